@@ -1,0 +1,66 @@
+using System.Net.NetworkInformation;
+
+namespace Vantrel.Engine.App;
+
+/// <summary>What the game asks of the application: reachability, its identifier, opening links, quitting.</summary>
+public sealed class ApplicationServices
+{
+    public const string DefaultIdentifier = "com.vantrel.cargotruck";
+
+    public ApplicationServices(IUrlOpener? opener = null, Func<bool>? reachability = null)
+    {
+        Opener = opener ?? new DesktopUrlOpener();
+        _reachability = reachability ?? HasNetworkInterface;
+    }
+
+    private readonly Func<bool> _reachability;
+
+    public IUrlOpener Opener { get; }
+
+    /// <summary>The application's identifier, as its store page knows it.</summary>
+    public string Identifier { get; set; } = DefaultIdentifier;
+
+    /// <summary>Base of the store's web pages that market links open.</summary>
+    public string StoreWeb { get; set; } = UrlPolicy.DefaultStoreWeb;
+
+    /// <summary>True when the game may keep the screen from sleeping.</summary>
+    public bool KeepScreenOn { get; set; }
+
+    /// <summary>True once quitting was asked for; the window closes at the end of the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public event Action? Quitting;
+
+    /// <summary>True when some non-loopback network interface is up.</summary>
+    public bool IsInternetReachable => _reachability();
+
+    /// <summary>Opens an http, https or store link; anything else is refused quietly. True when handed over.</summary>
+    public bool OpenUrl(string url)
+    {
+        var target = UrlPolicy.Resolve(url, StoreWeb);
+        if (target is null) return false;
+        Opener.Open(target);
+        return true;
+    }
+
+    public void Quit()
+    {
+        if (QuitRequested) return;
+        QuitRequested = true;
+        Quitting?.Invoke();
+    }
+
+    private static bool HasNetworkInterface()
+    {
+        try
+        {
+            foreach (var ni in NetworkInterface.GetAllNetworkInterfaces())
+                if (ni.OperationalStatus == OperationalStatus.Up && ni.NetworkInterfaceType != NetworkInterfaceType.Loopback)
+                    return true;
+        }
+        catch (NetworkInformationException)
+        {
+        }
+        return false;
+    }
+}

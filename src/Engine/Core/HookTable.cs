@@ -1,0 +1,26 @@
+using System.Reflection;
+
+namespace Vantrel.Engine.Core;
+
+/// <summary>Which per-frame hooks a component type overrides, so the frame loop skips the rest.</summary>
+internal readonly record struct HookTable(bool Update, bool LateUpdate, bool FixedUpdate)
+{
+    private static readonly Dictionary<Type, HookTable> Cache = new();
+
+    public static HookTable For(Type type)
+    {
+        lock (Cache)
+        {
+            if (Cache.TryGetValue(type, out var t)) return t;
+            t = new HookTable(Overrides(type, "OnUpdate"), Overrides(type, "OnLateUpdate"), Overrides(type, "OnFixedUpdate"));
+            Cache[type] = t;
+            return t;
+        }
+    }
+
+    private static bool Overrides(Type type, string name)
+    {
+        var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        return m is not null && m.DeclaringType != typeof(Component);
+    }
+}

@@ -1,0 +1,14 @@
+using System.Numerics;
+
+namespace Vantrel.Engine.Physics;
+
+/// <summary>What a collision report tells: the other collider, where, and how hard.</summary>
+public sealed class Collision(Collider other, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
+{
+    public Collider Collider { get; } = other;
+    public Core.SceneObject Object => Collider.Object;
+    public string Tag => Collider.Object.Tag;
+    public Vector3 Point { get; } = point;
+    public Vector3 Normal { get; } = normal;
+    public Vector3 RelativeVelocity { get; } = relativeVelocity;
+}
