@@ -1,0 +1,10 @@
+namespace Vantrel.Desktop;
+
+internal static class Program
+{
+    private static int Main(string[] args)
+    {
+        Console.WriteLine("Vantrel");
+        return 0;
+    }
+}

@@ -1,0 +1,53 @@
+namespace Vantrel.Game.State;
+
+/// <summary>Every key the game keeps in the preference store, and the yes/no words it stores.</summary>
+public static class PrefKeys
+{
+    public const string Yes = "Yes";
+    public const string No = "No";
+
+    // Written with their defaults when GameManager is first created, in this order.
+    public const string LevelCompleted = "LevelCompleted";
+    public const string QualitySetting = "QualitySetting";
+    public const string TimeOfDay = "TimeOfDay";
+    public const string Sound = "Sound";
+    public const string IsAllLevelsUnlocked = "IsAllLevelsUnlocked";
+    public const string NoOfAdsRemainForLevelsUnlock = "NoOfAdsRemainForLevelsUnlock";
+    public const string Update36Shown = "Update36Shown";
+    public const string UseHeadphones = "UseHeadphones";
+    public const string TrafficIntensity = "TrafficIntensity";
+    public const string TrafficIntensityPanel = "TrafficIntensityPanel";
+    public const string TrafficDirection = "TrafficDirection";
+    public const string DifficultyLevel = "DifficultyLevel";
+
+    // Written with their defaults by their owners.
+    public const string ControlSide = "ControlSide";
+    public const string VehicleControl = "VehicleControl";
+    public const string IsAdRemoved = "IsAdRemoved";
+    public const string IsUmpChecked = "IsUmpChecked";
+    public const string PlayerRegion = "PlayerRegion";
+    public const string IsEagleUnlocked = "IsEagleUnlocked";
+    public const string EagleAdsRemaining = "EagleAdsRemaining";
+    public const string CurrentFlag = "CurrentFlag";
+    public const string FlagSelected = "FlagSelected";
+
+    /// <summary>"IsFlag" + N + "Unlocked", N the flag index in decimal.</summary>
+    public static string IsFlagUnlocked(int index) => "IsFlag" + index.ToString(System.Globalization.CultureInfo.InvariantCulture) + "Unlocked";
+
+    /// <summary>The defaults GameManager writes, in the order it writes them.</summary>
+    public static readonly IReadOnlyList<(string Key, object Default)> CreationDefaults =
+    [
+        (LevelCompleted, 1),
+        (QualitySetting, 2),
+        (TimeOfDay, "Noon"),
+        (Sound, "On"),
+        (IsAllLevelsUnlocked, No),
+        (NoOfAdsRemainForLevelsUnlock, 5),
+        (Update36Shown, No),
+        (UseHeadphones, No),
+        (TrafficIntensity, "LOW"),
+        (TrafficIntensityPanel, Yes),
+        (TrafficDirection, "LEFT HAND"),
+        (DifficultyLevel, "Easy"),
+    ];
+}
