@@ -45,12 +45,12 @@ public sealed class Runtime
         _frameSystems.Add(Ui);
     }
 
-    private Net.WebClient? _web;
+    private Net.Downloader? _web;
 
     /// <summary>Web requests; created on first use, or set by the host (tests give a scripted handler).</summary>
-    public Net.WebClient Web
+    public Net.Downloader Web
     {
-        get => _web ??= new Net.WebClient();
+        get => _web ??= new Net.Downloader();
         set => _web = value;
     }
 

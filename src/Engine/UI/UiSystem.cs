@@ -15,6 +15,8 @@ public sealed class UiSystem : IFrameSystem
     private HashSet<(Collider2D, Collider2D)> _overlaps = new();
     private HashSet<(Collider2D, Collider2D)> _nextOverlaps = new();
     private readonly List<UiGraphic> _hitList = new();
+    private readonly List<UiGraphic> _focusScan = new();
+    private readonly HashSet<UiButton> _focusSeen = new();
     private readonly List<UiButton> _focusable = new();
     private UiButton? _pressed;
     private UiButton? _hovered;
@@ -131,12 +133,12 @@ public sealed class UiSystem : IFrameSystem
     public IReadOnlyList<UiButton> FocusableButtons()
     {
         _focusable.Clear();
-        CollectDrawList(_hitList);
-        var seen = new HashSet<UiButton>();
-        foreach (var g in _hitList)
+        _focusSeen.Clear();
+        CollectDrawList(_focusScan); // HitTest below reuses the hit list
+        foreach (var g in _focusScan)
         {
             var b = g.GetComponentInParent<UiButton>();
-            if (b is null || !b.IsPressable || !seen.Add(b)) continue;
+            if (b is null || !b.IsPressable || !_focusSeen.Add(b)) continue;
             var rect = b.Object.GetComponent<UiRect>();
             var canvas = rect?.Canvas;
             if (rect is null || canvas is null) continue;

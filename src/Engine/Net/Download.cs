@@ -6,11 +6,11 @@ namespace Vantrel.Engine.Net;
 /// A GET request run on a worker; a routine yields it and reads the result on the main thread. It
 /// never throws: a failure is a result with <see cref="Succeeded"/> false and an error text.
 /// </summary>
-public sealed class WebRequest : IAwaitable
+public sealed class Download : IAwaitable
 {
     private volatile bool _done;
 
-    internal WebRequest(string url) => Url = url;
+    internal Download(string url) => Url = url;
 
     public string Url { get; }
 

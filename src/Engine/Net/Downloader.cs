@@ -3,14 +3,14 @@ using System.Net.Http.Headers;
 namespace Vantrel.Engine.Net;
 
 /// <summary>Starts GET requests with a time-out and a body cap; only http and https are fetched.</summary>
-public sealed class WebClient
+public sealed class Downloader
 {
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(15);
     public const int DefaultMaxBytes = 8 * 1024 * 1024;
 
     private readonly HttpClient _http;
 
-    public WebClient(HttpMessageHandler? handler = null, TimeSpan? timeout = null, int maxBytes = DefaultMaxBytes)
+    public Downloader(HttpMessageHandler? handler = null, TimeSpan? timeout = null, int maxBytes = DefaultMaxBytes)
     {
         _http = handler is null ? new HttpClient() : new HttpClient(handler);
         _http.Timeout = timeout ?? DefaultTimeout;
@@ -21,9 +21,9 @@ public sealed class WebClient
     public int MaxBytes { get; }
 
     /// <summary>Starts a GET; yield the result from a routine and read it when done.</summary>
-    public WebRequest Get(string url)
+    public Download Get(string url)
     {
-        var request = new WebRequest(url);
+        var request = new Download(url);
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
             request.Complete(false, 0, null, "only http and https addresses are fetched");
@@ -33,7 +33,7 @@ public sealed class WebClient
         return request;
     }
 
-    private async Task RunAsync(Uri uri, WebRequest request)
+    private async Task RunAsync(Uri uri, Download request)
     {
         try
         {
