@@ -169,8 +169,8 @@ internal static class CargoItems
         foreach (float f in new[] { -1.3f, 0f, 1.3f })
             foreach (float x in new[] { -0.5f, 0.5f })
                 Crate(x, 0, f);
-        Crate(0, size.Y + Gap, -0.65f);
-        Crate(0, size.Y + Gap, 0.65f);
+        Crate(0, size.Y + Gap, -1.3f);
+        Crate(0, size.Y + Gap, 1.3f);
     }
 
     private static void Watermelons(TruckKit k, Transform item)
@@ -265,7 +265,8 @@ internal static class CargoItems
             for (int i = 0; i < count; i++)
             {
                 float x = (i - (count - 1) / 2f) * (diameter + 0.02f);
-                var log = Piece(k, item, $"Log{n++}", V(diameter - 0.02f, diameter - 0.02f, length), x, row * (diameter + Gap), 0, mass);
+                float box = diameter - 0.02f;
+                var log = Piece(k, item, $"Log{n++}", V(box, box, length), x, row * (box + Gap), 0, mass);
                 k.Cylinder("Bark", diameter, length, Axis.Z, 0, 0, 0, bark, log.Transform);
                 k.Cylinder("Heart", diameter * 0.85f, length + 0.03f, Axis.Z, 0, 0, 0, heart, log.Transform);
             }
