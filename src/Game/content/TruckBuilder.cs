@@ -16,9 +16,9 @@ internal static class TruckBuilder
 
     public static SceneObject Build(Runtime runtime, TruckDesign design, bool drivable)
     {
-        var spec = design.Spec;
+        var handling = design.Spec;
         var root = runtime.CreateObject(design.Truck.ToString());
-        var kit = new TruckKit(runtime, root.Transform, spec, drivable);
+        var kit = new TruckKit(runtime, root.Transform, handling, drivable);
         design.Body(kit);
 
         var holder = runtime.CreateObject(HolderName, root.Transform);
@@ -32,13 +32,13 @@ internal static class TruckBuilder
         root.Tag = Player.PlayerTag;
         root.AddComponent<RigidBody>(b =>
         {
-            b.Mass = spec.Mass;
+            b.Mass = handling.Mass;
             b.LinearDrag = PlayUI.ReleasedDrag;
         });
-        root.AddComponent<BoxCollider>(c => c.Size = new System.Numerics.Vector3(spec.Width, spec.Height, spec.Length));
+        root.AddComponent<BoxCollider>(c => c.Size = new System.Numerics.Vector3(handling.Width, handling.Height, handling.Length));
         root.AddComponent<VehicleController>(v =>
         {
-            v.Spec = spec;
+            v.Spec = handling;
             v.WheelVisuals.AddRange(kit.WheelVisuals);
         });
         root.AddComponent<Player>(p =>

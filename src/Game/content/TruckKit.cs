@@ -14,11 +14,11 @@ internal sealed class TruckKit
 {
     private readonly Dictionary<string, Material> _materials = new(StringComparer.Ordinal);
 
-    public TruckKit(Runtime runtime, Transform root, VehicleSpec spec, bool physical)
+    public TruckKit(Runtime runtime, Transform root, VehicleSpec handling, bool physical)
     {
         Runtime = runtime;
         Root = root;
-        Spec = spec;
+        Spec = handling;
         Physical = physical;
     }
 

@@ -51,7 +51,7 @@ public class TruckTemplatesTests
     public void TemplateIsADrivablePlayerTruck(ThisLevelTruck truck)
     {
         var root = _runtime.Instantiate(truck.ToString())!;
-        var spec = TruckTemplates.Spec(truck);
+        var handling = TruckTemplates.Spec(truck);
 
         Assert.Equal(truck.ToString(), root.Name);
         Assert.Equal(Player.PlayerTag, root.Tag);
@@ -59,22 +59,22 @@ public class TruckTemplatesTests
         Assert.NotNull(player.HeadLight);
         Assert.False(player.HeadLight!.ActiveSelf);
         var vehicle = root.GetComponent<VehicleController>()!;
-        Assert.Same(spec, vehicle.Spec);
-        Assert.Equal(spec.Mass, vehicle.Body!.Mass);
+        Assert.Same(handling, vehicle.Spec);
+        Assert.Equal(handling.Mass, vehicle.Body!.Mass);
 
         // Wheels axle by axle from the front, left before right, at their axles.
-        Assert.Equal(2 * spec.Axles.Length, vehicle.WheelVisuals.Count);
-        for (int i = 0; i < spec.Axles.Length; i++)
+        Assert.Equal(2 * handling.Axles.Length, vehicle.WheelVisuals.Count);
+        for (int i = 0; i < handling.Axles.Length; i++)
         {
             var left = vehicle.WheelVisuals[2 * i].LocalPosition;
             var right = vehicle.WheelVisuals[2 * i + 1].LocalPosition;
             Assert.True(left.X < 0 && right.X > 0);
-            Assert.Equal(-spec.Axles[i], left.Z, 4);
-            Assert.Equal(-spec.Axles[i], right.Z, 4);
+            Assert.Equal(-handling.Axles[i], left.Z, 4);
+            Assert.Equal(-handling.Axles[i], right.Z, 4);
         }
 
         // Placed Y_Diff above a marker, the wheels start just clear of the road.
-        float lowest = vehicle.WheelVisuals.Min(w => w.LocalPosition.Y) - spec.WheelRadius;
+        float lowest = vehicle.WheelVisuals.Min(w => w.LocalPosition.Y) - handling.WheelRadius;
         float clearance = player.Y_Diff + lowest;
         Assert.InRange(clearance, 0.05f, 0.5f);
 
@@ -95,7 +95,7 @@ public class TruckTemplatesTests
     public void CargoRestsOnTheTruckWithoutStartingInsideAnything(ThisLevelTruck truck)
     {
         var root = _runtime.Instantiate(truck.ToString())!;
-        var spec = TruckTemplates.Spec(truck);
+        var handling = TruckTemplates.Spec(truck);
         var holder = root.GetComponent<MyCargo>()!.MyCargoItems!.Transform;
         var solids = root.GetComponentsInChildren<BoxCollider>(includeInactive: true)
             .Where(c => !c.Transform.IsChildOf(holder)).Select(WorldBox).ToList();
@@ -106,7 +106,7 @@ public class TruckTemplatesTests
             foreach (var p in pieces)
             {
                 string at = $"{item.Object.Name}/{p.Owner.Name}";
-                Assert.True(MathF.Abs(p.Min.X) <= spec.Width / 2f + 0.2f && p.Max.X <= spec.Width / 2f + 0.2f, $"{at} hangs over the side");
+                Assert.True(MathF.Abs(p.Min.X) <= handling.Width / 2f + 0.2f && p.Max.X <= handling.Width / 2f + 0.2f, $"{at} hangs over the side");
                 Assert.DoesNotContain(solids, s => s.Overlaps(p));
                 Assert.DoesNotContain(pieces, o => o.Owner != p.Owner && o.Overlaps(p));
                 // Supported: on a truck surface or on another piece, within the start gap.
