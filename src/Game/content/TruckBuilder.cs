@@ -1,0 +1,53 @@
+using Vantrel.Engine.Core;
+using Vantrel.Engine.Physics;
+using Vantrel.Game.Play;
+using Vantrel.Vehicles;
+
+namespace Vantrel.Game.Content;
+
+/// <summary>Assembles a truck from its design: a drivable template for the play scene, or a display model for the menu.</summary>
+internal static class TruckBuilder
+{
+    /// <summary>Name of the cargo holder under the truck root.</summary>
+    public const string HolderName = "Cargo";
+
+    /// <summary>How far above the ground the wheels start when a truck is placed, so it settles onto the road.</summary>
+    public const float DropHeight = 0.3f;
+
+    public static SceneObject Build(Runtime runtime, TruckDesign design, bool drivable)
+    {
+        var handling = design.Spec;
+        var root = runtime.CreateObject(design.Truck.ToString());
+        var kit = new TruckKit(runtime, root.Transform, handling, drivable);
+        design.Body(kit);
+
+        var holder = runtime.CreateObject(HolderName, root.Transform);
+        foreach (var name in design.Cargo)
+            // Only the level's item is switched on, by the cargo set-up or the level browser.
+            CargoItems.Build(kit, name, design.Bay, holder.Transform).SetActive(false);
+        root.AddComponent<MyCargo>(c => c.MyCargoItems = holder);
+
+        if (!drivable) return root;
+
+        root.Tag = Player.PlayerTag;
+        root.AddComponent<RigidBody>(b =>
+        {
+            b.Mass = handling.Mass;
+            b.LinearDrag = PlayUI.ReleasedDrag;
+        });
+        root.AddComponent<BoxCollider>(c => c.Size = new System.Numerics.Vector3(handling.Width, handling.Height, handling.Length));
+        root.AddComponent<VehicleController>(v =>
+        {
+            v.Spec = handling;
+            v.WheelVisuals.AddRange(kit.WheelVisuals);
+        });
+        root.AddComponent<Player>(p =>
+        {
+            p.Y_Diff = design.RideHeight + DropHeight;
+            p.HeadLight = kit.HeadLight;
+            (p.CameraCloseDistance, p.CameraCloseHeight) = design.CameraClose;
+            (p.CameraFarDistance, p.CameraFarHeight) = design.CameraFar;
+        });
+        return root;
+    }
+}

@@ -1,0 +1,33 @@
+using Vantrel.Engine.Core;
+using Vantrel.Engine.Scenes;
+using Vantrel.Game.State;
+using Vantrel.Vehicles;
+
+namespace Vantrel.Game.Content;
+
+/// <summary>The seven trucks: drivable templates under their truck names, display models for the menu, and what each carries.</summary>
+public static class TruckTemplates
+{
+    /// <summary>Registers every drivable truck under its <see cref="ThisLevelTruck"/> name.</summary>
+    public static void RegisterAll(TemplateRegistry templates)
+    {
+        foreach (var design in TruckDesigns.All)
+        {
+            var d = design;
+            templates.Register(d.Truck.ToString(), rt => TruckBuilder.Build(rt, d, drivable: true));
+        }
+    }
+
+    /// <summary>
+    /// A model of the truck for the menu, named after it, with every cargo item it can show switched off
+    /// and no physics, so it stands still wherever it is put.
+    /// </summary>
+    public static SceneObject BuildDisplayTruck(Runtime runtime, ThisLevelTruck truck) =>
+        TruckBuilder.Build(runtime, TruckDesigns.For(truck), drivable: false);
+
+    /// <summary>The cargo items the truck carries, by the names the level table uses.</summary>
+    public static IReadOnlyList<string> CargoNames(ThisLevelTruck truck) => TruckDesigns.For(truck).Cargo;
+
+    /// <summary>The truck's handling data.</summary>
+    public static VehicleSpec Spec(ThisLevelTruck truck) => TruckDesigns.For(truck).Spec;
+}

@@ -1,0 +1,42 @@
+using Vantrel.Game.State;
+
+namespace Vantrel.Game.Tests.State;
+
+public class LevelTextsTests
+{
+    [Theory]
+    [InlineData(ThisLevelTruck.SemiTruckForHeavyMachinery, "Truck For Heavy Machinery")]
+    [InlineData(ThisLevelTruck.IndianTruck, "Indian Truck 4x4")]
+    [InlineData(ThisLevelTruck.SemiTruckCarrierTruckOpen, "Semi Trailer Truck")]
+    [InlineData(ThisLevelTruck.SuperHeavyLogHauler, "Super Heavy Log Hauler")]
+    [InlineData(ThisLevelTruck.HeavyCarrierTruck6x6, "Heavy Carrier Truck 6x6")]
+    [InlineData(ThisLevelTruck.TankerTruck, "Tanker Truck")]
+    [InlineData(ThisLevelTruck.SuperCargoTruck, "Heavy Dump Truck")]
+    [InlineData((ThisLevelTruck)42, "42")]
+    public void TruckTexts(ThisLevelTruck truck, string text) => Assert.Equal(text, LevelTexts.TruckText(truck));
+
+    [Theory]
+    [InlineData(StartingPoint.China2, "Hong Kong (China)")]
+    [InlineData(StartingPoint.India3, "Kolkata (India)")]
+    [InlineData(StartingPoint.Kpk, "Kpk (Pakistan)")]
+    [InlineData(StartingPoint.SeaPort1, "Seaport")]
+    [InlineData(StartingPoint.SeaPort5, "Seaport")]
+    [InlineData((StartingPoint)99, "99")]
+    public void OriginTexts(StartingPoint from, string text) => Assert.Equal(text, LevelTexts.FromText(from));
+
+    [Theory]
+    [InlineData(FinalPoint.Quetta, "Quetta (Pakistan)")]
+    [InlineData(FinalPoint.China, "China")]
+    [InlineData(FinalPoint.SeaPort, "Seaport")]
+    [InlineData((FinalPoint)7, "7")]
+    public void DestinationTexts(FinalPoint to, string text) => Assert.Equal(text, LevelTexts.DestinationText(to));
+
+    [Fact]
+    public void EveryNamedValueHasItsOwnText()
+    {
+        foreach (var v in Enum.GetValues<ThisLevelTruck>()) Assert.NotEqual(v.ToString(), LevelTexts.TruckText(v));
+        foreach (var v in Enum.GetValues<StartingPoint>()) Assert.NotEqual(v.ToString(), LevelTexts.FromText(v));
+        foreach (var v in Enum.GetValues<FinalPoint>().Where(v => v is not (FinalPoint.China or FinalPoint.India)))
+            Assert.NotEqual(v.ToString(), LevelTexts.DestinationText(v));
+    }
+}
