@@ -66,8 +66,8 @@ public sealed class AdsWorld : IDisposable
     private SceneObject Panel(SceneObject parent, string name)
     {
         var obj = Runtime.CreateObject(name, parent.Transform);
-        obj.AddComponent<ActivationCounter>();
         obj.SetActive(false);
+        obj.AddComponent<ActivationCounter>();
         return obj;
     }
 
