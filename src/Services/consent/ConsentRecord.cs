@@ -24,7 +24,7 @@ public sealed class ConsentRecord
             var root = doc.RootElement;
             var record = new ConsentRecord();
             if (root.ValueKind != JsonValueKind.Object) return record;
-            if (root.TryGetProperty("status", out var s) && s.TryGetInt32(out int status) && Enum.IsDefined((ConsentStatus)status))
+            if (root.TryGetProperty("status", out var s) && s.ValueKind == JsonValueKind.Number && s.TryGetInt32(out int status) && Enum.IsDefined((ConsentStatus)status))
                 record.Status = (ConsentStatus)status;
             if (root.TryGetProperty("consented", out var c) && c.ValueKind is JsonValueKind.True or JsonValueKind.False)
                 record.Consented = c.GetBoolean();
