@@ -13,7 +13,7 @@ public sealed class LocalAnalyticsSdkTests
         File.ReadAllLines(path).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToArray();
 
     [Fact]
-    public void The_check_runs_on_a_worker_and_finds_the_data_folder_usable()
+    public async Task The_check_runs_on_a_worker_and_finds_the_data_folder_usable()
     {
         using var folder = new TempFolder();
         var gate = new TaskCompletionSource();
@@ -22,18 +22,18 @@ public sealed class LocalAnalyticsSdkTests
         Assert.False(check.IsCompleted);
 
         gate.SetResult();
-        Assert.Equal(DependencyStatus.Available, check.GetAwaiter().GetResult());
+        Assert.Equal(DependencyStatus.Available, await check);
         Assert.True(File.Exists(sdk.EventsPath));
     }
 
     [Fact]
-    public void A_data_folder_that_cannot_be_made_fails_the_check()
+    public async Task A_data_folder_that_cannot_be_made_fails_the_check()
     {
         using var folder = new TempFolder();
         string blocked = folder.File("blocked");
         File.WriteAllText(blocked, "a file where the folder should be");
         using var sdk = new LocalAnalyticsSdk(blocked);
-        Assert.Equal(DependencyStatus.Failed, sdk.CheckAndFixDependenciesAsync().GetAwaiter().GetResult());
+        Assert.Equal(DependencyStatus.Failed, await sdk.CheckAndFixDependenciesAsync());
     }
 
     [Fact]
