@@ -29,9 +29,9 @@ public sealed class AdsManager : Component
     public string RewardedAdId { get; set; } = "";
     public string RewardedInterstitialAdId { get; set; } = "";
 
-    private IInterstitialAd? interstitialAd;
-    private IRewardedAd? rewardedAd;
-    private IRewardedInterstitialAd? rewardedInterstitialAd;
+    private readonly HeldAd<IInterstitialAd> interstitialAd = new();
+    private readonly HeldAd<IRewardedAd> rewardedAd = new();
+    private readonly HeldAd<IRewardedInterstitialAd> rewardedInterstitialAd = new();
 
     /// <summary>Notice that an ad may appear, shown around an interstitial.</summary>
     public SceneObject? AdMayAppearPanel { get; set; }
@@ -57,13 +57,14 @@ public sealed class AdsManager : Component
     /// <summary>Rewarded ads still to watch in this run before ads are removed.</summary>
     public int removeadsremainingads { get; set; } = 3;
 
-    public int ReloadInterstitialAdAttempts { get; private set; }
+    /// <summary>Consecutive failed interstitial loads.</summary>
+    public int ReloadInterstitialAdAttempts => interstitialAd.Failures;
 
     /// <summary>The current interstitial step has finished.</summary>
     public bool IsMoveOn { get; private set; }
 
-    public int ReloadRewardedAdAttempts { get; private set; }
-    public int ReloadRewardedInterstitialAdAttempts { get; private set; }
+    public int ReloadRewardedAdAttempts => rewardedAd.Failures;
+    public int ReloadRewardedInterstitialAdAttempts => rewardedInterstitialAd.Failures;
 
     private IAdNetwork? Sdk => PlatformSdks.Of(Runtime)?.Ads;
     private IConsentSdk? Consent => PlatformSdks.Of(Runtime)?.Consent;
@@ -269,70 +270,59 @@ public sealed class AdsManager : Component
     public void LoadInterstitialAd()
     {
         if (IsAdRemoved) return;
-        if (interstitialAd is not null)
-        {
-            interstitialAd.Destroy();
-            interstitialAd = null;
-        }
-        Sdk?.LoadInterstitialAd(InterstitialAdId, new AdRequest(), (ad, error) =>
-        {
-            if (!Accept(ad, error))
-            {
-                ScheduleRetry(nameof(LoadInterstitialAd), ++ReloadInterstitialAdAttempts);
-                return;
-            }
-            ReloadInterstitialAdAttempts = 0;
-            CancelInvoke(nameof(LoadInterstitialAd));
-            interstitialAd?.Destroy();
-            interstitialAd = ad;
-            RegisterInterstitialAdEventHandlers(ad!);
-        });
+        var sdk = Sdk;
+        Load(interstitialAd, nameof(LoadInterstitialAd), InterstitialAdId, sdk is null ? null : sdk.LoadInterstitialAd,
+            RegisterInterstitialAdEventHandlers);
     }
 
     /// <summary>Loads a new rewarded video; works also after ads are removed.</summary>
     public void LoadRewardedAd()
     {
-        if (rewardedAd is not null)
-        {
-            rewardedAd.Destroy();
-            rewardedAd = null;
-        }
-        Sdk?.LoadRewardedAd(RewardedAdId, new AdRequest(), (ad, error) =>
-        {
-            if (!Accept(ad, error))
-            {
-                ScheduleRetry(nameof(LoadRewardedAd), ++ReloadRewardedAdAttempts);
-                return;
-            }
-            ReloadRewardedAdAttempts = 0;
-            CancelInvoke(nameof(LoadRewardedAd));
-            rewardedAd?.Destroy();
-            rewardedAd = ad;
-            RegisterRewardedAdEventHandlers(ad!);
-        });
+        var sdk = Sdk;
+        Load(rewardedAd, nameof(LoadRewardedAd), RewardedAdId, sdk is null ? null : sdk.LoadRewardedAd, RegisterRewardedAdEventHandlers);
     }
 
     /// <summary>Loads a new rewarded interstitial; works also after ads are removed.</summary>
     public void LoadRewardedInterstitialAd()
     {
-        if (rewardedInterstitialAd is not null)
+        var sdk = Sdk;
+        Load(rewardedInterstitialAd, nameof(LoadRewardedInterstitialAd), RewardedInterstitialAdId,
+            sdk is null ? null : sdk.LoadRewardedInterstitialAd, RegisterRewardedInterstititialAdEventHandlers);
+    }
+
+    /// <summary>
+    /// The load of every kind: release the held ad, ask the SDK, then keep the answer or retry after
+    /// 2^min(6, failures) s on the game clock, re-running the same load operation by name.
+    /// </summary>
+    private void Load<T>(HeldAd<T> held, string operation, string adUnitId, Action<string, AdRequest, Action<T?, AdError?>>? request,
+        Action<T> registerHandlers) where T : class, IFullScreenAd
+    {
+        if (held.Ad is not null)
         {
-            rewardedInterstitialAd.Destroy();
-            rewardedInterstitialAd = null;
+            held.Ad.Destroy();
+            held.Ad = null;
         }
-        Sdk?.LoadRewardedInterstitialAd(RewardedInterstitialAdId, new AdRequest(), (ad, error) =>
+        request?.Invoke(adUnitId, new AdRequest(), (ad, error) =>
         {
             if (!Accept(ad, error))
             {
-                ScheduleRetry(nameof(LoadRewardedInterstitialAd), ++ReloadRewardedInterstitialAdAttempts);
+                ScheduleRetry(operation, ++held.Failures);
                 return;
             }
-            ReloadRewardedInterstitialAdAttempts = 0;
-            CancelInvoke(nameof(LoadRewardedInterstitialAd));
-            rewardedInterstitialAd?.Destroy();
-            rewardedInterstitialAd = ad;
-            RegisterRewardedInterstititialAdEventHandlers(ad!);
+            held.Failures = 0;
+            CancelInvoke(operation);
+            // Two loads in flight: keep the newer answer, release the older ad.
+            held.Ad?.Destroy();
+            held.Ad = ad;
+            registerHandlers(ad!);
         });
+    }
+
+    /// <summary>The held ad of one kind and its consecutive load failures.</summary>
+    private sealed class HeldAd<T> where T : class
+    {
+        public T? Ad;
+        public int Failures;
     }
 
     /// <summary>True for a usable answer; an ad that came with an error, or after the manager went, is released.</summary>
@@ -388,9 +378,9 @@ public sealed class AdsManager : Component
         AdMayAppearPanel?.SetActive(true);
         // Real time, so the step also ends while the game clock is slowed to a crawl.
         yield return new WaitRealSeconds(1f);
-        if (interstitialAd is not null && interstitialAd.CanShowAd())
+        if (interstitialAd.Ad is { } ad && ad.CanShowAd())
         {
-            interstitialAd.Show();
+            ad.Show();
         }
         else
         {
@@ -413,9 +403,9 @@ public sealed class AdsManager : Component
     /// <summary>Shows the rewarded video, or reports false at once and loads a new one.</summary>
     public void ShowRewardedVideoAd()
     {
-        if (rewardedAd is not null && rewardedAd.CanShowAd())
+        if (rewardedAd.Ad is { } ad && ad.CanShowAd())
         {
-            rewardedAd.Show(_ => RewardedVideoAdResult(true));
+            ad.Show(_ => RewardedVideoAdResult(true));
             return;
         }
         RewardedVideoAdResult(false);
@@ -423,14 +413,14 @@ public sealed class AdsManager : Component
     }
 
     /// <summary>True while no rewarded interstitial is held.</summary>
-    public bool IsRewardedInterstitialAdNull() => rewardedInterstitialAd is null;
+    public bool IsRewardedInterstitialAdNull() => rewardedInterstitialAd.Ad is null;
 
     /// <summary>Shows the rewarded interstitial, or reports false at once and loads a new one.</summary>
     public void ShowRewardedInterstitialAd()
     {
-        if (rewardedInterstitialAd is not null && rewardedInterstitialAd.CanShowAd())
+        if (rewardedInterstitialAd.Ad is { } ad && ad.CanShowAd())
         {
-            rewardedInterstitialAd.Show(_ => RewardedVideoAdResult(true));
+            ad.Show(_ => RewardedVideoAdResult(true));
             return;
         }
         RewardedVideoAdResult(false);

@@ -78,23 +78,12 @@ public static class BootScene
         UiKit.FullPanel(canvas, "Background", new Color(0.08f, 0.1f, 0.14f));
 
         var privacy = UiKit.FullPanel(canvas, "PrivacyPanel", Color.Clear);
-        var nonEea = UiKit.Panel(privacy.Transform, "Non_EEA_And_Unknown_RegionPrivacyHolder", Card, Vector2.Zero, new Vector2(1200, 640), active: false);
-        UiKit.Text(nonEea.Transform, "Title", "Your privacy", 60f, new Vector2(0, 230), new Vector2(1100, 90));
-        UiKit.Text(nonEea.Transform, "Message",
+        var nonEea = Notice(privacy.Transform, "Non_EEA_And_Unknown_RegionPrivacyHolder", "Your privacy",
             "This game is free because it shows ads. We and our ad partners use device data to show and measure ads. Tap Agree to accept our privacy policy and play.",
-            34f, new Vector2(0, 60), new Vector2(1080, 220));
-        UiKit.Button(nonEea.Transform, "AgreeButton", "Agree", new Vector2(170, -210), new Vector2(320, 100), gate.Non_EEA_AgreedAndProceed);
-        UiKit.Button(nonEea.Transform, "PrivacyPolicyButton", "Privacy Policy", new Vector2(-200, -210), new Vector2(380, 100),
-            gate.ShowPrivacyPolicy, new Color(0.3f, 0.33f, 0.4f));
-
-        var eea = UiKit.Panel(privacy.Transform, "EEA_Region_AskingForConsentHolder", Card, Vector2.Zero, new Vector2(1200, 640), active: false);
-        UiKit.Text(eea.Transform, "Title", "We value your privacy", 60f, new Vector2(0, 230), new Vector2(1100, 90));
-        UiKit.Text(eea.Transform, "Message",
+            "AgreeButton", "Agree", gate.Non_EEA_AgreedAndProceed, gate.ShowPrivacyPolicy);
+        var eea = Notice(privacy.Transform, "EEA_Region_AskingForConsentHolder", "We value your privacy",
             "This game is free because it shows ads. Where you live, we need your consent before our ad partners may use your data. Tap Continue to make your choice.",
-            34f, new Vector2(0, 60), new Vector2(1080, 220));
-        UiKit.Button(eea.Transform, "ContinueButton", "Continue", new Vector2(170, -210), new Vector2(320, 100), gate.EEA_AgreedAndProceed);
-        UiKit.Button(eea.Transform, "PrivacyPolicyButton", "Privacy Policy", new Vector2(-200, -210), new Vector2(380, 100),
-            gate.ShowPrivacyPolicy, new Color(0.3f, 0.33f, 0.4f));
+            "ContinueButton", "Continue", gate.EEA_AgreedAndProceed, gate.ShowPrivacyPolicy);
 
         var loading = UiKit.FullPanel(canvas, "LoadingPanel", new Color(0.08f, 0.1f, 0.14f), active: false);
         UiKit.Text(loading.Transform, "Message", "Loading...", 64f, Vector2.Zero, new Vector2(800, 120));
@@ -106,6 +95,19 @@ public static class BootScene
         gate.Non_EEA_And_Unknown_RegionPrivacyHolder = nonEea;
         gate.EEA_Region_AskingForConsentHolder = eea;
         gate.NoInternetPopup = noInternet;
+    }
+
+    /// <summary>A privacy notice, hidden: title, message, its proceed control and a privacy-policy control.</summary>
+    private static SceneObject Notice(Transform parent, string name, string title, string message, string proceedName, string proceedLabel,
+        Action proceed, Action showPolicy)
+    {
+        var notice = UiKit.Panel(parent, name, Card, Vector2.Zero, new Vector2(1200, 640), active: false);
+        UiKit.Text(notice.Transform, "Title", title, 60f, new Vector2(0, 230), new Vector2(1100, 90));
+        UiKit.Text(notice.Transform, "Message", message, 34f, new Vector2(0, 60), new Vector2(1080, 220));
+        UiKit.Button(notice.Transform, proceedName, proceedLabel, new Vector2(170, -210), new Vector2(320, 100), proceed);
+        UiKit.Button(notice.Transform, "PrivacyPolicyButton", "Privacy Policy", new Vector2(-200, -210), new Vector2(380, 100),
+            showPolicy, new Color(0.3f, 0.33f, 0.4f));
+        return notice;
     }
 
     private static SceneObject BuildNoInternetPopup(Transform canvas, string name)
