@@ -5,6 +5,7 @@ using Vantrel.Services.Ads;
 
 namespace Vantrel.Services.Tests.Ads;
 
+[Collection(SingletonsCollection.Name)]
 public sealed class HouseAdNetworkTests
 {
     private static (T? Ad, AdError? Error, bool Answered) LoadAndWait<T>(LocalWorld world, Action<Action<T?, AdError?>> load, double seconds) where T : class
