@@ -1,0 +1,100 @@
+using Vantrel.Engine.Core;
+using Vantrel.Game.Platform;
+
+namespace Vantrel.Game.Analytics;
+
+/// <summary>
+/// Reports level and reward events to the analytics SDK and switches on fatal crash reporting. One
+/// manager lives for the whole run; events before the SDK is ready are dropped.
+/// </summary>
+public sealed class FirebaseManager : Component
+{
+    private static FirebaseManager? instance;
+
+    // Written by the dependency check's completion, possibly on a worker thread; the handle first, the flag last.
+    private volatile IAnalyticsApp? app;
+    private volatile bool isReadyToUse;
+    private IAnalyticsSdk? sdk;
+
+    /// <summary>The SDK's default app, kept once the SDK is ready.</summary>
+    public IAnalyticsApp? App => app;
+
+    /// <summary>True once the SDK reported its dependencies available and collection is on.</summary>
+    public bool IsReadyToUse => isReadyToUse;
+
+    /// <summary>The live manager; creates one on an object named "FirebaseManager" when there is none.</summary>
+    public static FirebaseManager Instance(Runtime runtime)
+    {
+        if (instance is { IsDestroyed: false }) return instance;
+        runtime.CreateObject("FirebaseManager").AddComponent<FirebaseManager>(m => instance = m);
+        return instance!;
+    }
+
+    /// <summary>Forgets the live manager, for tests that start a fresh runtime.</summary>
+    public static void ResetInstance() => instance = null;
+
+    protected override void OnCreated()
+    {
+        if (instance is { IsDestroyed: false } && instance != this)
+        {
+            Runtime.Destroy(Object);
+            return;
+        }
+        instance = this;
+        Runtime.KeepAcrossScenes(Object);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>Starts the SDK's dependency check; the manager becomes ready when it reports success.</summary>
+    public void InitializeFirebase()
+    {
+        var analytics = PlatformSdks.Of(Runtime)?.Analytics;
+        if (analytics is null) return;
+        sdk = analytics;
+        Task<DependencyStatus> check;
+        try
+        {
+            check = analytics.CheckAndFixDependenciesAsync();
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or IOException or UnauthorizedAccessException)
+        {
+            isReadyToUse = false;
+            return;
+        }
+        check.ContinueWith(t => OnDependencyCheck(analytics, t), CancellationToken.None,
+            TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+    }
+
+    private void OnDependencyCheck(IAnalyticsSdk analytics, Task<DependencyStatus> check)
+    {
+        if (check.IsCompletedSuccessfully && check.Result == DependencyStatus.Available)
+        {
+            app = analytics.DefaultApp;
+            analytics.SetAnalyticsCollectionEnabled(true);
+            analytics.ReportUncaughtExceptionsAsFatal = true;
+            isReadyToUse = true;
+        }
+        else
+        {
+            isReadyToUse = false;
+        }
+    }
+
+    public void RewardedAdWatchedFor(string rewardfor) => Log("rewarded_ad_watched_for_" + rewardfor);
+
+    public void MostPlayedLevel(string modename, string levelnumber) => Log(modename + "_most_played_level_" + levelnumber);
+
+    public void MostCompleteLevel(string modename, string levelnumber) => Log(modename + "_most_complete_level_" + levelnumber);
+
+    public void MostFailedLevel(string modename, string levelnumber) => Log(modename + "_most_failed_level_" + levelnumber);
+
+    private void Log(string eventName)
+    {
+        if (!isReadyToUse) return;
+        sdk?.LogEvent(eventName);
+    }
+}

@@ -1,0 +1,4 @@
+namespace Vantrel.Game.Platform;
+
+/// <summary>Why a consent step failed.</summary>
+public sealed record ConsentError(int Code, string Message);

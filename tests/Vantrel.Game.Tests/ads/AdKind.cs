@@ -1,0 +1,8 @@
+namespace Vantrel.Game.Tests.Ads;
+
+public enum AdKind
+{
+    Interstitial,
+    Rewarded,
+    RewardedInterstitial,
+}
