@@ -8,7 +8,12 @@ public sealed class Collision(Collider other, Vector3 point, Vector3 normal, Vec
     public Collider Collider { get; } = other;
     public Core.SceneObject Object => Collider.Object;
     public string Tag => Collider.Object.Tag;
+    /// <summary>A contact point in world space.</summary>
     public Vector3 Point { get; } = point;
+
+    /// <summary>The contact normal, pointing from the other collider towards this side.</summary>
     public Vector3 Normal { get; } = normal;
+
+    /// <summary>This side's velocity minus the other's as the touch began.</summary>
     public Vector3 RelativeVelocity { get; } = relativeVelocity;
 }

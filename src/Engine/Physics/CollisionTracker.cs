@@ -24,6 +24,7 @@ internal sealed class CollisionTracker
         public int Count;
         public ContactInfo Info;
         public (ulong, ulong) Pair;
+        public Vector3 RelativeVelocity;
     }
 
     private readonly PhysicsWorld _world;
@@ -86,6 +87,8 @@ internal sealed class CollisionTracker
         {
             channel.Info = info;
             channel.Pair = pair;
+            // Taken as the pair begins, before the solver has stopped the bodies.
+            channel.RelativeVelocity = VelocityOf(info.Own) - VelocityOf(info.Other);
         }
         _changed.Add(key);
     }
@@ -114,19 +117,18 @@ internal sealed class CollisionTracker
                 _touching.Add(key);
                 var info = channel!.Info;
                 events.Add(new PhysicsEvent(PhysicsEventKind.CollisionEnter, key, info.Listener, info.Own, info.Other,
-                    Describe(info, channel.Pair)));
+                    Describe(info, channel.Pair, channel.RelativeVelocity)));
             }
             else if (!now && was) _touching.Remove(key);
         }
         _changed.Clear();
     }
 
-    private Collision Describe(ContactInfo info, (ulong, ulong) pair)
+    private static Vector3 VelocityOf(Collider c) => c.Body is { } b ? b.Velocity : Vector3.Zero;
+
+    private Collision Describe(ContactInfo info, (ulong, ulong) pair, Vector3 relativeVelocity)
     {
         var own = info.Own.Body;
-        var other = info.Other.Body;
-        var ownVelocity = own is null ? Vector3.Zero : own.Velocity;
-        var otherVelocity = other is null ? Vector3.Zero : other.Velocity;
         var point = info.Own.Transform.Position;
         var normal = Vector3.UnitY;
         if (_world.J.GetArbiter(pair.Item1, pair.Item2, out var arbiter))
@@ -140,6 +142,6 @@ internal sealed class CollisionTracker
                 normal = own is not null && arbiter.Body2 == own.J ? n : -n;
             }
         }
-        return new Collision(info.Other, point, normal, ownVelocity - otherVelocity);
+        return new Collision(info.Other, point, normal, relativeVelocity);
     }
 }
