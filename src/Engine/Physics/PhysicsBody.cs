@@ -328,7 +328,8 @@ internal sealed class PhysicsBody
     public void PostStep()
     {
         bool moved = J.Position != _stepStartPosition || J.Orientation != _stepStartOrientation;
-        if (moved && IsDynamic)
+        // A child's transform also moves with its parent; physics keeps it where the body is.
+        if (IsDynamic && (moved || Object.Transform.Parent is not null))
         {
             var r = J.Orientation.ToNumerics();
             var p = J.Position.ToNumerics() - Vector3.Transform(CenterOfMass, r);

@@ -249,10 +249,22 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private void RemoveShape(Collider c)
     {
         if (c.AttachedShape is not { } shape || c.Body is not { } body) return;
+        WakeTouching(body);
         body.J.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
         _shapeOwners.Remove(shape.ShapeId);
         _collisions.ForgetShape(shape.ShapeId);
         c.AttachedShape = null;
+    }
+
+    // Sleeping bodies resting on something that goes away must notice.
+    private static void WakeTouching(PhysicsBody body)
+    {
+        if (body.IsDynamic) body.WakeUp();
+        foreach (var arbiter in body.J.Contacts)
+        {
+            var other = arbiter.Body1 == body.J ? arbiter.Body2 : arbiter.Body1;
+            if (other.MotionType == MotionType.Dynamic) other.SetActivationState(true);
+        }
     }
 
     private void AddBody(PhysicsBody body)
@@ -266,6 +278,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     {
         if (body.Removed) return;
         body.Removed = true;
+        WakeTouching(body);
         foreach (var c in body.Colliders) RemoveShape(c);
         J.Remove(body.J);
         _bodies.Remove(body);
