@@ -88,7 +88,7 @@ internal sealed class PhysicsBody
         {
             if (Component is null) return;
             J.Velocity = value.ToJ();
-            if (value != Vector3.Zero) J.SetActivationState(true);
+            if (value != Vector3.Zero && !J.IsActive) J.SetActivationState(true);
         }
     }
 
@@ -99,7 +99,7 @@ internal sealed class PhysicsBody
         {
             if (Component is null) return;
             J.AngularVelocity = value.ToJ();
-            if (value != Vector3.Zero) J.SetActivationState(true);
+            if (value != Vector3.Zero && !J.IsActive) J.SetActivationState(true);
         }
     }
 
@@ -210,15 +210,18 @@ internal sealed class PhysicsBody
         {
             friction = MathF.Max(friction, c.Friction);
             bounce = MathF.Max(bounce, c.Bounciness);
-            var offset = (c.RelativePosition - com).ToJ();
-            if (c.AttachedShape is TransformedShape existing)
+            var offset = c.RelativePosition - com;
+            if (c.AttachedShape is { } existing)
             {
-                if (comMoved) existing.Translation = offset;
-                continue;
+                if (!comMoved) continue;
+                if (existing is TransformedShape moved && !ReferenceEquals(moved, c.BaseShape))
+                {
+                    moved.Translation = offset.ToJ();
+                    continue;
+                }
+                _world.DropShape(c);
             }
-            var shape = c.RelativeRotation == Quaternion.Identity
-                ? new TransformedShape(c.BaseShape!, offset)
-                : new TransformedShape(c.BaseShape!, offset, c.RelativeRotation.ToJMatrix());
+            var shape = PlacedShape(c, offset);
             J.AddShape(shape, MassInertiaUpdateMode.Preserve);
             c.AttachedShape = shape;
             _world.RegisterShape(shape, c);
@@ -246,6 +249,16 @@ internal sealed class PhysicsBody
         {
             J.Position = (J.Position.ToNumerics() + Vector3.Transform(com - oldCom, J.Orientation.ToNumerics())).ToJ();
         }
+    }
+
+    // A shape at the body's origin needs no wrapper; Jitter's support mapping is cheaper without one.
+    private static RigidBodyShape PlacedShape(Collider c, Vector3 offset)
+    {
+        bool turned = c.RelativeRotation != Quaternion.Identity;
+        if (offset.LengthSquared() < 1e-12f && !turned) return c.BaseShape!;
+        return turned
+            ? new TransformedShape(c.BaseShape!, offset.ToJ(), c.RelativeRotation.ToJMatrix())
+            : new TransformedShape(c.BaseShape!, offset.ToJ());
     }
 
     private void RememberTransform()

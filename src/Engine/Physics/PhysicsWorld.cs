@@ -246,6 +246,9 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         }
     }
 
+    /// <summary>Takes a collider's shape out of its body so the next rebuild attaches a fresh one.</summary>
+    internal void DropShape(Collider c) => RemoveShape(c);
+
     private void RemoveShape(Collider c)
     {
         if (c.AttachedShape is not { } shape || c.Body is not { } body) return;
