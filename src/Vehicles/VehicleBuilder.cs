@@ -4,7 +4,7 @@ using Vantrel.Engine.Physics;
 
 namespace Vantrel.Vehicles;
 
-/// <summary>Builds a drivable truck from a spec: a body of the spec's mass, a chassis box, the controller and wheel anchors.</summary>
+/// <summary>Builds a drivable truck from a <see cref="VehicleSpec"/>: a body of its mass, a chassis box, the controller and wheel anchors.</summary>
 public static class VehicleBuilder
 {
     /// <summary>

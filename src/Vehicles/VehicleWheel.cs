@@ -14,7 +14,7 @@ public sealed class VehicleWheel
         IsDriven = driven;
     }
 
-    /// <summary>Index of the axle in the spec, front first.</summary>
+    /// <summary>Index into <see cref="VehicleSpec.Axles"/>, front first.</summary>
     public int Axle { get; }
     public bool IsLeft { get; }
 

@@ -214,7 +214,7 @@ internal sealed class PhysicsBody
             if (c.AttachedShape is { } existing)
             {
                 if (!comMoved) continue;
-                if (existing is TransformedShape moved && !ReferenceEquals(moved, c.BaseShape))
+                if (existing is TransformedShape moved)
                 {
                     moved.Translation = offset.ToJ();
                     continue;

@@ -42,6 +42,11 @@ internal sealed class TriggerTracker
     public void Detect(List<PhysicsEvent> events)
     {
         var triggers = _world.Triggers;
+        if (triggers.Count == 0 && _pairs.Count == 0 && _now.Count == 0)
+        {
+            _silent.Clear();
+            return;
+        }
         foreach (var t in triggers)
             if (t.Refresh()) _world.TriggerTree.Update(t);
 

@@ -203,4 +203,55 @@ public class TriggerTests
         Step(rt, 5);
         Assert.Empty(recorder.Log);
     }
+
+    [Fact]
+    public void A_trigger_riding_on_a_body_senses_static_walls_pushes_nothing_and_ignores_its_own_body()
+    {
+        var rt = NewRuntime();
+        var wall = rt.CreateObject("Wall");
+        wall.Tag = "Wall";
+        wall.Transform.Position = new Vector3(10f, 0f, 0f);
+        wall.AddComponent<BoxCollider>(b => b.Size = new Vector3(1f, 4f, 4f));
+        SceneObject car = null!;
+        rt.Build(() =>
+        {
+            car = rt.CreateObject("Car");
+            car.AddComponent<BoxCollider>(b => b.Size = new Vector3(1f));
+            var sensor = rt.CreateObject("Sensor", car.Transform);
+            sensor.Transform.LocalPosition = new Vector3(3f, 0f, 0f);
+            sensor.AddComponent<BoxCollider>(b =>
+            {
+                b.Size = new Vector3(4f, 1f, 1f);
+                b.IsTrigger = true;
+            });
+            car.AddComponent<RigidBody>(r =>
+            {
+                r.UseGravity = false;
+                r.Velocity = new Vector3(2f, 0f, 0f);
+            });
+        });
+        var log = car.AddComponent<ContactRecorder>();
+        Step(rt, 60); // sensor front reaches x = 5 + 2.4 = 7.4: nothing yet
+        Assert.Empty(log.Log);
+        Step(rt, 60); // sensor front at 9.8, past the wall's face at 9.5
+        Assert.Equal(("enter", "Wall"), (log.Log[0].Kind, log.Log[0].Tag));
+        Assert.Equal(2f, car.GetComponent<RigidBody>()!.Velocity.X, 0.001f);
+        Assert.Same(car.GetComponent<RigidBody>(), car.Transform.GetChild(0).Object.GetComponent<BoxCollider>()!.AttachedRigidBody);
+    }
+
+    [Fact]
+    public void A_collider_made_a_trigger_at_run_time_stops_pushing_and_starts_reporting()
+    {
+        var rt = NewRuntime();
+        var ground = Ground(rt);
+        var crate = Box(rt, "Crate", new Vector3(0f, 0.6f, 0f), new Vector3(1f));
+        var log = crate.AddComponent<ContactRecorder>();
+        Step(rt, 30);
+        Assert.Equal(0.5f, crate.Transform.Position.Y, 0.05f);
+        ground.GetComponent<BoxCollider>()!.IsTrigger = true;
+        Step(rt, 30);
+        Assert.True(crate.Transform.Position.Y < 0f);
+        Assert.Equal(1, log.Count("enter"));
+        Assert.Equal("Terrain", log.Log.First(e => e.Kind == "enter").Tag);
+    }
 }
