@@ -13,9 +13,13 @@ public sealed class VehicleCamera : Component
     private bool _snap = true;
     private float _orbitAngle;
 
+    /// <summary>Chase distance behind the target, metres.</summary>
     public float Distance { get; set; } = 10f;
+    /// <summary>Chase height above the target, metres.</summary>
     public float Height { get; set; } = 3.5f;
+    /// <summary>The transform followed, or null.</summary>
     public Transform? Target { get; private set; }
+    /// <summary>The current view.</summary>
     public VehicleCameraMode Mode { get; private set; } = VehicleCameraMode.Chase;
 
     /// <summary>How fast the chase view catches up, per second.</summary>

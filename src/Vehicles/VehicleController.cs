@@ -54,6 +54,7 @@ public sealed class VehicleController : Component
     /// <summary>The current steering input, -1 full left .. 1 full right.</summary>
     public float SteerInput { get; internal set; }
 
+    /// <summary>True while the handbrake is held.</summary>
     public bool HandbrakeInput { get; internal set; }
 
     /// <summary>The chassis body.</summary>
@@ -62,11 +63,13 @@ public sealed class VehicleController : Component
     /// <summary>Speed along the truck's forward axis, metres per second; negative while reversing.</summary>
     public float ForwardSpeed => _forwardSpeed;
 
+    /// <summary>Speed along the forward axis in km/h; negative while reversing.</summary>
     public float SpeedKmh => _forwardSpeed * 3.6f;
 
     /// <summary>-1 in reverse, else the forward gear from 1.</summary>
     public int Gear => _drivetrain.Gear;
 
+    /// <summary>Engine speed, revolutions per minute.</summary>
     public float EngineRpm => _drivetrain.EngineRpm;
 
     /// <summary>The wheels, axle by axle from the front, left before right.</summary>
@@ -97,10 +100,12 @@ public sealed class VehicleController : Component
         HandbrakeInput = handbrake;
     }
 
+    /// <summary>Lets go of every pedal, the steering and the handbrake.</summary>
     public void ReleaseInput() => SetInput(0f, 0f, 0f, false);
 
     private static float Clean01(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 0f;
 
+    /// <summary>The steering lock at a road speed in metres per second, degrees.</summary>
     public float MaxSteerAngleAt(float speed)
     {
         var spec = Spec;

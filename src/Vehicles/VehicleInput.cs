@@ -16,11 +16,17 @@ public sealed class VehicleInput : Component
     /// <summary>Keyboard and gamepad on the desktop; null on a touch screen alone.</summary>
     public IVehicleInputSource? Source { get; set; }
 
+    /// <summary>The gas pedal button.</summary>
     public UiButton? Gas { get; set; }
+    /// <summary>The brake pedal button.</summary>
     public UiButton? Brake { get; set; }
+    /// <summary>The handbrake button.</summary>
     public UiButton? Handbrake { get; set; }
+    /// <summary>Steers left while held (touch-button mode).</summary>
     public UiButton? LeftArrow { get; set; }
+    /// <summary>Steers right while held (touch-button mode).</summary>
     public UiButton? RightArrow { get; set; }
+    /// <summary>The on-screen wheel (wheel mode).</summary>
     public OnScreenSteeringWheel? SteeringWheel { get; set; }
 
     /// <summary>How fast arrow buttons and keys move the steering, full travel per second.</summary>

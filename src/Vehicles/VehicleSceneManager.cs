@@ -10,6 +10,7 @@ public sealed class VehicleSceneManager : Component
 {
     private VehicleController? _playerVehicle;
 
+    /// <summary>The vehicle the player drives, or null.</summary>
     public VehicleController? ActivePlayerVehicle
     {
         get => _playerVehicle is { IsDestroyed: false } ? _playerVehicle : null;
@@ -25,6 +26,7 @@ public sealed class VehicleSceneManager : Component
 
     private VehicleCamera? _playerCamera;
 
+    /// <summary>The camera that follows the player, or null.</summary>
     public VehicleCamera? ActivePlayerCamera
     {
         get => _playerCamera is { IsDestroyed: false } ? _playerCamera : null;

@@ -16,13 +16,17 @@ public sealed class VehicleWheel
 
     /// <summary>Index into <see cref="VehicleSpec.Axles"/>, front first.</summary>
     public int Axle { get; }
+    /// <summary>True for the left wheel of its axle.</summary>
     public bool IsLeft { get; }
 
     /// <summary>Top of the spring in the chassis frame.</summary>
     public Vector3 Mount { get; }
+    /// <summary>True for wheels on a steered axle.</summary>
     public bool IsSteered { get; }
+    /// <summary>True for wheels on a driven axle.</summary>
     public bool IsDriven { get; }
 
+    /// <summary>True while the wheel touches the ground.</summary>
     public bool IsGrounded { get; internal set; }
 
     /// <summary>Spring compression in metres, 0 at full droop.</summary>

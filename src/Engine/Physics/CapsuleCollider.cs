@@ -16,6 +16,7 @@ public sealed class CapsuleCollider : Collider
     private float _height = 2f;
     private CapsuleAxis _direction = CapsuleAxis.Y;
 
+    /// <summary>Radius of the cylinder and its caps.</summary>
     public float Radius
     {
         get => _radius;
@@ -37,6 +38,7 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
+    /// <summary>The local axis the capsule lies along.</summary>
     public CapsuleAxis Direction
     {
         get => _direction;

@@ -88,7 +88,7 @@ internal sealed class PhysicsBody
         {
             if (Component is null) return;
             J.Velocity = value.ToJ();
-            if (value != Vector3.Zero && !J.IsActive) J.SetActivationState(true);
+            WakeFor(value);
         }
     }
 
@@ -99,8 +99,13 @@ internal sealed class PhysicsBody
         {
             if (Component is null) return;
             J.AngularVelocity = value.ToJ();
-            if (value != Vector3.Zero && !J.IsActive) J.SetActivationState(true);
+            WakeFor(value);
         }
+    }
+
+    private void WakeFor(Vector3 motion)
+    {
+        if (motion != Vector3.Zero && !J.IsActive) J.SetActivationState(true);
     }
 
     public Vector3 WorldCenterOfMass

@@ -77,6 +77,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     internal IReadOnlyList<PhysicsBody> Bodies => _bodies;
     internal IReadOnlyList<TriggerVolume> Triggers => _triggers;
 
+    /// <summary>World gravity, metres per second squared.</summary>
     public Vector3 Gravity
     {
         get => J.Gravity.ToNumerics();
@@ -318,6 +319,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 
     // ---- the step ----
 
+    /// <summary>Runs one physics step and sends its reports; the runtime calls it after the fixed updates.</summary>
     public void FixedStep(float dt)
     {
         Flush();
@@ -403,5 +405,6 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private bool Accepts(Collider c) =>
         (_rayIgnore is null || c.AttachedRigidBody != _rayIgnore) && (_rayFilter is null || _rayFilter(c));
 
+    /// <summary>Frees the simulation's memory.</summary>
     public void Dispose() => J.Dispose();
 }

@@ -70,6 +70,7 @@ public sealed class RigidBody : Core.Component
         }
     }
 
+    /// <summary>False lets the body float.</summary>
     public bool UseGravity
     {
         get => _useGravity;
