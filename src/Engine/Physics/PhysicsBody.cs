@@ -26,6 +26,7 @@ internal sealed class PhysicsBody
     private bool _placed;
     private bool _staticMoved;
     private bool _shapesChanged = true;
+    private TransformWatch? _watch;
 
     public PhysicsBody(PhysicsWorld world, RigidBody? component, SceneObject owner, long id)
     {
@@ -273,6 +274,7 @@ internal sealed class PhysicsBody
         _lastLocalRotation = t.LocalRotation;
         _lastWorldPosition = t.Position;
         _lastWorldRotation = t.Rotation;
+        if (Component is null) _watch = new TransformWatch(t);
     }
 
     /// <summary>Takes in transform changes made since the last step.</summary>
@@ -281,19 +283,7 @@ internal sealed class PhysicsBody
         Teleported = false;
         _staticMoved = false;
         var t = Object.Transform;
-        if (Component is null)
-        {
-            var p = t.Position;
-            var r = t.Rotation;
-            if (p != _lastWorldPosition || r != _lastWorldRotation)
-            {
-                J.Position = p.ToJ();
-                J.Orientation = r.ToJ();
-                _lastWorldPosition = p;
-                _lastWorldRotation = r;
-                _staticMoved = true;
-            }
-        }
+        if (Component is null) FollowStatic(t);
         else if (Component.IsKinematic) FollowTransform(t, dt);
         else if (t.LocalPosition != _lastLocalPosition || t.LocalRotation != _lastLocalRotation || Above is { Teleported: true })
         {
@@ -306,6 +296,20 @@ internal sealed class PhysicsBody
         }
         _stepStartPosition = J.Position;
         _stepStartOrientation = J.Orientation;
+    }
+
+    // Static geometry is placed where its transform now is, without sweeping.
+    private void FollowStatic(Transform t)
+    {
+        if (_watch is not null && !_watch.Changed()) return;
+        var p = t.Position;
+        var r = t.Rotation;
+        if (p == _lastWorldPosition && r == _lastWorldRotation) return;
+        J.Position = p.ToJ();
+        J.Orientation = r.ToJ();
+        _lastWorldPosition = p;
+        _lastWorldRotation = r;
+        _staticMoved = true;
     }
 
     private void FollowTransform(Transform t, float dt)

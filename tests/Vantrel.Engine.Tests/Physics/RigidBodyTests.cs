@@ -231,6 +231,18 @@ public class RigidBodyTests
         Assert.True(world.Raycast(new Vector3(10f, 5f, 0f), -Vector3.UnitY, 10f, out var hit));
         Assert.Equal(4.5f, hit.Distance, 0.001f);
         Assert.False(world.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f, out _));
+
+        // A static collider on a child follows when only its parent moves.
+        var sign = rt.CreateObject("Sign");
+        var board = rt.CreateObject("Board", sign.Transform);
+        board.Transform.LocalPosition = new Vector3(0f, 2f, 0f);
+        board.AddComponent<BoxCollider>(b => b.Size = new Vector3(1f));
+        Step(rt);
+        sign.Transform.Position = new Vector3(-20f, 0f, 0f);
+        Step(rt);
+        Assert.True(world.Raycast(new Vector3(-20f, 10f, 0f), -Vector3.UnitY, 20f, out hit));
+        Assert.Same(board, hit.Object);
+        Assert.Equal(7.5f, hit.Distance, 0.001f);
     }
 
     private sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
