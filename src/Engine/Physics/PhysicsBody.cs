@@ -82,6 +82,9 @@ internal sealed class PhysicsBody
 
     public bool Removed { get; set; }
 
+    /// <summary>True once the first rebuild has put the body where its transform is.</summary>
+    public bool Placed => _placed;
+
     public Vector3 Velocity
     {
         get => J.Velocity.ToNumerics();

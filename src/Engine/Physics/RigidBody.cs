@@ -106,7 +106,7 @@ public sealed class RigidBody : Core.Component
     /// <summary>Velocity of the centre of mass, metres per second.</summary>
     public Vector3 Velocity
     {
-        get => Body?.Velocity ?? _velocity;
+        get => Body is { Placed: true } b ? b.Velocity : _velocity;
         set
         {
             _velocity = value;
@@ -117,7 +117,7 @@ public sealed class RigidBody : Core.Component
     /// <summary>Angular velocity in radians per second, world axes.</summary>
     public Vector3 AngularVelocity
     {
-        get => Body?.AngularVelocity ?? _angularVelocity;
+        get => Body is { Placed: true } b ? b.AngularVelocity : _angularVelocity;
         set
         {
             _angularVelocity = value;
