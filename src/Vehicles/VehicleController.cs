@@ -24,6 +24,7 @@ public sealed class VehicleController : Component
     private VehicleSpec? _wheelsBuiltFor;
     private float _steerAngle;
     private float _forwardSpeed;
+    private PhysicsWorld? _world;
 
     // Per-step scratch, one entry per wheel.
     private RaycastHit[] _hits = [];
@@ -162,7 +163,7 @@ public sealed class VehicleController : Component
             body.WakeUp();
         }
 
-        var world = PhysicsWorld.Of(Runtime);
+        var world = _world ??= PhysicsWorld.Of(Runtime);
         var t = Transform;
         var toWorld = t.LocalToWorld;
         var rotation = t.Rotation;
