@@ -1,15 +1,114 @@
+using System.Numerics;
 using Vantrel.Engine.Core;
 
 namespace Vantrel.Vehicles;
 
-/// <summary>The player's camera: chase distance and height, a target, and modes cycled in order.</summary>
+/// <summary>
+/// The player's camera: chase distance and height, a target, and modes cycled in order (chase, cab,
+/// top-down, orbit). It moves its own object after the frame's movement; the renderer draws from it.
+/// The first one enabled in a scene becomes the scene manager's active player camera.
+/// </summary>
 public sealed class VehicleCamera : Component
 {
+    private bool _snap = true;
+    private float _orbitAngle;
+
+    /// <summary>Chase distance behind the target, metres.</summary>
     public float Distance { get; set; } = 10f;
+    /// <summary>Chase height above the target, metres.</summary>
     public float Height { get; set; } = 3.5f;
+    /// <summary>The transform followed, or null.</summary>
     public Transform? Target { get; private set; }
+    /// <summary>The current view.</summary>
+    public VehicleCameraMode Mode { get; private set; } = VehicleCameraMode.Chase;
 
-    public void SetTarget(Transform? target) => Target = target;
+    /// <summary>How fast the chase view catches up, per second.</summary>
+    public float Smoothing { get; set; } = 5f;
 
-    public void ChangeCamera() { }
+    /// <summary>Height of the top-down view above the target.</summary>
+    public float TopDownHeight { get; set; } = 32f;
+
+    /// <summary>Orbit speed, degrees per second.</summary>
+    public float OrbitSpeed { get; set; } = 18f;
+
+    /// <summary>Point on the target the chase and orbit views look at, metres above its origin.</summary>
+    public float LookHeight { get; set; } = 1.5f;
+
+    /// <summary>Follows a new target (null stops following); a target carrying a vehicle becomes the player's vehicle.</summary>
+    public void SetTarget(Transform? target)
+    {
+        Target = target;
+        _snap = true;
+        if (target?.Object.GetComponentInParent<VehicleController>() is { } vehicle)
+            VehicleSceneManager.Of(Runtime).ActivePlayerVehicle = vehicle;
+    }
+
+    /// <summary>Switches to the next mode, wrapping after the last.</summary>
+    public void ChangeCamera()
+    {
+        Mode = (VehicleCameraMode)(((int)Mode + 1) % Enum.GetValues<VehicleCameraMode>().Length);
+        _snap = true;
+    }
+
+    protected override void OnEnabled()
+    {
+        var manager = VehicleSceneManager.Of(Runtime);
+        manager.ActivePlayerCamera ??= this;
+    }
+
+    protected override void OnLateUpdate() => Follow(Time.DeltaTime);
+
+    /// <summary>Places the camera for the current mode; dt drives the smoothing and the orbit.</summary>
+    internal void Follow(float dt)
+    {
+        var target = Target;
+        if (target is null || target.Object.IsDestroyed) return;
+        var pos = target.Position;
+        var rot = target.Rotation;
+        var forward = Vector3.Transform(-Vector3.UnitZ, rot);
+        var flat = new Vector3(forward.X, 0f, forward.Z);
+        flat = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : -Vector3.UnitZ;
+        var look = pos + Vector3.UnitY * LookHeight;
+        var self = Transform;
+        Vector3 wantPosition;
+        Quaternion wantRotation;
+        switch (Mode)
+        {
+            case VehicleCameraMode.Cab:
+                var eye = target.Object.GetComponentInParent<VehicleController>()?.DriverEye ?? new Vector3(0f, 1.6f, -1f);
+                self.Position = Vector3.Transform(eye, target.LocalToWorld);
+                self.Rotation = MathUtil.LookRotation(forward - Vector3.UnitY * 0.08f);
+                _snap = false;
+                return;
+            case VehicleCameraMode.TopDown:
+                wantPosition = pos + Vector3.UnitY * TopDownHeight;
+                wantRotation = MathUtil.LookRotation(-Vector3.UnitY, flat);
+                break;
+            case VehicleCameraMode.Orbit:
+                _orbitAngle = MathUtil.Wrap360(_orbitAngle + OrbitSpeed * dt);
+                float a = _orbitAngle * MathUtil.Deg2Rad;
+                var around = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * Distance * 1.3f;
+                self.Position = pos + around + Vector3.UnitY * Height;
+                self.Rotation = MathUtil.LookRotation(look - self.Position);
+                _snap = false;
+                return;
+            default:
+                wantPosition = pos - flat * Distance + Vector3.UnitY * Height;
+                wantRotation = MathUtil.LookRotation(look - wantPosition);
+                break;
+        }
+        if (_snap || dt <= 0f)
+        {
+            self.Position = wantPosition;
+            self.Rotation = wantRotation;
+            _snap = false;
+            return;
+        }
+        float blend = 1f - MathF.Exp(-Smoothing * dt);
+        self.Position = Vector3.Lerp(self.Position, wantPosition, blend);
+        // The chase view lags in position but always looks at the truck.
+        self.Rotation = Mode == VehicleCameraMode.Chase
+            ? MathUtil.LookRotation(look - self.Position)
+            : Quaternion.Slerp(self.Rotation, wantRotation, blend);
+    }
 }

@@ -1,15 +1,46 @@
+using System.Numerics;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Physics;
 
 namespace Vantrel.Vehicles;
 
-/// <summary>Drives a truck's body from player input through raycast wheels.</summary>
+/// <summary>
+/// Drives a truck's body from player input through raycast wheels: a spring and damper per wheel with
+/// anti-roll bars per axle, tyre grip inside a friction circle, engine torque through an automatic gearbox
+/// with reverse, service brake, handbrake on the rear axles and speed-sensitive Ackermann steering. All
+/// tuning comes from <see cref="Spec"/> and the body's mass. Forces are worked out from one reading of the
+/// body's state each fixed step and then applied as impulses.
+/// </summary>
 public sealed class VehicleController : Component
 {
+    // Share of a wheel's sideways sliding its tyre takes out per step while it grips.
+    private const float LateralResponse = 0.5f;
+    private const float AirDensity = 1.2f;
+    // Below this speed with no pedal pressed the wheels hold the truck still.
+    private const float HoldSpeed = 1f;
+
+    private readonly Drivetrain _drivetrain = new();
+    private readonly List<VehicleWheel> _wheels = new();
+    private VehicleSpec? _wheelsBuiltFor;
+    private float _steerAngle;
+    private float _forwardSpeed;
+    private PhysicsWorld? _world;
+
+    // Per-step scratch, one entry per wheel.
+    private RaycastHit[] _hits = [];
+    private bool[] _grounded = [];
+    private float[] _previousCompression = [];
+    private Vector3[] _forces = [];
+    private Vector3[] _forcePoints = [];
+    private Vector3[] _springForces = [];
+
     /// <summary>The truck's size, mass, wheels and engine; set before the object is created.</summary>
     public VehicleSpec Spec { get; set; } = new() { Name = "Truck" };
 
-    /// <summary>Wheel meshes to spin and steer, axle by axle from the front, left before right; may be empty.</summary>
+    /// <summary>
+    /// Wheel meshes to spin and steer, axle by axle from the front, left before right; may be empty. Each is
+    /// placed in the chassis frame at its wheel centre, turned about its local Y to steer and X to roll.
+    /// </summary>
     public List<Transform> WheelVisuals { get; } = new();
 
     /// <summary>True while the engine runs; it starts when the vehicle becomes the player's.</summary>
@@ -18,6 +49,274 @@ public sealed class VehicleController : Component
     /// <summary>The current throttle input, 0..1.</summary>
     public float ThrottleInput { get; internal set; }
 
+    /// <summary>The current brake pedal, 0..1 (it drives backwards once reverse is selected).</summary>
+    public float BrakeInput { get; internal set; }
+
+    /// <summary>The current steering input, -1 full left .. 1 full right.</summary>
+    public float SteerInput { get; internal set; }
+
+    /// <summary>True while the handbrake is held.</summary>
+    public bool HandbrakeInput { get; internal set; }
+
     /// <summary>The chassis body.</summary>
     public RigidBody? Body => GetComponent<RigidBody>();
+
+    /// <summary>Speed along the truck's forward axis, metres per second; negative while reversing.</summary>
+    public float ForwardSpeed => _forwardSpeed;
+
+    /// <summary>Speed along the forward axis in km/h; negative while reversing.</summary>
+    public float SpeedKmh => _forwardSpeed * 3.6f;
+
+    /// <summary>-1 in reverse, else the forward gear from 1.</summary>
+    public int Gear => _drivetrain.Gear;
+
+    /// <summary>Engine speed, revolutions per minute.</summary>
+    public float EngineRpm => _drivetrain.EngineRpm;
+
+    /// <summary>The wheels, axle by axle from the front, left before right.</summary>
+    public IReadOnlyList<VehicleWheel> Wheels
+    {
+        get
+        {
+            EnsureWheels();
+            return _wheels;
+        }
+    }
+
+    /// <summary>The steering lock allowed at the current speed, degrees.</summary>
+    public float MaxSteerAngleNow => MaxSteerAngleAt(_forwardSpeed);
+
+    /// <summary>Centre steering angle of the road wheels now, degrees, positive to the right.</summary>
+    public float SteerAngle => _steerAngle;
+
+    /// <summary>The driver's eye in the chassis frame, for the cab camera.</summary>
+    public Vector3 DriverEye => Spec.DriverEye ?? new Vector3(0f, Spec.Height * 0.5f + 1.0f, -(Spec.Length * 0.5f - 1.0f));
+
+    /// <summary>Sets the pedals (0..1), the steering (-1..1) and the handbrake; out-of-range values are clamped.</summary>
+    public void SetInput(float throttle, float brake, float steer, bool handbrake)
+    {
+        ThrottleInput = Clean01(throttle);
+        BrakeInput = Clean01(brake);
+        SteerInput = float.IsFinite(steer) ? Math.Clamp(steer, -1f, 1f) : 0f;
+        HandbrakeInput = handbrake;
+    }
+
+    /// <summary>Lets go of every pedal, the steering and the handbrake.</summary>
+    public void ReleaseInput() => SetInput(0f, 0f, 0f, false);
+
+    private static float Clean01(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 0f;
+
+    /// <summary>The steering lock at a road speed in metres per second, degrees.</summary>
+    public float MaxSteerAngleAt(float speed)
+    {
+        var spec = Spec;
+        float fade = spec.SteerFadeSpeedKmh > 0f ? Math.Clamp(MathF.Abs(speed) * 3.6f / spec.SteerFadeSpeedKmh, 0f, 1f) : 0f;
+        return spec.MaxSteerAngle * (1f + (spec.HighSpeedSteerFactor - 1f) * fade);
+    }
+
+    protected override void OnStart()
+    {
+        EnsureWheels();
+        if (Body is { } body && body.CenterOfMass is null)
+            body.CenterOfMass = new Vector3(0f, Spec.CenterOfMassHeight, -Spec.CenterOfMassForward);
+    }
+
+    private void EnsureWheels()
+    {
+        var spec = Spec;
+        if (ReferenceEquals(_wheelsBuiltFor, spec)) return;
+        _wheelsBuiltFor = spec;
+        _wheels.Clear();
+        _drivetrain.Reset();
+        float y = -spec.Height * 0.5f + spec.WheelMountHeight;
+        for (int a = 0; a < spec.Axles.Length; a++)
+        {
+            bool steered = a < spec.SteeredAxles;
+            bool driven = spec.DrivenAxles is null || Array.IndexOf(spec.DrivenAxles, a) >= 0;
+            float z = -spec.Axles[a];
+            _wheels.Add(new VehicleWheel(a, true, new Vector3(-spec.TrackWidth * 0.5f, y, z), steered, driven));
+            _wheels.Add(new VehicleWheel(a, false, new Vector3(spec.TrackWidth * 0.5f, y, z), steered, driven));
+        }
+        int n = _wheels.Count;
+        _hits = new RaycastHit[n];
+        _grounded = new bool[n];
+        _previousCompression = new float[n];
+        _forces = new Vector3[n];
+        _forcePoints = new Vector3[n];
+        _springForces = new Vector3[n];
+        foreach (var w in _wheels) w.Center = w.Mount - new Vector3(0f, spec.SuspensionTravel, 0f);
+    }
+
+    protected override void OnFixedUpdate()
+    {
+        var body = Body;
+        if (body is null || body.IsKinematic) return;
+        EnsureWheels();
+        if (_wheels.Count == 0) return;
+        var spec = Spec;
+        const float dt = PhysicsWorld.StepLength;
+
+        bool anyInput = ThrottleInput > 0f || BrakeInput > 0f || SteerInput != 0f || HandbrakeInput;
+        if (body.IsSleeping)
+        {
+            if (!anyInput) return;
+            body.WakeUp();
+        }
+
+        var world = _world ??= PhysicsWorld.Of(Runtime);
+        var t = Transform;
+        var toWorld = t.LocalToWorld;
+        var rotation = t.Rotation;
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        var forward = Vector3.Transform(-Vector3.UnitZ, rotation);
+        var velocity = body.Velocity;
+        var angular = body.AngularVelocity;
+        var com = body.WorldCenterOfMass;
+        _forwardSpeed = Vector3.Dot(velocity, forward);
+
+        float mass = body.Mass;
+        int n = _wheels.Count;
+        float share = mass / n;
+        float omega = 2f * MathF.PI * spec.SuspensionFrequency;
+        float k = share * omega * omega;
+        float c = 2f * spec.SuspensionDamping * MathF.Sqrt(k * share);
+        float radius = MathF.Max(spec.WheelRadius, 0.05f);
+        float travel = MathF.Max(spec.SuspensionTravel, 0.01f);
+        float rayLength = travel + radius;
+
+        float maxNow = MaxSteerAngleAt(_forwardSpeed);
+        _steerAngle = MathUtil.MoveTowards(_steerAngle, SteerInput * maxNow, spec.SteerSpeed * dt);
+        _drivetrain.Update(spec, _forwardSpeed, ThrottleInput, BrakeInput, EngineRunning, dt);
+        int driven = 0;
+        foreach (var w in _wheels) if (w.IsDriven) driven++;
+
+        // Springs: cast every wheel from the same pose.
+        for (int i = 0; i < n; i++)
+        {
+            var w = _wheels[i];
+            var mount = Vector3.Transform(w.Mount, toWorld);
+            _grounded[i] = world.Raycast(mount, -up, rayLength, out _hits[i], ignore: body);
+            float compression = _grounded[i] ? Math.Clamp(rayLength - _hits[i].Distance, 0f, travel) : 0f;
+            float compressionSpeed = (compression - _previousCompression[i]) / dt;
+            _previousCompression[i] = compression;
+            w.Compression = compression;
+            w.IsGrounded = _grounded[i];
+            w.GroundTag = _grounded[i] ? _hits[i].Tag : null;
+            float spring = _grounded[i] ? k * compression + c * compressionSpeed : 0f;
+            // A wheel pressed past its travel meets the bump stop.
+            if (_grounded[i] && _hits[i].Distance < radius) spring += 10f * k * (radius - _hits[i].Distance);
+            w.Load = spring;
+            float drop = _grounded[i] ? MathF.Max(_hits[i].Distance - radius, 0f) : travel;
+            w.Center = w.Mount - new Vector3(0f, drop, 0f);
+        }
+
+        // Anti-roll bars move load from the extended to the compressed side of each axle.
+        float antiRoll = spec.AntiRoll * k;
+        for (int i = 0; i + 1 < n; i += 2)
+        {
+            if (!_grounded[i] && !_grounded[i + 1]) continue;
+            float transfer = antiRoll * (_wheels[i].Compression - _wheels[i + 1].Compression);
+            if (_grounded[i]) _wheels[i].Load += transfer;
+            if (_grounded[i + 1]) _wheels[i + 1].Load -= transfer;
+        }
+
+        float referenceZ = RearReference();
+        bool holding = _drivetrain.Coasting && MathF.Abs(_forwardSpeed) < HoldSpeed;
+        for (int i = 0; i < n; i++)
+        {
+            var w = _wheels[i];
+            _forces[i] = Vector3.Zero;
+            _springForces[i] = Vector3.Zero;
+            w.SteerAngle = w.IsSteered ? AckermannAngle(w, referenceZ) : 0f;
+            if (!_grounded[i])
+            {
+                w.LateralSlip = 0f;
+                continue;
+            }
+            float load = MathF.Max(0f, w.Load);
+            w.Load = load;
+            var hit = _hits[i];
+            var normal = hit.Normal.LengthSquared() > 0.5f ? hit.Normal : up;
+            var heading = Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(up, -w.SteerAngle * MathUtil.Deg2Rad));
+            var along = heading - normal * Vector3.Dot(heading, normal);
+            if (along.LengthSquared() < 1e-6f) continue;
+            along = Vector3.Normalize(along);
+            var side = Vector3.Normalize(Vector3.Cross(along, normal));
+            var pointVelocity = velocity + Vector3.Cross(angular, hit.Point - com);
+            float vLong = Vector3.Dot(pointVelocity, along);
+            float vLat = Vector3.Dot(pointVelocity, side);
+
+            bool locked = HandbrakeInput && !w.IsSteered;
+            float drive = w.IsDriven && driven > 0 ? _drivetrain.DriveForce / driven : 0f;
+            float resist = _drivetrain.BrakeDemand * spec.BrakeTorque / radius + spec.RollingResistance * load;
+            if (locked) resist += spec.HandbrakeTorque / radius;
+            if (w.IsDriven && driven > 0) resist += _drivetrain.EngineBrakeForce / driven;
+            float grip = spec.TyreGrip * load * (locked ? spec.HandbrakeGrip : 1f);
+            if (holding) resist += grip;
+            float after = vLong + drive * dt / share;
+            float longitudinal = drive - MathF.Sign(after) * MathF.Min(resist, MathF.Abs(after) * share / dt);
+            float lateral = -vLat * share / dt * LateralResponse;
+            float total = MathF.Sqrt(longitudinal * longitudinal + lateral * lateral);
+            if (total > grip && total > 0f)
+            {
+                float scale = grip / total;
+                longitudinal *= scale;
+                lateral *= scale;
+            }
+            w.LateralSlip = vLat;
+            w.SpinAngle = (w.SpinAngle + vLong / radius * dt) % (2f * MathF.PI);
+            _springForces[i] = up * load;
+            _forces[i] = along * longitudinal + side * lateral;
+            float lift = Vector3.Dot(com - hit.Point, up) * Math.Clamp(spec.TyreForceLift, 0f, 1f);
+            _forcePoints[i] = hit.Point + up * lift;
+        }
+
+        for (int i = 0; i < n; i++)
+        {
+            if (!_grounded[i]) continue;
+            body.ApplyImpulse(_springForces[i] * dt, _hits[i].Point);
+            body.ApplyImpulse(_forces[i] * dt, _forcePoints[i]);
+        }
+        float speed = velocity.Length();
+        if (speed > 0.1f) body.ApplyImpulse(-0.5f * AirDensity * spec.DragArea * speed * velocity * dt);
+    }
+
+    // Middle of the unsteered axles: the point the truck turns about.
+    private float RearReference()
+    {
+        float sum = 0f;
+        int count = 0;
+        foreach (var w in _wheels)
+            if (!w.IsSteered) { sum += w.Mount.Z; count++; }
+        return count > 0 ? sum / count : 0f;
+    }
+
+    private float AckermannAngle(VehicleWheel w, float referenceZ)
+    {
+        float delta = _steerAngle;
+        if (MathF.Abs(delta) < 0.01f) return delta;
+        float wheelbase = MathF.Abs(w.Mount.Z - referenceZ);
+        if (wheelbase < 0.1f) return delta;
+        // Turning radius of the rear reference for the centre angle; each wheel aims at the same centre.
+        float front = MathF.Abs(_wheels[0].Mount.Z - referenceZ);
+        float r = front / MathF.Tan(MathF.Abs(delta) * MathUtil.Deg2Rad);
+        bool inner = delta > 0f ? !w.IsLeft : w.IsLeft;
+        float lateral = r + (inner ? -1f : 1f) * Spec.TrackWidth * 0.5f;
+        float angle = MathF.Atan(wheelbase / MathF.Max(lateral, 0.1f)) * MathUtil.Rad2Deg;
+        return MathF.CopySign(angle, delta);
+    }
+
+    protected override void OnLateUpdate()
+    {
+        int count = Math.Min(WheelVisuals.Count, _wheels.Count);
+        for (int i = 0; i < count; i++)
+        {
+            var visual = WheelVisuals[i];
+            if (visual is null) continue;
+            var w = _wheels[i];
+            visual.LocalPosition = w.Center;
+            visual.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -w.SteerAngle * MathUtil.Deg2Rad)
+                                   * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -w.SpinAngle);
+        }
+    }
 }

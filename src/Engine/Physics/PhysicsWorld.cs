@@ -1,0 +1,410 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Vantrel.Engine.Core;
+using Vantrel.Engine.Time;
+
+namespace Vantrel.Engine.Physics;
+
+/// <summary>
+/// The physics of one runtime, on Jitter2. Created and added to the runtime's fixed-step systems the first
+/// time a collider or rigid body is enabled (or through <see cref="Of"/>), so a scene needs no set-up. Each
+/// fixed step, after the components' fixed updates: takes in transform changes, steps the world with the
+/// deterministic solver on one thread, writes dynamic bodies' poses back into their transforms, then sends
+/// trigger enter / stay / exit and collision enter reports, ordered by listening object.
+/// </summary>
+public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
+{
+    /// <summary>Length of one physics step in seconds of game time.</summary>
+    public const float StepLength = GameTime.FixedDeltaTime;
+
+    internal const float MinimumExtent = 0.01f;
+
+    private readonly Runtime _runtime;
+    private readonly List<PhysicsBody> _bodies = new();
+    private readonly List<TriggerVolume> _triggers = new();
+    private readonly Dictionary<ulong, Collider> _shapeOwners = new();
+    private readonly List<PhysicsEvent> _events = new();
+    private readonly TriggerTracker _triggerTracker;
+    private readonly CollisionTracker _collisions;
+    private readonly DynamicTree.RayCastFilterPre _solidRayFilter;
+    private readonly DynamicTree.RayCastFilterPre _triggerRayFilter;
+    private RigidBody? _rayIgnore;
+    private Func<Collider, bool>? _rayFilter;
+    private long _nextId = 1;
+    private bool _dirty;
+    private bool _orderDirty;
+
+    internal readonly Action<Arbiter> OnBeginCollide;
+    internal readonly Action<Arbiter> OnEndCollide;
+
+    private PhysicsWorld(Runtime runtime)
+    {
+        _runtime = runtime;
+        J = new World
+        {
+            SolveMode = SolveMode.Deterministic,
+            Gravity = new Jitter2.LinearMath.JVector(0f, -9.81f, 0f),
+        };
+        TriggerTree = new DynamicTree(static (_, _) => false);
+        _triggerTracker = new TriggerTracker(this);
+        _collisions = new CollisionTracker(this);
+        OnBeginCollide = _collisions.Begin;
+        OnEndCollide = _collisions.End;
+        _solidRayFilter = proxy => proxy is RigidBodyShape s && _shapeOwners.TryGetValue(s.ShapeId, out var c) && Accepts(c);
+        _triggerRayFilter = proxy => Accepts(((TriggerVolume)proxy).Collider);
+    }
+
+    /// <summary>The runtime's physics, created and added to its systems on first use.</summary>
+    public static PhysicsWorld Of(Runtime runtime)
+    {
+        var world = runtime.GetSystem<PhysicsWorld>();
+        if (world is null)
+        {
+            world = new PhysicsWorld(runtime);
+            runtime.AddSystem(world);
+        }
+        return world;
+    }
+
+    internal World J { get; }
+
+    /// <summary>Trigger volumes only; Jitter's own tree holds the solid shapes.</summary>
+    internal DynamicTree TriggerTree { get; }
+
+    internal IReadOnlyList<PhysicsBody> Bodies => _bodies;
+    internal IReadOnlyList<TriggerVolume> Triggers => _triggers;
+
+    /// <summary>World gravity, metres per second squared.</summary>
+    public Vector3 Gravity
+    {
+        get => J.Gravity.ToNumerics();
+        set => J.Gravity = value.ToJ();
+    }
+
+    /// <summary>Bodies that are simulated this step (not sleeping, not static).</summary>
+    public int AwakeBodyCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var b in _bodies)
+                if (b.Component is not null && b.J.IsActive) n++;
+            return n;
+        }
+    }
+
+    // ---- registration ----
+
+    internal void Register(Collider c)
+    {
+        if (c.World is not null) return;
+        c.World = this;
+        c.PhysicsId = _nextId++;
+        if (c.IsTrigger)
+        {
+            var volume = new TriggerVolume(c) { Owner = FindOwner(c.Transform)?.Body };
+            c.Volume = volume;
+            volume.Refresh();
+            TriggerTree.AddProxy(volume, false);
+            _triggers.Add(volume);
+        }
+        else Attach(c);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (c.World != this) return;
+        _triggerTracker.Drop(c);
+        if (c.Volume is { } volume)
+        {
+            TriggerTree.RemoveProxy(volume);
+            _triggers.Remove(volume);
+            c.Volume = null;
+        }
+        else Detach(c);
+        c.World = null;
+    }
+
+    /// <summary>A collider changed between solid and trigger: it leaves and comes back.</summary>
+    internal void Reregister(Collider c)
+    {
+        Unregister(c);
+        if (c.IsActiveAndEnabled) Register(c);
+    }
+
+    /// <summary>Size, centre or surface of a collider changed: its shape is built again.</summary>
+    internal void ShapeChanged(Collider c)
+    {
+        if (c.World != this) return;
+        if (c.Volume is { } volume)
+        {
+            volume.MarkChanged();
+            return;
+        }
+        var body = c.Body;
+        if (body is null) return;
+        RemoveShape(c);
+        body.Dirty = true;
+        _dirty = true;
+    }
+
+    internal void Register(RigidBody rb)
+    {
+        if (rb.World is not null) return;
+        rb.World = this;
+        rb.PhysicsId = _nextId++;
+        var body = new PhysicsBody(this, rb, rb.Object, rb.PhysicsId);
+        rb.Body = body;
+        AddBody(body);
+        Rehome(rb.Object);
+    }
+
+    internal void Unregister(RigidBody rb)
+    {
+        if (rb.World != this || rb.Body is not { } body) return;
+        rb.Body = null;
+        rb.World = null;
+        foreach (var c in body.Colliders.ToArray()) Detach(c);
+        RemoveBody(body);
+        // What the body carried now belongs to the next body above, or stands alone.
+        Rehome(rb.Object);
+    }
+
+    /// <summary>The centre of mass or another whole-body setting changed.</summary>
+    internal void BodyChanged(RigidBody rb)
+    {
+        if (rb.Body is not { } body) return;
+        foreach (var c in body.Colliders) RemoveShape(c);
+        body.Dirty = true;
+        _dirty = true;
+    }
+
+    private void Rehome(SceneObject root)
+    {
+        foreach (var c in root.GetComponentsInChildren<Collider>())
+        {
+            if (c.World != this) continue;
+            var owner = FindOwner(c.Transform)?.Body;
+            if (c.Volume is { } volume)
+            {
+                if (volume.Owner == owner) continue;
+                _triggerTracker.Drop(c);
+                volume.Owner = owner;
+                volume.MarkChanged();
+            }
+            else
+            {
+                var current = c.Body;
+                bool settled = owner is null ? current is { Component: null } : current == owner;
+                if (settled) continue;
+                Detach(c);
+                Attach(c);
+            }
+        }
+    }
+
+    private static RigidBody? FindOwner(Transform t)
+    {
+        for (var p = t; p is not null; p = p.Parent)
+        {
+            var comps = p.Object.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is RigidBody { Body: not null } rb) return rb;
+        }
+        return null;
+    }
+
+    private void Attach(Collider c)
+    {
+        var body = FindOwner(c.Transform)?.Body;
+        if (body is null)
+        {
+            body = new PhysicsBody(this, null, c.Object, c.PhysicsId);
+            AddBody(body);
+        }
+        body.Colliders.Add(c);
+        c.Body = body;
+        body.Dirty = true;
+        _dirty = true;
+    }
+
+    private void Detach(Collider c)
+    {
+        var body = c.Body;
+        if (body is null) return;
+        _triggerTracker.Drop(c);
+        RemoveShape(c);
+        body.Colliders.Remove(c);
+        c.Body = null;
+        if (body.Component is null && body.Colliders.Count == 0) RemoveBody(body);
+        else
+        {
+            body.Dirty = true;
+            _dirty = true;
+        }
+    }
+
+    /// <summary>Takes a collider's shape out of its body so the next rebuild attaches a fresh one.</summary>
+    internal void DropShape(Collider c) => RemoveShape(c);
+
+    private void RemoveShape(Collider c)
+    {
+        if (c.AttachedShape is not { } shape || c.Body is not { } body) return;
+        WakeTouching(body);
+        body.J.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        _shapeOwners.Remove(shape.ShapeId);
+        _collisions.ForgetShape(shape.ShapeId);
+        c.AttachedShape = null;
+    }
+
+    // Sleeping bodies resting on something that goes away must notice.
+    private static void WakeTouching(PhysicsBody body)
+    {
+        if (body.IsDynamic) body.WakeUp();
+        foreach (var arbiter in body.J.Contacts)
+        {
+            var other = arbiter.Body1 == body.J ? arbiter.Body2 : arbiter.Body1;
+            if (other.MotionType == MotionType.Dynamic) other.SetActivationState(true);
+        }
+    }
+
+    private void AddBody(PhysicsBody body)
+    {
+        _bodies.Add(body);
+        _orderDirty = true;
+        _dirty = true;
+    }
+
+    private void RemoveBody(PhysicsBody body)
+    {
+        if (body.Removed) return;
+        body.Removed = true;
+        WakeTouching(body);
+        foreach (var c in body.Colliders) RemoveShape(c);
+        J.Remove(body.J);
+        _bodies.Remove(body);
+        _orderDirty = true;
+    }
+
+    internal void RegisterShape(RigidBodyShape shape, Collider c) => _shapeOwners[shape.ShapeId] = c;
+
+    internal Collider? ColliderOf(ulong shapeId) => _shapeOwners.GetValueOrDefault(shapeId);
+
+    internal Collider? ColliderOf(RigidBodyShape shape) => _shapeOwners.GetValueOrDefault(shape.ShapeId);
+
+    /// <summary>Builds what registration left pending; queries and impulses call it so they see the current scene.</summary>
+    internal void Flush()
+    {
+        if (_orderDirty)
+        {
+            _orderDirty = false;
+            foreach (var b in _bodies)
+            {
+                int depth = 0;
+                for (var p = b.Object.Transform.Parent; p is not null; p = p.Parent) depth++;
+                b.Depth = depth;
+                b.Above = b.Object.Transform.Parent is { } parent ? FindOwner(parent)?.Body : null;
+            }
+            // Parents first, so a child's write-back sees its parent's new pose; ties keep creation order.
+            _bodies.Sort(static (x, y) => x.Depth != y.Depth ? x.Depth.CompareTo(y.Depth) : x.Id.CompareTo(y.Id));
+        }
+        if (!_dirty) return;
+        _dirty = false;
+        foreach (var b in _bodies)
+            if (b.Dirty) b.Rebuild();
+    }
+
+    // ---- the step ----
+
+    /// <summary>Runs one physics step and sends its reports; the runtime calls it after the fixed updates.</summary>
+    public void FixedStep(float dt)
+    {
+        Flush();
+        foreach (var b in _bodies) b.PreStep(dt);
+        J.Step(dt, false);
+        foreach (var b in _bodies) b.PostStep();
+
+        _events.Clear();
+        _triggerTracker.Detect(_events);
+        _collisions.EndStep(_events);
+        if (_events.Count == 0) return;
+        _events.Sort(static (x, y) =>
+            x.Key.Listener != y.Key.Listener ? x.Key.Listener.CompareTo(y.Key.Listener)
+            : x.Key.Other != y.Key.Other ? x.Key.Other.CompareTo(y.Key.Other)
+            : x.Kind.CompareTo(y.Kind));
+        var events = _events.ToArray();
+        foreach (var e in events) Deliver(e);
+    }
+
+    private void Deliver(PhysicsEvent e)
+    {
+        // A collider switched off by an earlier report of this step reports nothing more.
+        if (e.Own.World != this || e.Other.World != this || e.Listener.IsDestroyed) return;
+        var other = e.Other;
+        switch (e.Kind)
+        {
+            case PhysicsEventKind.TriggerEnter: _runtime.Dispatch(e.Listener, c => c.OnTriggerEnter(other)); break;
+            case PhysicsEventKind.TriggerStay: _runtime.Dispatch(e.Listener, c => c.OnTriggerStay(other)); break;
+            case PhysicsEventKind.TriggerExit: _runtime.Dispatch(e.Listener, c => c.OnTriggerExit(other)); break;
+            case PhysicsEventKind.CollisionEnter:
+                var collision = e.Collision!;
+                _runtime.Dispatch(e.Listener, c => c.OnCollisionEnter(collision));
+                break;
+        }
+    }
+
+    // ---- queries ----
+
+    /// <summary>
+    /// The first collider along a ray within maxDistance. Triggers are skipped unless hitTriggers is set;
+    /// colliders of <paramref name="ignore"/> and those the filter rejects are passed through.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit,
+        bool hitTriggers = false, RigidBody? ignore = null, Func<Collider, bool>? filter = null)
+    {
+        hit = default;
+        float length = direction.Length();
+        if (!(length > 1e-9f) || !(maxDistance > 0f) || !float.IsFinite(origin.X + origin.Y + origin.Z)) return false;
+        var dir = direction / length;
+        Flush();
+        _rayIgnore = ignore;
+        _rayFilter = filter;
+        try
+        {
+            Collider? best = null;
+            var jo = origin.ToJ();
+            var jd = dir.ToJ();
+            float limit = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
+            if (J.DynamicTree.RayCast(jo, jd, limit, _solidRayFilter, null, out var proxy, out var normal, out float lambda)
+                && proxy is RigidBodyShape s)
+            {
+                best = _shapeOwners.GetValueOrDefault(s.ShapeId);
+                limit = lambda;
+            }
+            if (hitTriggers && TriggerTree.RayCast(jo, jd, limit, _triggerRayFilter, null, out var tproxy, out var tnormal, out float tl)
+                && tproxy is TriggerVolume volume)
+            {
+                best = volume.Collider;
+                normal = tnormal;
+                lambda = tl;
+            }
+            if (best is null) return false;
+            hit = new RaycastHit(best, origin + dir * lambda, normal.ToNumerics(), lambda);
+            return true;
+        }
+        finally
+        {
+            _rayIgnore = null;
+            _rayFilter = null;
+        }
+    }
+
+    private bool Accepts(Collider c) =>
+        (_rayIgnore is null || c.AttachedRigidBody != _rayIgnore) && (_rayFilter is null || _rayFilter(c));
+
+    /// <summary>Frees the simulation's memory.</summary>
+    public void Dispose() => J.Dispose();
+}
