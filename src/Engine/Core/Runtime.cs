@@ -365,7 +365,13 @@ public sealed class Runtime
         if (hooks.Update) _updaters.Add(c);
         if (hooks.LateUpdate) _lateUpdaters.Add(c);
         if (hooks.FixedUpdate) _fixedUpdaters.Add(c);
-        if (_buildDepth == 0 && c.Object.ActiveInHierarchy && !c.Object.IsDestroyed)
+        if (_buildDepth > 0)
+        {
+            // An object made before the batch still joins it, so its new component is created at the end.
+            _builtInScope.Add(c.Object);
+            return;
+        }
+        if (c.Object.ActiveInHierarchy && !c.Object.IsDestroyed)
         {
             c.Created = true;
             Invoke(c, static x => x.OnCreated());
@@ -375,7 +381,12 @@ public sealed class Runtime
 
     internal void OnActiveChanged(SceneObject obj, bool active)
     {
-        if (_buildDepth > 0) return; // the batch end activates
+        if (_buildDepth > 0)
+        {
+            if (active) _builtInScope.Add(obj); // the batch end activates
+            else foreach (var c in obj.Components.ToArray()) RefreshLive(c);
+            return;
+        }
         if (active) Activate(obj);
         else
             foreach (var c in obj.Components.ToArray()) RefreshLive(c);

@@ -170,3 +170,34 @@ public class LifecycleTests
         protected internal override void OnFixedUpdate() => Steps++;
     }
 }
+
+public class BuildBatchTests
+{
+    private sealed class Counter : Component
+    {
+        public int Created;
+        public int Enabled;
+        protected internal override void OnCreated() => Created++;
+        protected internal override void OnEnabled() => Enabled++;
+    }
+
+    [Fact]
+    public void Components_added_in_a_batch_to_older_objects_are_created_when_it_ends()
+    {
+        var rt = new Runtime();
+        var old = rt.CreateObject("old");
+        var hidden = rt.CreateObject("hidden");
+        hidden.SetActive(false);
+        var hiddenCounter = hidden.AddComponent<Counter>();
+        Counter? added = null;
+        rt.Build(() =>
+        {
+            added = old.AddComponent<Counter>();
+            hidden.SetActive(true);
+            Assert.Equal(0, added.Created);
+            Assert.Equal(0, hiddenCounter.Created);
+        });
+        Assert.Equal((1, 1), (added!.Created, added.Enabled));
+        Assert.Equal((1, 1), (hiddenCounter.Created, hiddenCounter.Enabled));
+    }
+}
