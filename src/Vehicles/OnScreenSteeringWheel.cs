@@ -6,7 +6,7 @@ namespace Vantrel.Vehicles;
 
 /// <summary>
 /// The on-screen steering wheel: while its button is held, the wheel turns with the pointer around its
-/// centre; released, it springs back to the middle. The host passes pointer positions in window pixels.
+/// centre; released, it springs back to the middle.
 /// </summary>
 public sealed class OnScreenSteeringWheel : Component
 {
@@ -48,7 +48,11 @@ public sealed class OnScreenSteeringWheel : Component
 
     protected override void OnUpdate()
     {
-        if (Button is { IsPressed: true }) return;
+        if (Button is { IsPressed: true })
+        {
+            PointerAt(Runtime.Ui.PointerPosition);
+            return;
+        }
         _dragging = false;
         Angle = MathUtil.MoveTowards(Angle, 0f, ReturnSpeed * Time.UnscaledDeltaTime);
     }

@@ -97,9 +97,13 @@ public sealed class UiSystem : IFrameSystem
         return null;
     }
 
+    /// <summary>Where the pointer was last seen, in window pixels.</summary>
+    public Vector2 PointerPosition { get; private set; }
+
     public void PointerMove(Vector2 screen)
     {
         PointerActive = true;
+        PointerPosition = screen;
         var hit = HitTest(screen);
         if (hit == _hovered) return;
         if (_hovered is not null) _hovered.IsHovered = false;
