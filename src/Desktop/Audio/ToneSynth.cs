@@ -86,7 +86,7 @@ public static class ToneSynth
         for (int i = 0; i < count && s0 + i < buf.Length; i++)
         {
             float t = i / (float)SampleRate;
-            float env = MathF.Exp(-t * 90f);
+            float env = MathF.Min(1f, t / 0.001f) * MathF.Exp(-t * 90f);
             lp += (rng.Next() - lp) * 0.45f;
             buf[s0 + i] += (lp + 0.6f * MathF.Sin(MathF.Tau * 1800f * t)) * env * gain;
         }

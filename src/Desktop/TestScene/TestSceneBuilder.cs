@@ -1,4 +1,6 @@
 using System.Numerics;
+using Vantrel.Desktop.Audio;
+using Vantrel.Engine.Audio;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Rendering;
 using Vantrel.Engine.UI;
@@ -164,6 +166,34 @@ public static class TestSceneBuilder
             e.StartColor = new Color(0.42f, 0.42f, 0.44f, 0.55f);
             e.VelocityOverLifetimeZ = 1.2f;
         });
+
+        var engine = rt.CreateObject("EngineSound", t);
+        engine.AddComponent<AudioSource>(a =>
+        {
+            a.Clip = new AudioClip(ClipNames.EngineHum, ToneSynth.EngineLoopSeconds);
+            a.Loop = true;
+            a.PlayOnStart = true;
+            a.Volume = 0.45f;
+        });
+        engine.AddComponent<EngineRevver>();
+        var jingle = rt.CreateObject("Jingle", t);
+        jingle.AddComponent<AudioSource>(a =>
+        {
+            a.Clip = new AudioClip(ClipNames.LoadingJingle, 1.7f);
+            a.PlayOnStart = true;
+            a.Volume = 0.6f;
+        });
+        if (night)
+        {
+            var crickets = rt.CreateObject("NightAmbience");
+            crickets.AddComponent<AudioSource>(a =>
+            {
+                a.Clip = new AudioClip(ClipNames.NightAmbience, 4f);
+                a.Loop = true;
+                a.PlayOnStart = true;
+                a.Volume = 0.5f;
+            });
+        }
 
         foreach (float x in new[] { -0.95f, 0.95f })
         {
