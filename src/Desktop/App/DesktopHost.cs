@@ -142,7 +142,7 @@ public sealed class DesktopHost : IDisposable
             bool msaa = _runtime.Quality.Current.Msaa && _msaa.Ensure(w, h);
             if (msaa) _msaa.Begin();
             _scene.DrawView(_runtime.Time.RealTime);
-            _ui.Draw(_runtime);
+            _ui.Draw(_runtime, w, h);
             if (msaa) _msaa.ResolveToWindow();
         }
         catch (Exception e) when (_drawErrors < 5)

@@ -6,7 +6,7 @@ namespace Vantrel.Desktop.App;
 /// Finds out whether an X display can be opened. raylib crashes inside its GL set-up without one, so
 /// the executable asks first and leaves with a clear message.
 /// </summary>
-internal static partial class DisplayProbe
+public static partial class DisplayProbe
 {
     public const string NoDisplayMessage = "no display found: set DISPLAY or run under xvfb-run";
 

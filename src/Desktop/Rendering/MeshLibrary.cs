@@ -5,7 +5,7 @@ using Vantrel.Engine.Rendering;
 namespace Vantrel.Desktop.Rendering;
 
 /// <summary>The unit meshes on the GPU, one per primitive, each centred and one unit across.</summary>
-internal sealed class MeshLibrary : IDisposable
+internal sealed unsafe class MeshLibrary : IDisposable
 {
     private readonly Mesh[] _meshes = new Mesh[6];
     private readonly Matrix4x4[] _centre = new Matrix4x4[6];
@@ -13,13 +13,32 @@ internal sealed class MeshLibrary : IDisposable
     public MeshLibrary()
     {
         Put(Primitive.Cube, Raylib.GenMeshCube(1, 1, 1), Matrix4x4.Identity);
-        Put(Primitive.Sphere, Raylib.GenMeshSphere(0.5f, 14, 20), Matrix4x4.Identity);
-        // raylib builds cylinders and cones upwards from y = 0.
-        Put(Primitive.Cylinder, Raylib.GenMeshCylinder(0.5f, 1f, 20), Matrix4x4.CreateTranslation(0, -0.5f, 0));
-        Put(Primitive.Cone, Raylib.GenMeshCone(0.5f, 1f, 20), Matrix4x4.CreateTranslation(0, -0.5f, 0));
+        Put(Primitive.Sphere, Upload(PrimitiveMeshes.Sphere(10, 16)), Matrix4x4.Identity);
+        Put(Primitive.Cylinder, Upload(PrimitiveMeshes.Cylinder(16)), Matrix4x4.Identity);
+        Put(Primitive.Cone, Upload(PrimitiveMeshes.Cone(16)), Matrix4x4.Identity);
         Put(Primitive.Plane, Raylib.GenMeshPlane(1, 1, 1, 1), Matrix4x4.Identity);
         _meshes[(int)Primitive.Capsule] = _meshes[(int)Primitive.Cylinder];
         _centre[(int)Primitive.Capsule] = _centre[(int)Primitive.Cylinder];
+    }
+
+    /// <summary>Copies the arrays into raylib's allocator (UnloadMesh frees them) and sends them to the GPU.</summary>
+    private static Mesh Upload(MeshData data)
+    {
+        var mesh = new Mesh { VertexCount = data.VertexCount, TriangleCount = data.TriangleCount };
+        mesh.Vertices = (float*)Copy(data.Positions);
+        mesh.Normals = (float*)Copy(data.Normals);
+        mesh.TexCoords = (float*)Copy(data.TexCoords);
+        mesh.Indices = (ushort*)Copy(data.Indices);
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    private static void* Copy<T>(T[] source) where T : unmanaged
+    {
+        uint bytes = (uint)(source.Length * sizeof(T));
+        void* p = Raylib.MemAlloc(bytes);
+        fixed (T* s = source) Buffer.MemoryCopy(s, p, bytes, bytes);
+        return p;
     }
 
     private void Put(Primitive p, Mesh mesh, Matrix4x4 centre)

@@ -21,20 +21,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LightPicker _lights = new();
     private readonly ShadowMap _shadow = new();
     private readonly ParticleRenderer _particles = new();
-    private readonly Shader _lit;
+    private readonly LitProgram[] _programs = [new(0), new(1), new(2)];
+    private LitProgram _lit;
     private readonly Shader _depth;
     private readonly Shader _sky;
     private Material _litMaterial;
     private Material _depthMaterial;
     private readonly List<(float Distance, MeshRenderer Mesh)> _transparent = new();
+    private readonly InstanceBatch[] _batches = [new(), new(), new(), new(), new(), new()];
+    private readonly Matrix4x4[] _one = new Matrix4x4[1];
+
+    // Opaque batches go big occluders first and the ground last, so the ground's hidden pixels cost little.
+    private static readonly Primitive[] BatchOrder = [Primitive.Cube, Primitive.Cylinder, Primitive.Sphere, Primitive.Cone, Primitive.Plane];
     private readonly MeshPart[] _parts = new MeshPart[3];
     private readonly float[] _lightPos = new float[ShaderSources.MaxLights * 4];
     private readonly float[] _lightColor = new float[ShaderSources.MaxLights * 4];
     private readonly float[] _lightDir = new float[ShaderSources.MaxLights * 4];
 
-    private readonly int _locEmission, _locViewPos, _locSunDir, _locSunColor, _locAmbient, _locLightCount,
-        _locLightPos, _locLightColor, _locLightDir, _locFogColor, _locFogRange, _locShadowTaps, _locShadowMap,
-        _locShadowTexel, _locLightVP;
     private readonly int _locSkyInvVP, _locSkyCam, _locSkyRes, _locSkyZenith, _locSkyHorizon, _locSkyFog,
         _locSkySunDir, _locSkySunColor, _locSkyStars, _locSkyTime;
 
@@ -46,29 +49,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        _lit = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        _lit = _programs[0];
         _depth = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         _sky = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         _litMaterial = Raylib.LoadMaterialDefault();
-        _litMaterial.Shader = _lit;
+        _litMaterial.Shader = _lit.Shader;
         _depthMaterial = Raylib.LoadMaterialDefault();
         _depthMaterial.Shader = _depth;
 
-        _locEmission = Raylib.GetShaderLocation(_lit, "emission");
-        _locViewPos = Raylib.GetShaderLocation(_lit, "viewPos");
-        _locSunDir = Raylib.GetShaderLocation(_lit, "sunDir");
-        _locSunColor = Raylib.GetShaderLocation(_lit, "sunColor");
-        _locAmbient = Raylib.GetShaderLocation(_lit, "ambient");
-        _locLightCount = Raylib.GetShaderLocation(_lit, "lightCount");
-        _locLightPos = Raylib.GetShaderLocation(_lit, "lightPosRange");
-        _locLightColor = Raylib.GetShaderLocation(_lit, "lightColorKind");
-        _locLightDir = Raylib.GetShaderLocation(_lit, "lightDirCos");
-        _locFogColor = Raylib.GetShaderLocation(_lit, "fogColor");
-        _locFogRange = Raylib.GetShaderLocation(_lit, "fogRange");
-        _locShadowTaps = Raylib.GetShaderLocation(_lit, "shadowTaps");
-        _locShadowMap = Raylib.GetShaderLocation(_lit, "shadowMap");
-        _locShadowTexel = Raylib.GetShaderLocation(_lit, "shadowTexel");
-        _locLightVP = Raylib.GetShaderLocation(_lit, "lightVP");
+        // raylib's instanced draw feeds the per-instance matrix to the model-matrix location.
+        _depth.Locs[(int)ShaderLocationIndex.MatrixModel] = ShaderSources.InstanceLocation;
 
         _locSkyInvVP = Raylib.GetShaderLocation(_sky, "invViewProj");
         _locSkyCam = Raylib.GetShaderLocation(_sky, "camPos");
@@ -83,7 +73,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>True when both programs compiled; otherwise raylib's default shader stands in.</summary>
-    public bool ShadersReady => _lit.Id != Rlgl.GetShaderIdDefault() && _sky.Id != Rlgl.GetShaderIdDefault();
+    public bool ShadersReady => _programs.All(p => p.IsReady) && _sky.Id != Rlgl.GetShaderIdDefault();
 
     private CameraView _view;
     private FogState _fog;
@@ -118,17 +108,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
             ShadowsDrawn = DrawShadowMap(_view, _sunDir, _preset, out _lightVP);
     }
 
-    /// <summary>Draws sky, meshes and particles into the bound framebuffer.</summary>
+    /// <summary>Draws meshes, sky and particles into the bound framebuffer.</summary>
     public void DrawView(double time)
     {
         Raylib.ClearBackground(_fog.Color.ToRl());
-        DrawSky(_view, _render.Sky, _fog, _sunDir, _sunColor, _width, _height, time);
 
         Rlgl.SetClipPlanes(_view.Near, _fog.FarPlane);
         Raylib.BeginMode3D(_view.Camera);
         SetLitUniforms(_view, _render, _fog, _sunDir, _sunColor, _lightVP, _preset);
         var frustum = Frustum.FromViewProjection(_view.ViewProjection(_fog.FarPlane));
-        DrawMeshes(_view, frustum, _fog.FarPlane);
+        DrawOpaque(_view, frustum, _fog.FarPlane);
+        DrawSky(_view, _render.Sky, _fog, _sunDir, _sunColor, _width, _height, time);
+        DrawTransparent();
         _particles.Draw(_scene.Emitters, _view, _fog, _render.AmbientColor.Rgb() + _sunColor * 0.5f);
         Raylib.EndMode3D();
         Rlgl.ActiveTextureSlot(ShadowSlot);
@@ -150,6 +141,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginMode3D(cam);
         lightVP = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
         var frustum = Frustum.FromViewProjection(lightVP);
+        foreach (var b in _batches) b.Clear();
         foreach (var m in _scene.Meshes)
         {
             if (!m.CastShadows || m.Material.Color.A < 0.5f) continue;
@@ -158,7 +150,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var (centre, radius) = MeshPlacement.Bounds(m.Size, m.Offset, l2w, t.LossyScale);
             if (!frustum.Intersects(centre, radius)) continue;
             int n = MeshPlacement.Parts(m.Shape, m.Size, m.Rotation, m.Offset, l2w, _parts);
-            for (int i = 0; i < n; i++) Raylib.DrawMesh(_meshes[_parts[i].Mesh], _depthMaterial, _meshes.DrawMatrix(_parts[i]));
+            for (int i = 0; i < n; i++) _batches[(int)_parts[i].Mesh].Add(_meshes.DrawMatrix(_parts[i]), Vantrel.Engine.Core.Color.Black, Vantrel.Engine.Core.Color.Black, 0f);
+        }
+        foreach (var p in BatchOrder)
+        {
+            var batch = _batches[(int)p];
+            if (batch.Count > 0) Raylib.DrawMeshInstanced(_meshes[p], _depthMaterial, batch.Sorted(), batch.Count);
         }
         Raylib.EndMode3D();
         _shadow.End();
@@ -179,17 +176,31 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetVec3(_sky, _locSkySunColor, sunColor);
         SetFloat(_sky, _locSkyStars, sky.Stars ? 1f : 0f);
         SetFloat(_sky, _locSkyTime, (float)(time % 10000.0));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
         Raylib.BeginShaderMode(_sky);
-        Raylib.DrawRectangle(0, 0, width, height, RlColor.White);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Vertex2f(-1f, -1f);
+        Rlgl.Vertex2f(1f, -1f);
+        Rlgl.Vertex2f(1f, 1f);
+        Rlgl.Vertex2f(-1f, 1f);
+        Rlgl.End();
         Raylib.EndShaderMode();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
     }
 
     private void SetLitUniforms(in CameraView view, RenderSettings render, in FogState fog, Vector3 sunDir, Vector3 sunColor, Matrix4x4 lightVP, QualityPreset preset)
     {
-        SetVec3(_lit, _locViewPos, view.Position);
-        SetVec3(_lit, _locSunDir, sunDir);
-        SetVec3(_lit, _locSunColor, sunColor);
-        SetVec3(_lit, _locAmbient, render.AmbientColor.Rgb());
+        _lit = _programs[ShadowsDrawn ? (preset.Msaa ? 2 : 1) : 0];
+        _litMaterial.Shader = _lit.Shader;
+        var sh = _lit.Shader;
+        SetVec3(sh, _lit.ViewPos, view.Position);
+        SetVec3(sh, _lit.SunDir, sunDir);
+        SetVec3(sh, _lit.SunColor, sunColor);
+        SetVec3(sh, _lit.Ambient, render.AmbientColor.Rgb());
         int count = _lights.Local.Count;
         for (int i = 0; i < count; i++)
         {
@@ -203,31 +214,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _lightColor[i * 4 + 3] = l.Kind == LightKind.Spot ? 2f : 1f;
             _lightDir[i * 4] = d.X; _lightDir[i * 4 + 1] = d.Y; _lightDir[i * 4 + 2] = d.Z; _lightDir[i * 4 + 3] = cosHalf;
         }
-        SetInt(_lit, _locLightCount, count);
+        SetInt(sh, _lit.LightCount, count);
         if (count > 0)
         {
-            Raylib.SetShaderValueV(_lit, _locLightPos, _lightPos, ShaderUniformDataType.Vec4, count);
-            Raylib.SetShaderValueV(_lit, _locLightColor, _lightColor, ShaderUniformDataType.Vec4, count);
-            Raylib.SetShaderValueV(_lit, _locLightDir, _lightDir, ShaderUniformDataType.Vec4, count);
+            Raylib.SetShaderValueV(sh, _lit.LightPos, _lightPos, ShaderUniformDataType.Vec4, count);
+            Raylib.SetShaderValueV(sh, _lit.LightColor, _lightColor, ShaderUniformDataType.Vec4, count);
+            Raylib.SetShaderValueV(sh, _lit.LightDir, _lightDir, ShaderUniformDataType.Vec4, count);
         }
-        SetVec3(_lit, _locFogColor, fog.Color.Rgb());
-        SetVec2(_lit, _locFogRange, fog.Enabled ? new Vector2(fog.Start, fog.End) : Vector2.Zero);
-        int taps = ShadowsDrawn ? (preset.Msaa ? 2 : 1) : 0;
-        SetInt(_lit, _locShadowTaps, taps);
-        Raylib.SetShaderValueMatrix(_lit, _locLightVP, lightVP);
+        SetVec3(sh, _lit.FogColor, fog.Color.Rgb());
+        SetVec2(sh, _lit.FogRange, fog.Enabled ? new Vector2(fog.Start, fog.End) : Vector2.Zero);
         if (ShadowsDrawn)
         {
-            SetFloat(_lit, _locShadowTexel, 1f / _shadow.Size);
+            Raylib.SetShaderValueMatrix(sh, _lit.LightVP, lightVP);
+            SetFloat(sh, _lit.ShadowTexel, 1f / _shadow.Size);
             Rlgl.ActiveTextureSlot(ShadowSlot);
             Rlgl.EnableTexture(_shadow.DepthTextureId);
             Rlgl.ActiveTextureSlot(0);
-            SetInt(_lit, _locShadowMap, ShadowSlot);
+            SetInt(sh, _lit.ShadowMap, ShadowSlot);
         }
     }
 
-    private void DrawMeshes(in CameraView view, in Frustum frustum, float farPlane)
+    private void DrawOpaque(in CameraView view, in Frustum frustum, float farPlane)
     {
         _transparent.Clear();
+        foreach (var b in _batches) b.Clear();
         int drawn = 0;
         foreach (var m in _scene.Meshes)
         {
@@ -236,35 +246,44 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var (centre, radius) = MeshPlacement.Bounds(m.Size, m.Offset, l2w, t.LossyScale);
             float dist = Vector3.Distance(centre, view.Position);
             if (dist - radius > farPlane || !frustum.Intersects(centre, radius)) continue;
+            drawn++;
             if (m.Material.Color.A < 0.999f)
             {
                 _transparent.Add((dist, m));
                 continue;
             }
-            DrawOne(m, l2w);
-            drawn++;
+            int n = MeshPlacement.Parts(m.Shape, m.Size, m.Rotation, m.Offset, l2w, _parts);
+            for (int i = 0; i < n; i++)
+                _batches[(int)_parts[i].Mesh].Add(_meshes.DrawMatrix(_parts[i]), m.Material.Color, m.Material.Emission, MathF.Max(0f, dist - radius));
         }
-        if (_transparent.Count > 0)
+        _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
+        foreach (var p in BatchOrder)
         {
-            _transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
-            Rlgl.DisableDepthMask();
-            foreach (var (_, m) in _transparent)
-            {
-                DrawOne(m, m.Transform.LocalToWorld);
-                drawn++;
-            }
-            Rlgl.EnableDepthMask();
+            var batch = _batches[(int)p];
+            if (batch.Count > 0) Raylib.DrawMeshInstanced(_meshes[p], _litMaterial, batch.Sorted(), batch.Count);
         }
         DrawnMeshes = drawn;
     }
 
-    private void DrawOne(MeshRenderer m, Matrix4x4 l2w)
+    /// <summary>See-through meshes, far ones first, each with its own alpha, over the opaque scene and sky.</summary>
+    private void DrawTransparent()
     {
-        var mat = m.Material;
-        _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = mat.Color.ToRl();
-        SetVec3(_lit, _locEmission, mat.Emission.Rgb());
-        int n = MeshPlacement.Parts(m.Shape, m.Size, m.Rotation, m.Offset, l2w, _parts);
-        for (int i = 0; i < n; i++) Raylib.DrawMesh(_meshes[_parts[i].Mesh], _litMaterial, _meshes.DrawMatrix(_parts[i]));
+        if (_transparent.Count == 0) return;
+        _transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+        Rlgl.DisableDepthMask();
+        foreach (var (_, m) in _transparent)
+        {
+            var mat = m.Material;
+            _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = new RlColor((byte)255, (byte)255, (byte)255, mat.Color.A8);
+            int n = MeshPlacement.Parts(m.Shape, m.Size, m.Rotation, m.Offset, m.Transform.LocalToWorld, _parts);
+            for (int i = 0; i < n; i++)
+            {
+                _one[0] = InstanceBatch.Pack(_meshes.DrawMatrix(_parts[i]), mat.Color, mat.Emission);
+                Raylib.DrawMeshInstanced(_meshes[_parts[i].Mesh], _litMaterial, _one, 1);
+            }
+        }
+        Rlgl.EnableDepthMask();
+        _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
     }
 
     private static void SetVec3(Shader s, int loc, Vector3 v) => Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Vec3);
@@ -277,7 +296,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _particles.Dispose();
         _shadow.Dispose();
         _meshes.Dispose();
-        Raylib.UnloadShader(_lit);
+        foreach (var p in _programs) p.Dispose();
         Raylib.UnloadShader(_depth);
         Raylib.UnloadShader(_sky);
     }

@@ -6,35 +6,77 @@ internal static class ShaderSources
     /// <summary>Most point and spot lights one draw takes.</summary>
     public const int MaxLights = 8;
 
-    public const string LitVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        uniform mat4 lightVP;
-        out vec3 fragPos;
-        out vec3 fragNormal;
-        out vec4 fragShadow;
-        void main()
+    /// <summary>Attribute location of the per-instance matrix in every instanced program.</summary>
+    public const int InstanceLocation = 10;
+
+    // Each instance's matrix carries its colour in the bottom row, which an affine transform leaves
+    // unused: (r, g, b, emission packed as 0xRRGGBB). The shader restores the row before using it.
+    private const string Unpack = """
+        mat4 unpackInstance(mat4 m, out vec3 albedo, out vec3 glow)
         {
-            vec4 world = matModel * vec4(vertexPosition, 1.0);
-            fragPos = world.xyz;
-            fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
-            fragShadow = lightVP * world;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            albedo = vec3(m[0][3], m[1][3], m[2][3]);
+            float e = m[3][3];
+            glow = vec3(floor(e / 65536.0), mod(floor(e / 256.0), 256.0), mod(e, 256.0)) / 255.0;
+            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
+            return m;
         }
         """;
 
-    public const string LitFragment = """
+    /// <summary>The lit program's vertex stage for a shadow setting (0 none, 1 one tap, 2 filtered).</summary>
+    public static string LitVertex(int shadowTaps) => WithTaps(LitVertexSource, shadowTaps);
+
+    /// <summary>The lit program's fragment stage for a shadow setting.</summary>
+    public static string LitFragment(int shadowTaps) => WithTaps(LitFragmentSource, shadowTaps);
+
+    // Tiers without shadows get a program with no shadow code at all: every varying and branch costs
+    // per pixel in a software rasteriser.
+    private static string WithTaps(string source, int taps) =>
+        source.Replace("#version 330", "#version 330\n#define SHADOW_TAPS " + Math.Clamp(taps, 0, 2));
+
+    private const string LitVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        layout(location = 10) in mat4 instanceTransform;
+        uniform mat4 mvp;
+        #if SHADOW_TAPS > 0
+        uniform mat4 lightVP;
+        out vec4 fragShadow;
+        #endif
+        out vec3 fragPos;
+        out vec3 fragNormal;
+        out vec3 fragAlbedo;
+        out vec3 fragEmission;
+        """ + Unpack + """
+        void main()
+        {
+            mat4 model = unpackInstance(instanceTransform, fragAlbedo, fragEmission);
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            fragPos = world.xyz;
+            // For rotation times scale the inverse transpose is each column over its squared length.
+            mat3 m3 = mat3(model);
+            mat3 nm = mat3(m3[0] / dot(m3[0], m3[0]), m3[1] / dot(m3[1], m3[1]), m3[2] / dot(m3[2], m3[2]));
+            fragNormal = normalize(nm * vertexNormal);
+            #if SHADOW_TAPS > 0
+            fragShadow = lightVP * world;
+            #endif
+            gl_Position = mvp * world;
+        }
+        """;
+
+    private const string LitFragmentSource = """
         #version 330
         #define MAX_LIGHTS 8
         in vec3 fragPos;
         in vec3 fragNormal;
+        #if SHADOW_TAPS > 0
         in vec4 fragShadow;
+        uniform sampler2D shadowMap;
+        uniform float shadowTexel;
+        #endif
+        in vec3 fragAlbedo;
+        in vec3 fragEmission;
         uniform vec4 colDiffuse;
-        uniform vec3 emission;
         uniform vec3 viewPos;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
@@ -45,20 +87,19 @@ internal static class ShaderSources
         uniform vec4 lightDirCos[MAX_LIGHTS];
         uniform vec3 fogColor;
         uniform vec2 fogRange;
-        uniform int shadowTaps;
-        uniform sampler2D shadowMap;
-        uniform float shadowTexel;
         out vec4 finalColor;
 
         float sunShadow(float ndl)
         {
-            if (shadowTaps == 0) return 1.0;
+        #if SHADOW_TAPS == 0
+            return 1.0;
+        #else
             vec3 p = fragShadow.xyz / fragShadow.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = max(0.0025 * (1.0 - ndl), 0.0006);
             float lit = 0.0;
             float n = 0.0;
-            int r = shadowTaps > 1 ? 1 : 0;
+            const int r = SHADOW_TAPS > 1 ? 1 : 0;
             for (int x = -r; x <= r; x++)
                 for (int y = -r; y <= r; y++)
                 {
@@ -70,13 +111,18 @@ internal static class ShaderSources
             vec2 edge = min(p.xy, 1.0 - p.xy);
             float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
             return mix(1.0, lit / n, fade);
+        #endif
         }
+
+        // Highlights by repeated squaring: pow() costs far more in a software rasteriser.
+        float pow32(float x) { x *= x; x *= x; x *= x; x *= x; return x * x; }
+        float pow48(float x) { float x16 = x * x; x16 *= x16; x16 *= x16; x16 *= x16; return x16 * x16 * x16; }
 
         void main()
         {
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
-            vec3 albedo = colDiffuse.rgb;
+            vec3 albedo = fragAlbedo;
             vec3 toEye = viewPos - fragPos;
             float dist = length(toEye);
             vec3 v = toEye / max(dist, 1e-4);
@@ -90,11 +136,10 @@ internal static class ShaderSources
             float sh = ndl > 0.0 ? sunShadow(ndl) : 1.0;
             light += sunColor * ndl * sh;
             vec3 h = normalize(l + v);
-            spec += sunColor * pow(max(dot(n, h), 0.0), 48.0) * 0.18 * sh * step(0.0, ndl);
+            spec += sunColor * (pow48(max(dot(n, h), 0.0)) * 0.18 * sh * step(0.0, ndl));
 
-            for (int i = 0; i < MAX_LIGHTS; i++)
+            for (int i = 0; i < lightCount; i++)
             {
-                if (i >= lightCount) break;
                 vec3 d = lightPosRange[i].xyz - fragPos;
                 float range = lightPosRange[i].w;
                 float len = length(d);
@@ -110,10 +155,10 @@ internal static class ShaderSources
                 }
                 float ln = max(dot(n, ld), 0.0);
                 light += lightColorKind[i].rgb * ln * att;
-                spec += lightColorKind[i].rgb * pow(max(dot(n, normalize(ld + v)), 0.0), 32.0) * 0.25 * att * step(0.0, ln);
+                spec += lightColorKind[i].rgb * (pow32(max(dot(n, normalize(ld + v)), 0.0)) * 0.25 * att * step(0.0, ln));
             }
 
-            vec3 color = albedo * light + spec + emission;
+            vec3 color = albedo * light + spec + fragEmission;
             if (fogRange.y > fogRange.x)
             {
                 float f = clamp((dist - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
@@ -127,8 +172,14 @@ internal static class ShaderSources
     public const string DepthVertex = """
         #version 330
         in vec3 vertexPosition;
+        layout(location = 10) in mat4 instanceTransform;
         uniform mat4 mvp;
-        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """ + Unpack + """
+        void main()
+        {
+            vec3 a, e;
+            gl_Position = mvp * (unpackInstance(instanceTransform, a, e) * vec4(vertexPosition, 1.0));
+        }
         """;
 
     public const string DepthFragment = """
@@ -137,11 +188,12 @@ internal static class ShaderSources
         void main() { finalColor = vec4(1.0); }
         """;
 
+    // The sky is a screen-filling quad given in clip space at the far plane, drawn after the opaque
+    // scene so that only the pixels nothing covers are shaded.
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
-        uniform mat4 mvp;
-        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        void main() { gl_Position = vec4(vertexPosition.xy, 1.0, 1.0); }
         """;
 
     public const string SkyFragment = """

@@ -27,18 +27,79 @@ internal sealed class UiRenderer : IDisposable
 
     private readonly record struct LayoutKey(string Text, float Size, float Width, float Height, TextAlign Align, bool Rich, bool Bold, Color Color);
 
+    private RenderTexture2D _cache;
+    private ulong _cacheSignature;
+    private bool _cacheValid;
+
     public UiRenderer() => _measure = new RaylibTextMeasure(_fonts);
+
+    /// <summary>True when last frame showed the UI drawn in an earlier frame.</summary>
+    public bool LastFrameFromCache { get; private set; }
+
+    /// <summary>
+    /// Draws the UI: redrawn into an offscreen picture only when something it shows changed, then laid
+    /// over the frame. The picture holds premultiplied colour so translucent parts blend as if drawn directly.
+    /// </summary>
+    public void Draw(Runtime runtime, int width, int height)
+    {
+        runtime.Ui.CollectDrawList(_drawList);
+        bool focusRing = runtime.Ui.Focused is { IsPressable: true } && !runtime.Ui.PointerActive;
+        if (_drawList.Count == 0 && !focusRing)
+        {
+            LastFrameFromCache = false;
+            DrawnGraphics = 0;
+            return;
+        }
+        if (!EnsureCache(width, height))
+        {
+            DrawDirect(runtime);
+            LastFrameFromCache = false;
+            return;
+        }
+        ulong signature = UiSignature.Compute(runtime.Ui, _drawList);
+        LastFrameFromCache = _cacheValid && signature == _cacheSignature;
+        if (!LastFrameFromCache)
+        {
+            Rlgl.DrawRenderBatchActive();
+            uint outer = Rlgl.GetActiveFramebuffer();
+            Raylib.BeginTextureMode(_cache);
+            Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
+            Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
+            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+            DrawDirect(runtime);
+            Raylib.EndBlendMode();
+            Raylib.EndTextureMode();
+            // EndTextureMode goes back to the window; the frame may be drawing into the multisampled target.
+            if (outer != 0) Rlgl.EnableFramebuffer(outer);
+            _cacheSignature = signature;
+            _cacheValid = true;
+        }
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.DrawTextureRec(_cache.Texture, new Rectangle(0, 0, _cache.Texture.Width, -_cache.Texture.Height), Vector2.Zero, RlColor.White);
+        Raylib.EndBlendMode();
+    }
+
+    private bool EnsureCache(int width, int height)
+    {
+        if (width <= 0 || height <= 0) return false;
+        if (_cache.Id != 0 && _cache.Texture.Width == width && _cache.Texture.Height == height) return true;
+        if (_cache.Id != 0) Raylib.UnloadRenderTexture(_cache);
+        _cache = Raylib.LoadRenderTexture(width, height);
+        _cacheValid = false;
+        return _cache.Id != 0;
+    }
 
     public bool HasTrueTypeFont => _fonts.HasTrueType;
 
     /// <summary>Graphics drawn last frame.</summary>
     public int DrawnGraphics { get; private set; }
 
-    public void Draw(Runtime runtime)
+    private void DrawDirect(Runtime runtime)
     {
-        runtime.Ui.CollectDrawList(_drawList);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
+        // Shapes draw from the atlas of the most common text size, so most of the UI is one draw.
+        _fonts.ShapesFrom(_fonts.Get(36f * (UiGeometry.Of(_drawList.Count > 0 ? _drawList[0].Rect : null) is { } ? _drawList[0].Rect!.Canvas!.ScaleFactor : 1f), true));
         int drawn = 0;
         foreach (var g in _drawList)
         {
@@ -63,6 +124,7 @@ internal sealed class UiRenderer : IDisposable
         }
         DrawFocusRing(runtime.Ui);
         Rlgl.DrawRenderBatchActive();
+        _fonts.RestoreShapes();
         Rlgl.EnableBackfaceCulling();
         DrawnGraphics = drawn;
         EndFrame();
@@ -165,6 +227,8 @@ internal sealed class UiRenderer : IDisposable
         }
         foreach (var p in pieces)
             Raylib.DrawTextEx(_fonts.Get(px, p.Bold), p.Text, Snap(rect, p), size, spacing, p.Color.ToRl());
+        // Shapes after this text take their white from the same atlas.
+        if (pieces.Count > 0) _fonts.ShapesFrom(_fonts.Get(px, pieces[^1].Bold));
     }
 
     private static Vector2 Snap(ScreenRect rect, TextPiece p) => new(MathF.Round(rect.X + p.X), MathF.Round(rect.Y + p.Y));
@@ -226,6 +290,7 @@ internal sealed class UiRenderer : IDisposable
 
     public void Dispose()
     {
+        if (_cache.Id != 0) Raylib.UnloadRenderTexture(_cache);
         _fonts.Dispose();
         _textures.Dispose();
     }
