@@ -27,7 +27,17 @@ internal static class Program
         runtime.ExceptionReported += e => Console.Error.WriteLine($"vantrel: {e.GetType().Name}: {e.Message}");
         if (options.Quality is int q) runtime.Quality.Level = q;
 
-        using var host = new DesktopHost(runtime, options);
+        DesktopHost host;
+        try
+        {
+            host = new DesktopHost(runtime, options);
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"vantrel: {e.Message}");
+            return 3;
+        }
+        using var _ = host;
         if (!options.TestScene) GameRoot.Compose(runtime, host);
         if (runtime.Scenes.Count == 0) TestSceneBuilder.Register(runtime, TestSceneOptions.From(options));
         runtime.LoadSceneNow(0);

@@ -42,7 +42,7 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Seconds the last frame took, input to present.</summary>
     public double LastFrameSeconds { get; private set; }
 
-    /// <summary>Opens the window; the caller has checked that a display is there.</summary>
+    /// <summary>Opens the window; the caller has checked that a display is there. Throws when no window can be made.</summary>
     public DesktopHost(Runtime runtime, DesktopOptions options)
     {
         _runtime = runtime;
@@ -52,6 +52,7 @@ public sealed class DesktopHost : IDisposable
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 240);
         Raylib.SetTargetFPS(options.TargetFps);
@@ -145,10 +146,10 @@ public sealed class DesktopHost : IDisposable
             _ui.Draw(_runtime, w, h);
             if (msaa) _msaa.ResolveToWindow();
         }
-        catch (Exception e) when (_drawErrors < 5)
+        catch (Exception e)
         {
-            _drawErrors++;
-            Console.Error.WriteLine($"vantrel: drawing failed: {e.Message}");
+            // A bad frame is dropped, not fatal; the first few are reported.
+            if (_drawErrors++ < 5) Console.Error.WriteLine($"vantrel: drawing failed: {e.Message}");
             Rlgl.DisableFramebuffer();
         }
         Screenshots.CaptureFrame();

@@ -13,8 +13,8 @@ internal sealed class FontCache : IDisposable
     private const int MaxFonts = 24;
 
     private static readonly int[] Codepoints = BuildCodepoints();
-    /// <summary>A full block: its solid middle is where shapes take their white from.</summary>
-    private const int SolidGlyph = 0x2588;
+    /// <summary>A black square: its solid middle is where shapes take their white from.</summary>
+    private const int SolidGlyph = 0x25A0;
 
     private readonly Dictionary<(int Size, bool Bold), (Font Font, long LastUse)> _fonts = new();
     private readonly Dictionary<uint, Rectangle> _solid = new();

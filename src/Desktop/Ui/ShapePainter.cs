@@ -79,7 +79,7 @@ internal static class ShapePainter
     {
         // An arrow pointing right in unit space, turned for the other directions.
         Span<Vector2> head = [new(0.42f, 0.08f), new(0.98f, 0.5f), new(0.42f, 0.92f)];
-        Span<Vector2> shaft = [new(0.04f, 0.34f), new(0.46f, 0.34f), new(0.46f, 0.66f), new(0.04f, 0.66f)];
+        Span<Vector2> shaft = [new(0.04f, 0.34f), new(0.42f, 0.34f), new(0.42f, 0.66f), new(0.04f, 0.66f)];
         for (int i = 0; i < head.Length; i++) head[i] = Place(Turn(shape, head[i]), r);
         for (int i = 0; i < shaft.Length; i++) shaft[i] = Place(Turn(shape, shaft[i]), r);
         Raylib.DrawTriangle(head[0], head[1], head[2], c);
