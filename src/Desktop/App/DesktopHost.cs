@@ -61,6 +61,7 @@ public sealed class DesktopHost : IDisposable
         _audio = new AudioBackend(!options.NoAudio);
         _windowedWidth = options.Width;
         _windowedHeight = options.Height;
+        if (!options.NoAudio && !_audio.IsReady) Console.Error.WriteLine("vantrel: no sound device; running silently");
         if (!_scene.ShadersReady) Console.Error.WriteLine("vantrel: the 3D shaders did not compile; drawing unlit");
         UpdateScreenSize();
     }

@@ -17,6 +17,9 @@ public sealed class DesktopOptions
     /// <summary>Quality preset index to start with, or null to keep the engine's.</summary>
     public int? Quality { get; set; }
 
+    /// <summary>The test scene's camera stands still, so a screenshot does not depend on machine speed.</summary>
+    public bool Still { get; set; }
+
     /// <summary>The test scene at midnight: night sky, dim sun, head lights.</summary>
     public bool Night { get; set; }
 
@@ -37,7 +40,7 @@ public sealed class DesktopOptions
 
     public const string Usage =
         "usage: Vantrel [--test-scene] [--frames N] [--screenshot PATH] [--quality 0-5] [--night] " +
-        "[--size WxH] [--fps N] [--no-audio] [--hidden]";
+        "[--still] [--size WxH] [--fps N] [--no-audio] [--hidden]";
 
     /// <summary>Parses the arguments; unknown or malformed ones set <see cref="Error"/>.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args)
@@ -56,6 +59,7 @@ public sealed class DesktopOptions
             {
                 case "--test-scene": o.TestScene = true; break;
                 case "--night": o.Night = true; break;
+                case "--still": o.Still = true; break;
                 case "--no-audio": o.NoAudio = true; break;
                 case "--hidden": o.Hidden = true; break;
                 case "--frames":

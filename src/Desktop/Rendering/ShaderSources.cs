@@ -245,7 +245,7 @@ internal static class ShaderSources
                     vec2 centre = cell + 0.25 + 0.5 * vec2(hash(cell + 7.1), hash(cell + 3.7));
                     float d = length(grid - centre);
                     float twinkle = 0.75 + 0.25 * sin(time * (1.5 + 3.0 * h) + h * 40.0);
-                    float b = smoothstep(0.55, 0.0, d) * (h - 0.985) / 0.015 * twinkle;
+                    float b = smoothstep(0.6, 0.0, d) * (0.35 + 0.65 * (h - 0.985) / 0.015) * twinkle;
                     col += vec3(b) * smoothstep(0.02, 0.25, up);
                 }
             }

@@ -17,5 +17,5 @@ public sealed record TestSceneOptions
     /// <summary>Whether the camera circles the truck.</summary>
     public bool OrbitCamera { get; init; } = true;
 
-    public static TestSceneOptions From(DesktopOptions o) => new() { Night = o.Night };
+    public static TestSceneOptions From(DesktopOptions o) => new() { Night = o.Night, OrbitCamera = !o.Still };
 }

@@ -7,10 +7,11 @@ public class DesktopOptionsTests
     [Fact]
     public void TheTestOptionsParse()
     {
-        var o = DesktopOptions.Parse(["--test-scene", "--frames", "120", "--screenshot", "out/a.png", "--quality", "4", "--night", "--size", "800x600", "--fps", "0"]);
+        var o = DesktopOptions.Parse(["--test-scene", "--still", "--frames", "120", "--screenshot", "out/a.png", "--quality", "4", "--night", "--size", "800x600", "--fps", "0"]);
         Assert.Null(o.Error);
         Assert.True(o.TestScene);
         Assert.True(o.Night);
+        Assert.True(o.Still);
         Assert.Equal(120, o.Frames);
         Assert.Equal(Path.GetFullPath("out/a.png"), o.ScreenshotPath);
         Assert.Equal(4, o.Quality);

@@ -20,7 +20,7 @@ public class SmokeTests
     {
         using var dir = new TempFolder();
         var shot = Path.Combine(dir.Path, "shot.png");
-        var args = new List<string> { "--test-scene", "--frames", "120", "--screenshot", shot, "--quality", quality.ToString() };
+        var args = new List<string> { "--test-scene", "--still", "--frames", "120", "--screenshot", shot, "--quality", quality.ToString() };
         if (night) args.Add("--night");
 
         var run = ExecutableRun.RunWithDisplay(dir.Path, [.. args]);
