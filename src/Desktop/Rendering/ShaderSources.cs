@@ -45,8 +45,8 @@ internal static class ShaderSources
         #endif
         out vec3 fragPos;
         out vec3 fragNormal;
-        out vec3 fragAlbedo;
-        out vec3 fragEmission;
+        flat out vec3 fragAlbedo;
+        flat out vec3 fragEmission;
         """ + Unpack + """
         void main()
         {
@@ -74,8 +74,8 @@ internal static class ShaderSources
         uniform sampler2D shadowMap;
         uniform float shadowTexel;
         #endif
-        in vec3 fragAlbedo;
-        in vec3 fragEmission;
+        flat in vec3 fragAlbedo;
+        flat in vec3 fragEmission;
         uniform vec4 colDiffuse;
         uniform vec3 viewPos;
         uniform vec3 sunDir;
