@@ -1,0 +1,168 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Vantrel.Desktop.Audio;
+using Vantrel.Desktop.Capture;
+using Vantrel.Desktop.Input;
+using Vantrel.Desktop.Rendering;
+using Vantrel.Desktop.Ui;
+using Vantrel.Engine.Core;
+
+namespace Vantrel.Desktop.App;
+
+/// <summary>
+/// The game window and its loop: each frame reads input, runs one engine frame with the real time that
+/// passed, then draws the 3D view and the UI and plays the audio. Owns every raylib resource and must
+/// stay on the thread that made it.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    public const string Title = "Vantrel";
+
+    private readonly Runtime _runtime;
+    private readonly DesktopOptions _options;
+    private readonly SceneRenderer _scene;
+    private readonly UiRenderer _ui;
+    private readonly MsaaTarget _msaa = new();
+    private readonly AudioBackend _audio;
+    private int _drawErrors;
+    private int _windowedWidth, _windowedHeight;
+    private long _shotFrame = -1;
+    private string? _shotPath;
+
+    public DesktopInput Input { get; } = new();
+    public ScreenshotService Screenshots { get; } = new();
+
+    /// <summary>Frames drawn so far.</summary>
+    public long FramesDrawn { get; private set; }
+
+    /// <summary>True when a sound device is playing the game's audio.</summary>
+    public bool HasSound => _audio.IsReady;
+
+    /// <summary>Seconds the last frame took, input to present.</summary>
+    public double LastFrameSeconds { get; private set; }
+
+    /// <summary>Opens the window; the caller has checked that a display is there. Throws when no window can be made.</summary>
+    public DesktopHost(Runtime runtime, DesktopOptions options)
+    {
+        _runtime = runtime;
+        _options = options;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 240);
+        Raylib.SetTargetFPS(options.TargetFps);
+        _scene = new SceneRenderer();
+        _ui = new UiRenderer();
+        _audio = new AudioBackend(!options.NoAudio);
+        _windowedWidth = options.Width;
+        _windowedHeight = options.Height;
+        if (!options.NoAudio && !_audio.IsReady) Console.Error.WriteLine("vantrel: no sound device; running silently");
+        if (!_scene.ShadersReady) Console.Error.WriteLine("vantrel: the 3D shaders did not compile; drawing unlit");
+        UpdateScreenSize();
+    }
+
+    /// <summary>Runs frames until the window closes, the game quits or the frame limit is reached; returns the exit code.</summary>
+    public int Run()
+    {
+        int code = 0;
+        var clock = Stopwatch.StartNew();
+        double last = clock.Elapsed.TotalSeconds;
+        int limit = _options.Frames;
+        if (_options.ScreenshotPath is { } shot && limit > 0)
+        {
+            // The picture is taken of the last frame; the run fails if it cannot be written.
+            _shotFrame = limit - 1;
+            _shotPath = shot;
+        }
+        while (!Raylib.WindowShouldClose() && !_runtime.App.QuitRequested)
+        {
+            double now = clock.Elapsed.TotalSeconds;
+            double dt = FramesDrawn == 0 ? 1.0 / 60.0 : now - last;
+            last = now;
+            if (_shotPath is not null && FramesDrawn == _shotFrame)
+                Screenshots.Request(_shotPath, ok =>
+                {
+                    if (!ok) { Console.Error.WriteLine($"vantrel: could not write the screenshot {_shotPath}"); code = 1; }
+                });
+            Frame(dt);
+            LastFrameSeconds = clock.Elapsed.TotalSeconds - now;
+            if (limit > 0 && FramesDrawn >= limit) break;
+        }
+        return code;
+    }
+
+
+    /// <summary>One frame: input, engine, audio, drawing.</summary>
+    public void Frame(double realDelta)
+    {
+        Input.Poll(_runtime.Ui);
+        HandleHotkeys();
+        UpdateScreenSize();
+        _runtime.Tick(realDelta);
+        _audio.Update(_runtime);
+        Draw();
+        FramesDrawn++;
+    }
+
+    private void UpdateScreenSize() => _runtime.Ui.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    private void HandleHotkeys()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+            Screenshots.RequestInDataFolder(ok => Console.WriteLine(ok ? $"screenshot saved: {Screenshots.LastSaved}" : "screenshot failed"));
+    }
+
+    /// <summary>Switches between the window and borderless full screen at the desktop's size.</summary>
+    public void ToggleFullscreen()
+    {
+        if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            _windowedWidth = Raylib.GetScreenWidth();
+            _windowedHeight = Raylib.GetScreenHeight();
+            Raylib.ToggleBorderlessWindowed();
+        }
+        else
+        {
+            Raylib.ToggleBorderlessWindowed();
+            Raylib.SetWindowSize(_windowedWidth, _windowedHeight);
+        }
+    }
+
+    private void Draw()
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        Raylib.BeginDrawing();
+        try
+        {
+            _scene.Prepare(_runtime, w, h);
+            bool msaa = _runtime.Quality.Current.Msaa && _msaa.Ensure(w, h);
+            if (msaa) _msaa.Begin();
+            _scene.DrawView(_runtime.Time.RealTime);
+            _ui.Draw(_runtime, w, h);
+            if (msaa) _msaa.ResolveToWindow();
+        }
+        catch (Exception e)
+        {
+            // A bad frame is dropped, not fatal; the first few are reported.
+            if (_drawErrors++ < 5) Console.Error.WriteLine($"vantrel: drawing failed: {e.Message}");
+            Rlgl.DisableFramebuffer();
+        }
+        Screenshots.CaptureFrame();
+        Raylib.EndDrawing();
+    }
+
+    public void Dispose()
+    {
+        _audio.Dispose();
+        _ui.Dispose();
+        _scene.Dispose();
+        _msaa.Dispose();
+        Raylib.CloseWindow();
+    }
+}

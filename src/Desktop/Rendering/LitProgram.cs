@@ -1,0 +1,49 @@
+using Raylib_cs;
+
+namespace Vantrel.Desktop.Rendering;
+
+/// <summary>One compiled variant of the lit surface program and its uniform locations.</summary>
+internal sealed unsafe class LitProgram : IDisposable
+{
+    public Shader Shader { get; }
+    public int ShadowTaps { get; }
+    public int ViewPos { get; }
+    public int SunDir { get; }
+    public int SunColor { get; }
+    public int Ambient { get; }
+    public int LightCount { get; }
+    public int LightPos { get; }
+    public int LightColor { get; }
+    public int LightDir { get; }
+    public int FogColor { get; }
+    public int FogRange { get; }
+    public int ShadowMap { get; }
+    public int ShadowTexel { get; }
+    public int LightVP { get; }
+
+    public LitProgram(int shadowTaps)
+    {
+        ShadowTaps = shadowTaps;
+        Shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex(shadowTaps), ShaderSources.LitFragment(shadowTaps));
+        // raylib's instanced draw feeds the per-instance matrix to the model-matrix location.
+        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = ShaderSources.InstanceLocation;
+        ViewPos = Raylib.GetShaderLocation(Shader, "viewPos");
+        SunDir = Raylib.GetShaderLocation(Shader, "sunDir");
+        SunColor = Raylib.GetShaderLocation(Shader, "sunColor");
+        Ambient = Raylib.GetShaderLocation(Shader, "ambient");
+        LightCount = Raylib.GetShaderLocation(Shader, "lightCount");
+        LightPos = Raylib.GetShaderLocation(Shader, "lightPosRange");
+        LightColor = Raylib.GetShaderLocation(Shader, "lightColorKind");
+        LightDir = Raylib.GetShaderLocation(Shader, "lightDirCos");
+        FogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+        FogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+        ShadowMap = Raylib.GetShaderLocation(Shader, "shadowMap");
+        ShadowTexel = Raylib.GetShaderLocation(Shader, "shadowTexel");
+        LightVP = Raylib.GetShaderLocation(Shader, "lightVP");
+    }
+
+    /// <summary>False when the program did not compile and raylib's default stands in.</summary>
+    public bool IsReady => Shader.Id != Rlgl.GetShaderIdDefault();
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+}

@@ -1,0 +1,303 @@
+using System.Numerics;
+using Raylib_cs;
+using Vantrel.Engine.Core;
+using Vantrel.Engine.Rendering;
+using Material = Raylib_cs.Material;
+using RlColor = Raylib_cs.Color;
+
+namespace Vantrel.Desktop.Rendering;
+
+/// <summary>
+/// Draws the engine's 3D scene from the main camera: sky, sun shadows, lit meshes with fog, and
+/// particle billboards. What it costs follows the quality preset: draw distance, light count,
+/// shadows and (through the host) multisampling.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private const int ShadowSlot = 10;
+
+    private readonly MeshLibrary _meshes = new();
+    private readonly SceneCollector _scene = new();
+    private readonly LightPicker _lights = new();
+    private readonly ShadowMap _shadow = new();
+    private readonly ParticleRenderer _particles = new();
+    private readonly LitProgram[] _programs = [new(0), new(1), new(2)];
+    private LitProgram _lit;
+    private readonly Shader _depth;
+    private readonly Shader _sky;
+    private Material _litMaterial;
+    private Material _depthMaterial;
+    private readonly List<(float Distance, MeshRenderer Mesh)> _transparent = new();
+    private readonly InstanceBatch[] _batches = [new(), new(), new(), new(), new(), new()];
+    private readonly Matrix4x4[] _one = new Matrix4x4[1];
+
+    // Opaque batches go big occluders first and the ground last, so the ground's hidden pixels cost little.
+    private static readonly Primitive[] BatchOrder = [Primitive.Cube, Primitive.Cylinder, Primitive.Sphere, Primitive.Cone, Primitive.Plane];
+    private readonly MeshPart[] _parts = new MeshPart[3];
+    private readonly float[] _lightPos = new float[ShaderSources.MaxLights * 4];
+    private readonly float[] _lightColor = new float[ShaderSources.MaxLights * 4];
+    private readonly float[] _lightDir = new float[ShaderSources.MaxLights * 4];
+
+    private readonly int _locSkyInvVP, _locSkyCam, _locSkyRes, _locSkyZenith, _locSkyHorizon, _locSkyFog,
+        _locSkySunDir, _locSkySunColor, _locSkyStars, _locSkyTime;
+
+    /// <summary>Meshes drawn last frame after culling (for the bench and the overlay).</summary>
+    public int DrawnMeshes { get; private set; }
+
+    /// <summary>True when last frame used the shadow map.</summary>
+    public bool ShadowsDrawn { get; private set; }
+
+    public SceneRenderer()
+    {
+        _lit = _programs[0];
+        _depth = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
+        _sky = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
+        _litMaterial = Raylib.LoadMaterialDefault();
+        _litMaterial.Shader = _lit.Shader;
+        _depthMaterial = Raylib.LoadMaterialDefault();
+        _depthMaterial.Shader = _depth;
+
+        // raylib's instanced draw feeds the per-instance matrix to the model-matrix location.
+        _depth.Locs[(int)ShaderLocationIndex.MatrixModel] = ShaderSources.InstanceLocation;
+
+        _locSkyInvVP = Raylib.GetShaderLocation(_sky, "invViewProj");
+        _locSkyCam = Raylib.GetShaderLocation(_sky, "camPos");
+        _locSkyRes = Raylib.GetShaderLocation(_sky, "resolution");
+        _locSkyZenith = Raylib.GetShaderLocation(_sky, "zenith");
+        _locSkyHorizon = Raylib.GetShaderLocation(_sky, "horizon");
+        _locSkyFog = Raylib.GetShaderLocation(_sky, "fogColor");
+        _locSkySunDir = Raylib.GetShaderLocation(_sky, "sunDir");
+        _locSkySunColor = Raylib.GetShaderLocation(_sky, "sunColor");
+        _locSkyStars = Raylib.GetShaderLocation(_sky, "stars");
+        _locSkyTime = Raylib.GetShaderLocation(_sky, "time");
+    }
+
+    /// <summary>True when both programs compiled; otherwise raylib's default shader stands in.</summary>
+    public bool ShadersReady => _programs.All(p => p.IsReady) && _sky.Id != Rlgl.GetShaderIdDefault();
+
+    private CameraView _view;
+    private FogState _fog;
+    private Vector3 _sunDir, _sunColor;
+    private Matrix4x4 _lightVP = Matrix4x4.Identity;
+    private RenderSettings _render = new();
+    private QualityPreset _preset = QualitySettings.Presets[0];
+    private int _width, _height;
+
+    /// <summary>
+    /// Gathers the frame's scene and draws the sun's shadow map into its own target. Call before
+    /// binding the framebuffer the view goes to.
+    /// </summary>
+    public void Prepare(Runtime runtime, int width, int height)
+    {
+        _scene.Collect(runtime);
+        _width = width;
+        _height = height;
+        _preset = runtime.Quality.Current;
+        _render = runtime.Render;
+        _view = CameraView.From(_scene.MainCamera, width, height);
+        _fog = FogModel.Compute(_render, _preset, _view.Far);
+        _lights.Pick(_scene.Lights, _view.Position, _preset.LightCount, _fog.FarPlane);
+        var sun = _lights.Sun;
+        _sunDir = sun is not null && sun.Transform.Forward.LengthSquared() > 1e-8f
+            ? Vector3.Normalize(sun.Transform.Forward)
+            : Vector3.Normalize(new Vector3(-0.3f, -1f, -0.4f));
+        _sunColor = sun is not null ? sun.Color.Rgb() * MathF.Max(0f, sun.Intensity) : Vector3.Zero;
+        _lightVP = Matrix4x4.Identity;
+        ShadowsDrawn = false;
+        if (_preset.Shadows && sun is not null && sun.Intensity > 0.01f && _sunDir.Y < -0.05f)
+            ShadowsDrawn = DrawShadowMap(_view, _sunDir, _preset, out _lightVP);
+    }
+
+    /// <summary>Draws meshes, sky and particles into the bound framebuffer.</summary>
+    public void DrawView(double time)
+    {
+        Raylib.ClearBackground(_fog.Color.ToRl());
+
+        Rlgl.SetClipPlanes(_view.Near, _fog.FarPlane);
+        Raylib.BeginMode3D(_view.Camera);
+        SetLitUniforms(_view, _render, _fog, _sunDir, _sunColor, _lightVP, _preset);
+        var frustum = Frustum.FromViewProjection(_view.ViewProjection(_fog.FarPlane));
+        DrawOpaque(_view, frustum, _fog.FarPlane);
+        DrawSky(_view, _render.Sky, _fog, _sunDir, _sunColor, _width, _height, time);
+        DrawTransparent();
+        _particles.Draw(_scene.Emitters, _view, _fog, _render.AmbientColor.Rgb() + _sunColor * 0.5f);
+        Raylib.EndMode3D();
+        Rlgl.ActiveTextureSlot(ShadowSlot);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.SetClipPlanes(0.01, 1000.0);
+    }
+
+    private bool DrawShadowMap(in CameraView view, Vector3 sunDir, QualityPreset preset, out Matrix4x4 lightVP)
+    {
+        lightVP = Matrix4x4.Identity;
+        int size = preset.DrawDistance >= 700 ? 2048 : 1024;
+        if (!_shadow.Ensure(size)) return false;
+        float width = preset.DrawDistance >= 700 ? 110f : 80f;
+        var focus = view.Position + view.Forward * (width * 0.38f);
+        var cam = _shadow.LightCamera(focus, sunDir, width, 200f);
+        _shadow.Begin();
+        Rlgl.SetClipPlanes(1.0, 420.0);
+        Raylib.BeginMode3D(cam);
+        lightVP = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        var frustum = Frustum.FromViewProjection(lightVP);
+        foreach (var b in _batches) b.Clear();
+        foreach (var m in _scene.Meshes)
+        {
+            if (!m.CastShadows || m.Material.Color.A < 0.5f) continue;
+            var t = m.Transform;
+            var l2w = t.LocalToWorld;
+            var (centre, radius) = MeshPlacement.Bounds(m.Size, m.Offset, l2w, t.LossyScale);
+            if (!frustum.Intersects(centre, radius)) continue;
+            int n = MeshPlacement.Parts(m.Shape, m.Size, m.Rotation, m.Offset, l2w, _parts);
+            for (int i = 0; i < n; i++) _batches[(int)_parts[i].Mesh].Add(_meshes.DrawMatrix(_parts[i]), Vantrel.Engine.Core.Color.Black, Vantrel.Engine.Core.Color.Black, 0f);
+        }
+        foreach (var p in BatchOrder)
+        {
+            var batch = _batches[(int)p];
+            if (batch.Count > 0) Raylib.DrawMeshInstanced(_meshes[p], _depthMaterial, batch.Sorted(), batch.Count);
+        }
+        Raylib.EndMode3D();
+        _shadow.End();
+        return true;
+    }
+
+    private void DrawSky(in CameraView view, SkyMaterial sky, in FogState fog, Vector3 sunDir, Vector3 sunColor, int width, int height, double time)
+    {
+        var vp = view.ViewProjection(1000f);
+        var inv = Raymath.MatrixInvert(vp);
+        Raylib.SetShaderValueMatrix(_sky, _locSkyInvVP, inv);
+        SetVec3(_sky, _locSkyCam, view.Position);
+        SetVec2(_sky, _locSkyRes, new Vector2(width, height));
+        SetVec3(_sky, _locSkyZenith, sky.Zenith.Rgb());
+        SetVec3(_sky, _locSkyHorizon, sky.Horizon.Rgb());
+        SetVec3(_sky, _locSkyFog, fog.Enabled ? fog.Color.Rgb() : sky.Horizon.Rgb());
+        SetVec3(_sky, _locSkySunDir, sunDir);
+        SetVec3(_sky, _locSkySunColor, sunColor);
+        SetFloat(_sky, _locSkyStars, sky.Stars ? 1f : 0f);
+        SetFloat(_sky, _locSkyTime, (float)(time % 10000.0));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Raylib.BeginShaderMode(_sky);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Vertex2f(-1f, -1f);
+        Rlgl.Vertex2f(1f, -1f);
+        Rlgl.Vertex2f(1f, 1f);
+        Rlgl.Vertex2f(-1f, 1f);
+        Rlgl.End();
+        Raylib.EndShaderMode();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void SetLitUniforms(in CameraView view, RenderSettings render, in FogState fog, Vector3 sunDir, Vector3 sunColor, Matrix4x4 lightVP, QualityPreset preset)
+    {
+        _lit = _programs[ShadowsDrawn ? (preset.Msaa ? 2 : 1) : 0];
+        _litMaterial.Shader = _lit.Shader;
+        var sh = _lit.Shader;
+        SetVec3(sh, _lit.ViewPos, view.Position);
+        SetVec3(sh, _lit.SunDir, sunDir);
+        SetVec3(sh, _lit.SunColor, sunColor);
+        SetVec3(sh, _lit.Ambient, render.AmbientColor.Rgb());
+        int count = _lights.Local.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var l = _lights.Local[i];
+            var p = l.Transform.Position;
+            var d = Vector3.Normalize(l.Transform.Forward);
+            var c = l.Color.Rgb() * l.Intensity;
+            float cosHalf = MathF.Cos(Math.Clamp(l.SpotAngle, 1f, 179f) * 0.5f * MathUtil.Deg2Rad);
+            _lightPos[i * 4] = p.X; _lightPos[i * 4 + 1] = p.Y; _lightPos[i * 4 + 2] = p.Z; _lightPos[i * 4 + 3] = l.Range;
+            _lightColor[i * 4] = c.X; _lightColor[i * 4 + 1] = c.Y; _lightColor[i * 4 + 2] = c.Z;
+            _lightColor[i * 4 + 3] = l.Kind == LightKind.Spot ? 2f : 1f;
+            _lightDir[i * 4] = d.X; _lightDir[i * 4 + 1] = d.Y; _lightDir[i * 4 + 2] = d.Z; _lightDir[i * 4 + 3] = cosHalf;
+        }
+        SetInt(sh, _lit.LightCount, count);
+        if (count > 0)
+        {
+            Raylib.SetShaderValueV(sh, _lit.LightPos, _lightPos, ShaderUniformDataType.Vec4, count);
+            Raylib.SetShaderValueV(sh, _lit.LightColor, _lightColor, ShaderUniformDataType.Vec4, count);
+            Raylib.SetShaderValueV(sh, _lit.LightDir, _lightDir, ShaderUniformDataType.Vec4, count);
+        }
+        SetVec3(sh, _lit.FogColor, fog.Color.Rgb());
+        SetVec2(sh, _lit.FogRange, fog.Enabled ? new Vector2(fog.Start, fog.End) : Vector2.Zero);
+        if (ShadowsDrawn)
+        {
+            Raylib.SetShaderValueMatrix(sh, _lit.LightVP, lightVP);
+            SetFloat(sh, _lit.ShadowTexel, 1f / _shadow.Size);
+            Rlgl.ActiveTextureSlot(ShadowSlot);
+            Rlgl.EnableTexture(_shadow.DepthTextureId);
+            Rlgl.ActiveTextureSlot(0);
+            SetInt(sh, _lit.ShadowMap, ShadowSlot);
+        }
+    }
+
+    private void DrawOpaque(in CameraView view, in Frustum frustum, float farPlane)
+    {
+        _transparent.Clear();
+        foreach (var b in _batches) b.Clear();
+        int drawn = 0;
+        foreach (var m in _scene.Meshes)
+        {
+            var t = m.Transform;
+            var l2w = t.LocalToWorld;
+            var (centre, radius) = MeshPlacement.Bounds(m.Size, m.Offset, l2w, t.LossyScale);
+            float dist = Vector3.Distance(centre, view.Position);
+            if (dist - radius > farPlane || !frustum.Intersects(centre, radius)) continue;
+            drawn++;
+            if (m.Material.Color.A < 0.999f)
+            {
+                _transparent.Add((dist, m));
+                continue;
+            }
+            int n = MeshPlacement.Parts(m.Shape, m.Size, m.Rotation, m.Offset, l2w, _parts);
+            for (int i = 0; i < n; i++)
+                _batches[(int)_parts[i].Mesh].Add(_meshes.DrawMatrix(_parts[i]), m.Material.Color, m.Material.Emission, MathF.Max(0f, dist - radius));
+        }
+        _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
+        foreach (var p in BatchOrder)
+        {
+            var batch = _batches[(int)p];
+            if (batch.Count > 0) Raylib.DrawMeshInstanced(_meshes[p], _litMaterial, batch.Sorted(), batch.Count);
+        }
+        DrawnMeshes = drawn;
+    }
+
+    /// <summary>See-through meshes, far ones first, each with its own alpha, over the opaque scene and sky.</summary>
+    private void DrawTransparent()
+    {
+        if (_transparent.Count == 0) return;
+        _transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+        Rlgl.DisableDepthMask();
+        foreach (var (_, m) in _transparent)
+        {
+            var mat = m.Material;
+            _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = new RlColor((byte)255, (byte)255, (byte)255, mat.Color.A8);
+            int n = MeshPlacement.Parts(m.Shape, m.Size, m.Rotation, m.Offset, m.Transform.LocalToWorld, _parts);
+            for (int i = 0; i < n; i++)
+            {
+                _one[0] = InstanceBatch.Pack(_meshes.DrawMatrix(_parts[i]), mat.Color, mat.Emission);
+                Raylib.DrawMeshInstanced(_meshes[_parts[i].Mesh], _litMaterial, _one, 1);
+            }
+        }
+        Rlgl.EnableDepthMask();
+        _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
+    }
+
+    private static void SetVec3(Shader s, int loc, Vector3 v) => Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Vec3);
+    private static void SetVec2(Shader s, int loc, Vector2 v) => Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Vec2);
+    private static void SetFloat(Shader s, int loc, float v) => Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Float);
+    private static void SetInt(Shader s, int loc, int v) => Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Int);
+
+    public void Dispose()
+    {
+        _particles.Dispose();
+        _shadow.Dispose();
+        _meshes.Dispose();
+        foreach (var p in _programs) p.Dispose();
+        Raylib.UnloadShader(_depth);
+        Raylib.UnloadShader(_sky);
+    }
+}

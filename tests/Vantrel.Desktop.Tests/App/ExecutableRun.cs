@@ -1,0 +1,84 @@
+using System.Diagnostics;
+
+namespace Vantrel.Desktop.Tests.App;
+
+/// <summary>Starts the built Vantrel executable as a child process, under xvfb-run when there is no display.</summary>
+internal static class ExecutableRun
+{
+    public sealed record Result(int ExitCode, string StdOut, string StdErr);
+
+    /// <summary>The built Vantrel.dll of the same configuration as these tests.</summary>
+    public static string ExecutablePath()
+    {
+        var here = new DirectoryInfo(AppContext.BaseDirectory);
+        // .../tests/Vantrel.Desktop.Tests/bin/<Configuration>/<tfm>/
+        string tfm = here.Name;
+        string config = here.Parent!.Name;
+        var dir = here;
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Vantrel.slnx"))) dir = dir.Parent;
+        if (dir is null) throw new InvalidOperationException("repository root not found above " + AppContext.BaseDirectory);
+        var path = Path.Combine(dir.FullName, "src", "Desktop", "bin", config, tfm, "Vantrel.dll");
+        if (!File.Exists(path)) throw new FileNotFoundException("build src/Desktop first", path);
+        return path;
+    }
+
+    public static bool HasXvfbRun() =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(p => File.Exists(Path.Combine(p, "xvfb-run")));
+
+    /// <summary>Runs the game with a display: the current one if set, else a virtual screen.</summary>
+    public static Result RunWithDisplay(string workDir, params string[] args)
+    {
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        var psi = string.IsNullOrEmpty(display)
+            ? Start("xvfb-run", ["-a", "-s", "-screen 0 1280x720x24", "dotnet", ExecutablePath(), .. args])
+            : Start("dotnet", [ExecutablePath(), .. args]);
+        if (string.IsNullOrEmpty(display) && !HasXvfbRun())
+            throw new InvalidOperationException("no DISPLAY and no xvfb-run: install xvfb (see README)");
+        Isolate(psi, workDir);
+        return Run(psi, TimeSpan.FromSeconds(120));
+    }
+
+    /// <summary>Runs the game with DISPLAY set to the given value, or removed for null.</summary>
+    public static Result RunWithDisplayValue(string? display, string workDir, params string[] args)
+    {
+        var psi = Start("dotnet", [ExecutablePath(), .. args]);
+        Isolate(psi, workDir);
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        if (display is null) psi.Environment.Remove("DISPLAY");
+        else psi.Environment["DISPLAY"] = display;
+        return Run(psi, TimeSpan.FromSeconds(60));
+    }
+
+    private static ProcessStartInfo Start(string file, IEnumerable<string> args)
+    {
+        var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        return psi;
+    }
+
+    /// <summary>Keeps the run's data folder and sound configuration in the test's own folder.</summary>
+    private static void Isolate(ProcessStartInfo psi, string workDir)
+    {
+        var data = Path.Combine(workDir, "data");
+        var config = Path.Combine(workDir, "config");
+        Directory.CreateDirectory(Path.Combine(config, "alsa"));
+        // A null sound card: the audio path runs, and nothing is heard.
+        File.WriteAllText(Path.Combine(config, "alsa", "asoundrc"), "pcm.!default { type null }\n");
+        psi.Environment["XDG_DATA_HOME"] = data;
+        psi.Environment["XDG_CONFIG_HOME"] = config;
+        psi.WorkingDirectory = workDir;
+    }
+
+    private static Result Run(ProcessStartInfo psi, TimeSpan timeout)
+    {
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeout))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"{psi.FileName} did not finish in {timeout}");
+        }
+        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+}

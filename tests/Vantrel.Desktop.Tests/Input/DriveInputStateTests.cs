@@ -1,0 +1,56 @@
+using Vantrel.Desktop.Input;
+
+namespace Vantrel.Desktop.Tests.Input;
+
+public class DriveInputStateTests
+{
+    private static readonly DriveKeys NoKeys = default;
+
+    private static PadSample Pad(float stick = 0f, float lt = -1f, float rt = -1f, bool triggers = true, bool handbrake = false) =>
+        new(true, stick, triggers, lt, rt, handbrake, false, false);
+
+    [Theory]
+    [InlineData(-1f, 0f)]
+    [InlineData(-0.92f, 0f)]   // resting trigger noise
+    [InlineData(0f, 0.4737f)]
+    [InlineData(1f, 1f)]
+    [InlineData(float.NaN, 0f)]
+    public void TriggersReadAsPedalTravel(float raw, float travel) =>
+        Assert.Equal(travel, DriveInputState.Trigger(raw), 3);
+
+    [Theory]
+    [InlineData(0.1f, 0f)]
+    [InlineData(-0.1f, 0f)]
+    [InlineData(0.575f, 0.5f)]
+    [InlineData(-1f, -1f)]
+    [InlineData(3f, 1f)]
+    public void TheStickDeadZoneIsCutOutAndTheRestStretched(float raw, float steer) =>
+        Assert.Equal(steer, DriveInputState.Stick(raw), 3);
+
+    [Fact]
+    public void KeysAndPadCombineTheStrongerPedalAndTheSumOfSteering()
+    {
+        var s = new DriveInputState();
+        s.Update(new DriveKeys(Throttle: false, Brake: true, Left: true, Right: false, Handbrake: false, CameraPressed: true, EnginePressed: false),
+            Pad(stick: -1f, rt: 0f, handbrake: true));
+        Assert.Equal(0.4737f, s.Throttle, 3);
+        Assert.Equal(1f, s.Brake);
+        Assert.Equal(-1f, s.Steer);
+        Assert.True(s.Handbrake);
+        Assert.True(s.CameraChangePressed);
+        Assert.False(s.EngineTogglePressed);
+        Assert.True(s.HasGamepad);
+    }
+
+    [Fact]
+    public void APadWithoutTriggersOrNoPadAtAllDoesNotPressThePedals()
+    {
+        var s = new DriveInputState();
+        s.Update(NoKeys, Pad(lt: 0f, rt: 0f, triggers: false));
+        Assert.Equal(0f, s.Throttle);
+        Assert.Equal(0f, s.Brake);
+        s.Update(NoKeys, default);
+        Assert.False(s.HasGamepad);
+        Assert.Equal(0f, s.Steer);
+    }
+}
