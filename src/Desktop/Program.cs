@@ -38,7 +38,7 @@ internal static class Program
             return 3;
         }
         using var _ = host;
-        if (!options.TestScene) GameRoot.Compose(runtime, host);
+        using var services = options.TestScene ? null : GameRoot.Compose(runtime, host, options);
         if (runtime.Scenes.Count == 0) TestSceneBuilder.Register(runtime, TestSceneOptions.From(options));
         runtime.LoadSceneNow(0);
         return host.Run();

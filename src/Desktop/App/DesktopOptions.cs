@@ -8,6 +8,12 @@ public sealed class DesktopOptions
     /// <summary>Open the renderer's test scene instead of the game.</summary>
     public bool TestScene { get; set; }
 
+    /// <summary>Open the line-up of the seven trucks instead of the game.</summary>
+    public bool Showcase { get; set; }
+
+    /// <summary>Drive this truck (a truck name) on the test yard instead of playing the game, or null.</summary>
+    public string? DriveTruck { get; set; }
+
     /// <summary>Frames to draw before closing; 0 runs until the window is closed.</summary>
     public int Frames { get; set; }
 
@@ -39,7 +45,7 @@ public sealed class DesktopOptions
     public string? Error { get; private set; }
 
     public const string Usage =
-        "usage: Vantrel [--test-scene] [--frames N] [--screenshot PATH] [--quality 0-5] [--night] " +
+        "usage: Vantrel [--test-scene | --showcase | --drive TRUCK] [--frames N] [--screenshot PATH] [--quality 0-5] [--night] " +
         "[--still] [--size WxH] [--fps N] [--no-audio] [--hidden]";
 
     /// <summary>Parses the arguments; unknown or malformed ones set <see cref="Error"/>.</summary>
@@ -58,6 +64,10 @@ public sealed class DesktopOptions
             switch (a)
             {
                 case "--test-scene": o.TestScene = true; break;
+                case "--showcase": o.Showcase = true; break;
+                case "--drive":
+                    if (Next() is { } truck) o.DriveTruck = truck;
+                    break;
                 case "--night": o.Night = true; break;
                 case "--still": o.Still = true; break;
                 case "--no-audio": o.NoAudio = true; break;

@@ -1,17 +1,39 @@
+using Vantrel.Desktop.Input;
 using Vantrel.Engine.Core;
+using Vantrel.Game.Content;
+using Vantrel.Game.Scenes;
+using Vantrel.Game.State;
+using Vantrel.Services;
 
 namespace Vantrel.Desktop.App;
 
 /// <summary>
-/// The composition root of the game: wires the game's scenes, templates and services into the runtime.
-/// While it registers no scene, the executable opens the renderer's test scene instead.
+/// The composition root of the game: wires the game's scenes, templates and local services into the
+/// runtime. The showcase and test-drive options replace the build list with that one scene.
 /// </summary>
 internal static class GameRoot
 {
-    /// <summary>Registers the game's build list (boot, "Loading", "Main", "Play") on the runtime.</summary>
-    public static void Compose(Runtime runtime, DesktopHost host)
+    /// <summary>Registers templates, services and the scenes the options ask for; returns what to dispose at exit.</summary>
+    public static IDisposable? Compose(Runtime runtime, DesktopHost host, DesktopOptions options)
     {
-        _ = runtime;
-        _ = host;
+        TruckTemplates.RegisterAll(runtime.Templates);
+        if (options.Showcase)
+        {
+            runtime.Scenes.Add(ShowcaseScene.Name, ShowcaseScene.Assemble);
+            return null;
+        }
+        if (options.DriveTruck is { } name)
+        {
+            if (!Enum.TryParse<ThisLevelTruck>(name, ignoreCase: true, out var truck) || !Enum.IsDefined(truck))
+                truck = ThisLevelTruck.SemiTruckCarrierTruckOpen;
+            var input = new VehicleInputAdapter(host.Input.Drive);
+            host.Input.ArrowsMoveFocus = false; // the arrows steer here
+            runtime.Scenes.Add(TestDriveScene.Name, rt => TestDriveScene.Assemble(rt, truck, input));
+            return null;
+        }
+        var platform = LocalPlatform.Install(runtime);
+        var list = BuildList.Create();
+        for (int i = 0; i < list.Count; i++) runtime.Scenes.Add(list[i]!.Name, list[i]!.Assemble);
+        return platform;
     }
 }

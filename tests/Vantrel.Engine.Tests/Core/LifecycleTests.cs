@@ -175,10 +175,10 @@ public class BuildBatchTests
 {
     private sealed class Counter : Component
     {
-        public int Created;
-        public int Enabled;
-        protected internal override void OnCreated() => Created++;
-        protected internal override void OnEnabled() => Enabled++;
+        public int Creations;
+        public int Enables;
+        protected internal override void OnCreated() => Creations++;
+        protected internal override void OnEnabled() => Enables++;
     }
 
     [Fact]
@@ -194,10 +194,10 @@ public class BuildBatchTests
         {
             added = old.AddComponent<Counter>();
             hidden.SetActive(true);
-            Assert.Equal(0, added.Created);
-            Assert.Equal(0, hiddenCounter.Created);
+            Assert.Equal(0, added.Creations);
+            Assert.Equal(0, hiddenCounter.Creations);
         });
-        Assert.Equal((1, 1), (added!.Created, added.Enabled));
-        Assert.Equal((1, 1), (hiddenCounter.Created, hiddenCounter.Enabled));
+        Assert.Equal((1, 1), (added!.Creations, added.Enables));
+        Assert.Equal((1, 1), (hiddenCounter.Creations, hiddenCounter.Enables));
     }
 }
