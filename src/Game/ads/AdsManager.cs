@@ -12,7 +12,7 @@ namespace Vantrel.Game.Ads;
 /// slots by index, interstitials behind a short notice, rewarded ads handed to their receivers by
 /// purpose, the remove-ads state and the internet watch. One manager lives for the whole run.
 /// </summary>
-public sealed class AdsManager : Component
+public sealed class AdsManager : SurvivingSingleton<AdsManager>
 {
     /// <summary>The purpose of a rewarded ad when none is pending.</summary>
     public const string NoPurpose = "None";
@@ -20,7 +20,6 @@ public sealed class AdsManager : Component
     /// <summary>Longest retry exponent: failed loads wait at most 2^6 = 64 s.</summary>
     public const int MaxRetryExponent = 6;
 
-    private static AdsManager? instance;
 
     /// <summary>Banner slots; the index is the slot number every banner operation takes.</summary>
     public BannerAd[]? bannerAd { get; set; }
@@ -70,36 +69,17 @@ public sealed class AdsManager : Component
     private IConsentSdk? Consent => PlatformSdks.Of(Runtime)?.Consent;
 
     /// <summary>The live manager; creates a bare one (no ad units, no slots) on an object named "AdsManager" when there is none.</summary>
-    public static AdsManager Instance(Runtime runtime)
-    {
-        if (instance is { IsDestroyed: false }) return instance;
-        runtime.CreateObject("AdsManager").AddComponent<AdsManager>(m => instance = m);
-        return instance!;
-    }
-
-    /// <summary>Forgets the live manager, for tests that start a fresh runtime.</summary>
-    public static void ResetInstance() => instance = null;
+    public static AdsManager Instance(Runtime runtime) => GetOrCreate(runtime, "AdsManager");
 
     /// <summary>Seconds before the next load after the given number of consecutive failures.</summary>
     public static float RetryDelay(int failures) => MathF.Pow(2f, Math.Min(MaxRetryExponent, failures));
 
     protected override void OnCreated()
     {
-        if (instance is { IsDestroyed: false } && instance != this)
-        {
-            Runtime.Destroy(Object);
-            return;
-        }
-        instance = this;
-        Runtime.KeepAcrossScenes(Object);
+        if (!Claim()) return;
         if (!Runtime.Prefs.HasKey(PrefKeys.IsAdRemoved)) Runtime.Prefs.SetString(PrefKeys.IsAdRemoved, PrefKeys.No);
         IsAdRemoved = GetRemoveAdsStatus();
         Runtime.App.KeepScreenOn = true;
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (instance == this) instance = null;
     }
 
     // ---- remove-ads state ----

@@ -1,4 +1,5 @@
 using Vantrel.Engine.Core;
+using Vantrel.Game.State;
 using Vantrel.Game.Platform;
 
 namespace Vantrel.Game.Analytics;
@@ -7,9 +8,8 @@ namespace Vantrel.Game.Analytics;
 /// Reports level and reward events to the analytics SDK and switches on fatal crash reporting. One
 /// manager lives for the whole run; events before the SDK is ready are dropped.
 /// </summary>
-public sealed class FirebaseManager : Component
+public sealed class FirebaseManager : SurvivingSingleton<FirebaseManager>
 {
-    private static FirebaseManager? instance;
 
     // Written by the dependency check's completion, possibly on a worker thread; the handle first, the flag last.
     private volatile IAnalyticsApp? app;
@@ -23,30 +23,11 @@ public sealed class FirebaseManager : Component
     public bool IsReadyToUse => isReadyToUse;
 
     /// <summary>The live manager; creates one on an object named "FirebaseManager" when there is none.</summary>
-    public static FirebaseManager Instance(Runtime runtime)
-    {
-        if (instance is { IsDestroyed: false }) return instance;
-        runtime.CreateObject("FirebaseManager").AddComponent<FirebaseManager>(m => instance = m);
-        return instance!;
-    }
-
-    /// <summary>Forgets the live manager, for tests that start a fresh runtime.</summary>
-    public static void ResetInstance() => instance = null;
+    public static FirebaseManager Instance(Runtime runtime) => GetOrCreate(runtime, "FirebaseManager");
 
     protected override void OnCreated()
     {
-        if (instance is { IsDestroyed: false } && instance != this)
-        {
-            Runtime.Destroy(Object);
-            return;
-        }
-        instance = this;
-        Runtime.KeepAcrossScenes(Object);
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (instance == this) instance = null;
+        if (!Claim()) return;
     }
 
     /// <summary>Starts the SDK's dependency check; the manager becomes ready when it reports success.</summary>

@@ -1,6 +1,7 @@
 using System.Xml;
 using Vantrel.Engine.Core;
 using Vantrel.Game.Ads;
+using Vantrel.Game.State;
 
 namespace Vantrel.Game.CrossPromo;
 
@@ -8,15 +9,13 @@ namespace Vantrel.Game.CrossPromo;
 /// The cross-promotion feed's owner. One manager lives for the whole run. For now it registers and
 /// prepares the feed document; fetching and filtering the feed come with the feed itself.
 /// </summary>
-public sealed class CPManager : Component
+public sealed class CPManager : SurvivingSingleton<CPManager>
 {
     /// <summary>Feed path the component starts with.</summary>
     public const string TestingFeedPath = "/cp/xmls/cpadstesting.xml";
 
     /// <summary>Feed path the registered manager fetches.</summary>
     public const string ProductionFeedPath = "/cp/xmls/googlecpads.xml";
-
-    private static CPManager? instance;
 
     /// <summary>Scheme and host of the maker's cross-promotion server.</summary>
     public string CrossPromotionHost { get; set; } = "https://cp.vantrel.example";
@@ -28,32 +27,13 @@ public sealed class CPManager : Component
     public XmlDocument? CpAdsXml { get; private set; }
 
     /// <summary>The live manager; creates one on an object named "CPManager" when there is none.</summary>
-    public static CPManager Instance(Runtime runtime)
-    {
-        if (instance is { IsDestroyed: false }) return instance;
-        runtime.CreateObject("CPManager").AddComponent<CPManager>(m => instance = m);
-        return instance!;
-    }
-
-    /// <summary>Forgets the live manager, for tests that start a fresh runtime.</summary>
-    public static void ResetInstance() => instance = null;
+    public static CPManager Instance(Runtime runtime) => GetOrCreate(runtime, "CPManager");
 
     protected override void OnCreated()
     {
         CpAdsXmlFileLink = CrossPromotionHost + TestingFeedPath;
-        if (instance is { IsDestroyed: false } && instance != this)
-        {
-            Runtime.Destroy(Object);
-            return;
-        }
-        instance = this;
-        Runtime.KeepAcrossScenes(Object);
+        if (!Claim()) return;
         CpAdsXmlFileLink = CrossPromotionHost + ProductionFeedPath;
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (instance == this) instance = null;
     }
 
     /// <summary>Starts the feed unless ads have been removed.</summary>

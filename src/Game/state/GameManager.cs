@@ -6,10 +6,10 @@ namespace Vantrel.Game.State;
 /// Holds the run state that carries the chosen level from the menu into the play scene, and writes the
 /// preference defaults the first time it is created. One instance lives for the whole run.
 /// </summary>
-public sealed class GameManager : Component
+public sealed class GameManager : SurvivingSingleton<GameManager>
 {
     /// <summary>The instance that registered first; later ones destroy themselves.</summary>
-    public static GameManager? Instance { get; private set; }
+    public static GameManager? Instance => Current;
 
     /// <summary>Number of the level to play, from 1.</summary>
     public static int LevelToPlay { get; set; }
@@ -43,19 +43,8 @@ public sealed class GameManager : Component
     protected override void OnCreated()
     {
         Runtime.App.KeepScreenOn = true;
-        if (Instance is not null && !Instance.IsDestroyed)
-        {
-            Runtime.Destroy(Object);
-            return;
-        }
-        Instance = this;
-        Runtime.KeepAcrossScenes(Object);
+        if (!Claim()) return; // a duplicate writes nothing
         WriteDefaults();
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (Instance == this) Instance = null;
     }
 
     private void WriteDefaults()
@@ -72,7 +61,7 @@ public sealed class GameManager : Component
     /// <summary>Puts the run state back to its launch values and forgets the instance (tests start each run fresh).</summary>
     internal static void ResetRunState()
     {
-        Instance = null;
+        ResetInstance();
         LevelToPlay = 1;
         TotalLevels = 0;
         FromNext = false;
