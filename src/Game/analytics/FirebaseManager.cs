@@ -1,6 +1,6 @@
 using Vantrel.Engine.Core;
-using Vantrel.Game.State;
 using Vantrel.Game.Platform;
+using Vantrel.Game.State;
 
 namespace Vantrel.Game.Analytics;
 

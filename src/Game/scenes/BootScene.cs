@@ -79,10 +79,10 @@ public static class BootScene
 
         var privacy = UiKit.FullPanel(canvas, "PrivacyPanel", Color.Clear);
         var nonEea = Notice(privacy.Transform, "Non_EEA_And_Unknown_RegionPrivacyHolder", "Your privacy",
-            "This game is free because it shows ads. We and our ad partners use device data to show and measure ads. Tap Agree to accept our privacy policy and play.",
+            "This game is free because it shows ads. We and our ad partners use device data to show and measure ads. Choose Agree to accept our privacy policy and play.",
             "AgreeButton", "Agree", gate.Non_EEA_AgreedAndProceed, gate.ShowPrivacyPolicy);
         var eea = Notice(privacy.Transform, "EEA_Region_AskingForConsentHolder", "We value your privacy",
-            "This game is free because it shows ads. Where you live, we need your consent before our ad partners may use your data. Tap Continue to make your choice.",
+            "This game is free because it shows ads. Where you live, we need your consent before our ad partners may use your data. Choose Continue to make your choice.",
             "ContinueButton", "Continue", gate.EEA_AgreedAndProceed, gate.ShowPrivacyPolicy);
 
         var loading = UiKit.FullPanel(canvas, "LoadingPanel", new Color(0.08f, 0.1f, 0.14f), active: false);
@@ -104,7 +104,7 @@ public static class BootScene
         var notice = UiKit.Panel(parent, name, Card, Vector2.Zero, new Vector2(1200, 640), active: false);
         UiKit.Text(notice.Transform, "Title", title, 60f, new Vector2(0, 230), new Vector2(1100, 90));
         UiKit.Text(notice.Transform, "Message", message, 34f, new Vector2(0, 60), new Vector2(1080, 220));
-        UiKit.Button(notice.Transform, proceedName, proceedLabel, new Vector2(170, -210), new Vector2(320, 100), proceed);
+        UiKit.Button(notice.Transform, proceedName, proceedLabel, new Vector2(200, -210), new Vector2(380, 100), proceed);
         UiKit.Button(notice.Transform, "PrivacyPolicyButton", "Privacy Policy", new Vector2(-200, -210), new Vector2(380, 100),
             showPolicy, new Color(0.3f, 0.33f, 0.4f));
         return notice;
