@@ -25,6 +25,7 @@ public sealed class DesktopHost : IDisposable
     private readonly UiRenderer _ui;
     private readonly MsaaTarget _msaa = new();
     private readonly AudioBackend _audio;
+    private readonly ScreenSleepInhibitor _screenSleep;
     private int _drawErrors;
     private int _windowedWidth, _windowedHeight;
     private long _shotFrame = -1;
@@ -59,6 +60,7 @@ public sealed class DesktopHost : IDisposable
         _scene = new SceneRenderer();
         _ui = new UiRenderer();
         _audio = new AudioBackend(!options.NoAudio);
+        _screenSleep = new ScreenSleepInhibitor();
         _windowedWidth = options.Width;
         _windowedHeight = options.Height;
         if (!options.NoAudio && !_audio.IsReady) Console.Error.WriteLine("vantrel: no sound device; running silently");
@@ -105,6 +107,7 @@ public sealed class DesktopHost : IDisposable
         UpdateScreenSize();
         _runtime.Tick(realDelta);
         _audio.Update(_runtime);
+        _screenSleep.Apply(_runtime.App.KeepScreenOn);
         Draw();
         FramesDrawn++;
     }
@@ -160,6 +163,7 @@ public sealed class DesktopHost : IDisposable
     public void Dispose()
     {
         _audio.Dispose();
+        _screenSleep.Dispose();
         _ui.Dispose();
         _scene.Dispose();
         _msaa.Dispose();
