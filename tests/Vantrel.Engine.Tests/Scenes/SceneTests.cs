@@ -50,6 +50,7 @@ public class SceneTests
             Assert.Equal("Menu", rt.ActiveSceneName);
             Assert.NotNull(rt.Find("keeper"));
             Assert.NotNull(rt.Find("keeperChild"));
+            Assert.Equal("keeper", rt.FindFirst<Probe>()!.Label); // survivors come first: they were made first
             Assert.Null(rt.Find("local"));
 
             rt.Tick(0.02);
