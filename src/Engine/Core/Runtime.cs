@@ -99,7 +99,6 @@ public sealed class Runtime
 
     internal void Report(Exception ex) => ExceptionReported?.Invoke(ex);
 
-    internal void ReportFromUi(Exception ex) => Report(ex);
 
     // ---- objects ----
 

@@ -67,7 +67,7 @@ public sealed class UiButton : Component
         foreach (var a in list.ToArray())
         {
             try { a(); }
-            catch (Exception ex) { Runtime.ReportFromUi(ex); }
+            catch (Exception ex) { Runtime.Report(ex); }
         }
     }
 
