@@ -31,6 +31,19 @@ public sealed class ApplicationServices
 
     public event Action? Quitting;
 
+    /// <summary>Raised with a short, non-blocking message for the player (the window shows it for a few seconds).</summary>
+    public event Action<string>? NoticeShown;
+
+    /// <summary>The last notice shown, or null.</summary>
+    public string? LastNotice { get; private set; }
+
+    /// <summary>Shows the player a short message that needs no answer ("Link copied", "Progress can't be saved: ...").</summary>
+    public void ShowNotice(string text)
+    {
+        LastNotice = text;
+        NoticeShown?.Invoke(text);
+    }
+
     /// <summary>True when some non-loopback network interface is up.</summary>
     public bool IsInternetReachable => _reachability();
 

@@ -17,6 +17,12 @@ public sealed class Player : Component
     /// <summary>The truck's head lights, inactive in the template and switched on at night.</summary>
     public SceneObject? HeadLight;
 
+    /// <summary>The flags mounted on this truck, element i showing flag index i.</summary>
+    public SceneObject[] MyFlags = [];
+
+    /// <summary>The eagle companion this truck carries, or null.</summary>
+    public SceneObject? MyEagle;
+
     public float CameraCloseDistance = 8f;
     public float CameraCloseHeight = 5f;
     public float CameraFarDistance = 8f;
