@@ -27,8 +27,13 @@ public sealed class CPManager : SurvivingSingleton<CPManager>
     public const string DefaultCrossPromotionHost = "https://cp.vantrel.example";
 
     private readonly Random _random = new();
-    private bool _feedStarted;
     private int _interstitialPick;
+
+    /// <summary>Where the feed load stands; it runs at most once a run.</summary>
+    public FeedLoadState FeedState { get; private set; }
+
+    /// <summary>True while the chosen interstitial's picture is on its way.</summary>
+    public bool IsInterstitialAdDownloading { get; private set; }
 
     /// <summary>Scheme and host of the maker's cross-promotion server.</summary>
     public string CrossPromotionHost { get; set; } = DefaultCrossPromotionHost;
@@ -82,8 +87,8 @@ public sealed class CPManager : SurvivingSingleton<CPManager>
     public void InitializeCrossPromotion()
     {
         if (AdsManager.Instance(Runtime).GetRemoveAdsStatus()) return;
-        if (_feedStarted) return;
-        _feedStarted = true;
+        if (FeedState != FeedLoadState.NotStarted) return;
+        FeedState = FeedLoadState.Loading;
         CpAdsXml = NewDocument();
         StartRoutine(LoadCpAdsXmlCo());
     }
@@ -101,11 +106,14 @@ public sealed class CPManager : SurvivingSingleton<CPManager>
     {
         var request = Runtime.Web.Get(CpAdsXmlFileLink);
         yield return request;
+        // Anything but a parsed feed with groups is a failure.
+        FeedState = FeedLoadState.Failed;
         if (!request.IsDone || !request.Succeeded) yield break;
         if (FeedParser.Parse(request.Bytes, Runtime.Web.MaxBytes) is not { } parsed) yield break;
         CpAdsXml = parsed;
         var root = parsed.DocumentElement;
         if (root is null || !root.HasChildNodes) yield break;
+        FeedState = FeedLoadState.Loaded;
         if (root["bannericonads"] is { } icons) IsBannerIconAdsNodeReady = FilterAndSetupAdNode("bannericonads", icons);
         if (root["bannerrectads"] is { } rects) IsBannerRectAdsNodeReady = FilterAndSetupAdNode("bannerrectads", rects);
         if (root["interstitialads"] is { } interstitials) IsInterstitialAdsNodeReady = FilterAndSetupAdNode("interstitialads", interstitials);
@@ -150,12 +158,14 @@ public sealed class CPManager : SurvivingSingleton<CPManager>
     public void LoadInterstitialAd()
     {
         IsInterstitialAdReadyToDisplay = false;
+        IsInterstitialAdDownloading = false;
         int count = InterstitialAdsList.Count;
         if (count == 0) return;
         var ad = InterstitialAdsList[_random.Next(count)]!;
         InterstitialAdStoreLink = ad["storelink"]?.InnerText ?? "";
         // A picture still on its way from an earlier pick must not land under this pick's store link.
         int pick = ++_interstitialPick;
+        IsInterstitialAdDownloading = true;
         StartRoutine(DownloadInterstitialAdImageCo(ad["imagelink"]?.InnerText ?? "", pick));
     }
 
@@ -163,7 +173,9 @@ public sealed class CPManager : SurvivingSingleton<CPManager>
     {
         var request = Runtime.Web.GetTexture(imagelink);
         yield return request;
-        if (pick != _interstitialPick || !request.IsDone || request.Texture is not { } texture) yield break;
+        if (pick != _interstitialPick) yield break;
+        IsInterstitialAdDownloading = false;
+        if (!request.IsDone || request.Texture is not { } texture) yield break;
         InterstitialAdTexture = texture;
         IsInterstitialAdReadyToDisplay = true;
     }

@@ -70,3 +70,34 @@ public class DownloaderOverLoopbackTests
         Assert.InRange(elapsed, 12.0, 25.0);
     }
 }
+
+/// <summary>Picture downloads: fetched over the same rules, decoded on the worker.</summary>
+public class TextureDownloadTests
+{
+    private static readonly byte[] Picture = TestPictures.Png(40, 30);
+
+    [Theory]
+    [InlineData("/picture", true)]
+    [InlineData("/moved", true)]
+    [InlineData("/missing", false)]
+    [InlineData("/text", false)]
+    [InlineData("/empty", false)]
+    public void A_texture_comes_back_only_for_a_fetched_picture(string path, bool succeeds)
+    {
+        using var server = new LoopbackHttpServer(p => p switch
+        {
+            "/picture" => Reply.Ok(Picture),
+            "/moved" => Reply.Redirect("/picture", 301),
+            "/text" => Reply.Ok("hello"),
+            "/empty" => Reply.Ok([]),
+            _ => Reply.NotFound(),
+        });
+        var r = new Downloader().GetTexture(server.Origin + path);
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!r.IsDone && DateTime.UtcNow < deadline) Thread.Sleep(5);
+        Assert.True(r.IsDone);
+        Assert.Equal(succeeds, r.Succeeded);
+        if (succeeds) Assert.Equal((40, 30), (r.Texture!.Width, r.Texture.Height));
+        else Assert.NotNull(r.Error);
+    }
+}
