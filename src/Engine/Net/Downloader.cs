@@ -75,6 +75,11 @@ public sealed class Downloader
 
     private static bool TryWebAddress(string? url, out Uri uri)
     {
+        uri = null!;
+        if (string.IsNullOrEmpty(url)) return false;
+        // The parser would quietly trim or drop these; an address that carries them is not taken.
+        foreach (char ch in url)
+            if (char.IsWhiteSpace(ch) || char.IsControl(ch)) return false;
         if (!Uri.TryCreate(url, UriKind.Absolute, out uri!)) return false;
         return IsWebAddress(uri);
     }
