@@ -62,13 +62,13 @@ public sealed class LocalCrossPromoServerTests
     }
 
     [Fact]
-    public void Unknown_paths_are_not_found()
+    public async Task Unknown_paths_are_not_found()
     {
         using var server = LocalCrossPromoServer.Start("com.example.self");
         using var http = new HttpClient();
-        var answer = http.GetAsync(server.Origin + "/cp/img/../../etc/passwd").Result;
+        var answer = await http.GetAsync(server.Origin + "/cp/img/nothing.png");
         Assert.Equal(System.Net.HttpStatusCode.NotFound, answer.StatusCode);
-        Assert.Equal(System.Net.HttpStatusCode.OK, http.GetAsync(server.Origin + CPManager.ProductionFeedPath).Result.StatusCode);
+        Assert.Equal(System.Net.HttpStatusCode.OK, (await http.GetAsync(server.Origin + CPManager.ProductionFeedPath)).StatusCode);
     }
 
     [Theory]
