@@ -23,6 +23,7 @@ public class DownloaderOverLoopbackTests
         if (path.StartsWith("/hop/", StringComparison.Ordinal) && int.TryParse(path[5..], out int n))
             return n == 0 ? Reply.Ok("arrived") : Reply.Redirect("/hop/" + (n - 1), n % 2 == 0 ? 301 : 307);
         if (path == "/big") return Reply.Ok(new byte[4096]);
+        if (path == "/heavy-redirect") return new Reply(302, new byte[4096], "/small");
         if (path == "/small") return Reply.Ok("small");
         return Reply.NotFound();
     }
@@ -38,6 +39,8 @@ public class DownloaderOverLoopbackTests
     [InlineData("/to?file%3A%2F%2F%2Fetc%2Fhosts", false, null)]
     [InlineData("/to?market%3A%2F%2Fdetails%3Fid%3Dx", false, null)]
     [InlineData("/to?%2Fbig", false, null)]
+    [InlineData("/heavy-redirect", false, null)]
+    [InlineData("/to?%2Fheavy-redirect", false, null)]
     [InlineData("/to?%2Fmissing", false, null)]
     public void Redirects_are_followed_only_to_web_addresses_and_only_so_far(string path, bool succeeds, string? text)
     {
