@@ -35,5 +35,16 @@ public sealed class LocalPlatform : IDisposable
         return new LocalPlatform(adNetwork, consentSdk, analyticsSdk, sdks);
     }
 
-    public void Dispose() => Analytics.Dispose();
+    /// <summary>The local cross-promotion server, when <see cref="StartCrossPromotion"/> started one.</summary>
+    public CrossPromo.LocalCrossPromoServer? CrossPromoServer { get; private set; }
+
+    /// <summary>Sets the cross-promotion host from an override (see <see cref="CrossPromo.CrossPromoHosting"/>) or the local server.</summary>
+    public void StartCrossPromotion(string? hostOverride, string ownIdentifier, TextWriter errors) =>
+        CrossPromoServer ??= CrossPromo.CrossPromoHosting.Configure(Sdks, hostOverride, ownIdentifier, errors);
+
+    public void Dispose()
+    {
+        Analytics.Dispose();
+        CrossPromoServer?.Dispose();
+    }
 }

@@ -32,6 +32,7 @@ internal static class GameRoot
             return null;
         }
         var platform = LocalPlatform.Install(runtime);
+        platform.StartCrossPromotion(Environment.GetEnvironmentVariable(Services.CrossPromo.CrossPromoHosting.HostVariable), runtime.App.Identifier, Console.Error);
         var list = BuildList.Create();
         for (int i = 0; i < list.Count; i++) runtime.Scenes.Add(list[i]!.Name, list[i]!.Assemble);
         return platform;

@@ -12,6 +12,9 @@ public sealed class PlatformSdks(IAdNetwork? ads, IConsentSdk? consent, IAnalyti
     public IConsentSdk? Consent { get; } = consent;
     public IAnalyticsSdk? Analytics { get; } = analytics;
 
+    /// <summary>Origin of the maker's cross-promotion server ("http://127.0.0.1:5123"), or null for the default.</summary>
+    public string? CrossPromotionHost { get; set; }
+
     /// <summary>Registers the SDKs with a runtime and returns them.</summary>
     public static PlatformSdks Install(Runtime runtime, IAdNetwork? ads, IConsentSdk? consent, IAnalyticsSdk? analytics)
     {

@@ -31,6 +31,8 @@ public class DownloaderTests
     [InlineData("file:///etc/hosts")]
     [InlineData("ftp://example.com/a")]
     [InlineData("not a url")]
+    [InlineData(" https://example.com/leading-space")]
+    [InlineData("https://example.com/a\nb")]
     public void Other_schemes_fail_at_once_without_a_request(string url)
     {
         bool asked = false;
