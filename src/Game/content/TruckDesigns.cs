@@ -61,6 +61,9 @@ internal static class TruckDesigns
         k.Box("WarningStripeLeft", V(0.06f, 0.2f, 5.6f), -1.31f, k.Deck - 0.1f, -2.0f, paint);
         k.Box("WarningStripeRight", V(0.06f, 0.2f, 5.6f), 1.31f, k.Deck - 0.1f, -2.0f, paint);
         k.SolidBox("RearDeck", V(2.6f, 0.5f, 3.2f), 0, k.Deck + 0.25f, -6.4f, trailer);
+        // Rub rails along the well keep a machine from walking off the side.
+        foreach (float side in new[] { -1f, 1f })
+            k.SolidBox("WellRail", V(0.1f, 0.3f, 5.6f), side * 1.25f, k.Deck + 0.15f, -2.0f, k.Steel);
         foreach (float x in new[] { -0.8f, 0.8f })
             k.Box("Ramp", V(0.7f, 1.3f, 0.12f), x, k.Deck + 0.5f + 0.65f, -7.9f, paint);
     }
@@ -118,7 +121,10 @@ internal static class TruckDesigns
         foreach (float side in new[] { -1f, 1f })
         {
             for (int i = 0; i < 6; i++)
+            {
                 k.Box("StakePocket", V(0.06f, 0.22f, 0.18f), side * 1.29f, 0.55f, 1.6f - i * 1.8f, k.Steel);
+                k.SolidBox("Stake", V(0.08f, 1.1f, 0.1f), side * 1.3f, 0.75f + 0.55f, 1.6f - i * 1.8f, paint);
+            }
             k.Box("LandingLeg", V(0.15f, 0.8f, 0.15f), side * 0.9f, 0.05f, 0.5f, k.Steel);
         }
     }
@@ -161,9 +167,9 @@ internal static class TruckDesigns
         float floor = 0.7f;
         k.SolidBox("BedFloor", V(2.55f, 0.15f, 6.5f), 0, floor - 0.075f, -1.35f, paint);
         foreach (float side in new[] { -1f, 1f })
-            k.SolidBox("DropSide", V(0.1f, 0.6f, 6.5f), side * 1.23f, floor + 0.3f, -1.35f, paint);
-        k.SolidBox("BedFront", V(2.55f, 0.9f, 0.1f), 0, floor + 0.45f, 1.85f, paint);
-        k.SolidBox("Tailgate", V(2.55f, 0.6f, 0.1f), 0, floor + 0.3f, -4.55f, paint);
+            k.SolidBox("DropSide", V(0.1f, 0.9f, 6.5f), side * 1.23f, floor + 0.45f, -1.35f, paint);
+        k.SolidBox("BedFront", V(2.55f, 1.9f, 0.1f), 0, floor + 0.95f, 1.85f, paint);
+        k.SolidBox("Tailgate", V(2.55f, 0.9f, 0.1f), 0, floor + 0.45f, -4.55f, paint);
         foreach (float f in new[] { 1.2f, -0.7f, -2.6f, -4.3f })
         {
             foreach (float side in new[] { -1f, 1f })
@@ -189,6 +195,9 @@ internal static class TruckDesigns
         k.Box("FifthWheel", V(1.6f, 0.1f, 1.2f), 0, k.Deck, 1.8f, k.Steel);
         foreach (float x in new[] { -0.6f, 0.6f })
             k.SolidBox("Beam", V(0.25f, 0.3f, 9.4f), x, 0.6f, -2.3f, k.Steel);
+        // A bulkhead behind the cab and a stop at the tail hold the tank along the trailer.
+        k.SolidBox("Headboard", V(2.4f, 2.0f, 0.12f), 0, 1.0f + 1.0f, 2.35f, k.Steel);
+        k.SolidBox("RearStop", V(2.4f, 0.5f, 0.12f), 0, 1.0f + 0.25f, -6.85f, k.Steel);
         foreach (float f in new[] { 1.6f, -2.2f, -6.0f })
         {
             k.SolidBox("Cradle", V(2.4f, 0.25f, 0.5f), 0, 0.875f, f, k.Steel);
