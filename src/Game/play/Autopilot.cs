@@ -23,6 +23,7 @@ public sealed class Autopilot : Component, IVehicleInputSource
     private const float StopSpeed = 0.8f;
     // The lane offset fades out over this last stretch, so the truck can turn into the bay.
     private const float BayApproach = 25f;
+    private const float ReactionSeconds = 1f;
 
     /// <summary>The driving line, from the start marker to the centre of the bay, at ground height.</summary>
     public IReadOnlyList<Vector3> Route = [];
@@ -122,7 +123,8 @@ public sealed class Autopilot : Component, IVehicleInputSource
         float delta = MathF.Atan(2f * wheelbase * MathF.Sin(alpha) / distance) * MathUtil.Rad2Deg;
         Steer = Math.Clamp(delta / MathF.Max(vehicle.MaxSteerAngleNow, 1f), -1f, 1f);
 
-        float wanted = MathF.Min(CruiseKmh, SpeedLimit(s, total, spec.Length)) / 3.6f;
+        // The plan looks a reaction time ahead, so the pedals have caught up by the time it matters.
+        float wanted = MathF.Min(CruiseKmh, SpeedLimit(s, MathF.Max(0f, speed) * ReactionSeconds, total, spec.Length)) / 3.6f;
         Handbrake = false;
         float error = (wanted - speed) * 3.6f;
         if (error >= 0f)
@@ -134,7 +136,7 @@ public sealed class Autopilot : Component, IVehicleInputSource
         {
             Throttle = 0f;
             // At a crawl the controller holds the truck by itself once both pedals are up.
-            Brake = speed < StopSpeed ? 0f : Math.Clamp(-error * 0.1f, 0f, 1f);
+            Brake = speed < StopSpeed ? 0f : Math.Clamp(-error * 0.15f, 0f, 1f);
         }
     }
 
@@ -147,18 +149,18 @@ public sealed class Autopilot : Component, IVehicleInputSource
     }
 
     // The highest speed from which the planned deceleration still makes every corner ahead and the end.
-    private float SpeedLimit(float s, float total, float truckLength)
+    private float SpeedLimit(float s, float lead, float total, float truckLength)
     {
         float a = MathF.Max(0.2f, PlannedDeceleration);
         float corner = CornerKmh / 3.6f;
-        float limit = MathF.Sqrt(2f * a * MathF.Max(0f, total - s - ArriveDistance * 0.5f)) * 3.6f;
+        float limit = MathF.Sqrt(2f * a * MathF.Max(0f, total - s - lead)) * 3.6f;
         for (int i = 1; i < _path.Length - 1; i++)
         {
             if (!_corner[i]) continue;
             float d = _along[i] - s;
             // Keep the corner speed until the whole truck is round.
             if (d < -(truckLength * 0.5f + 4f)) continue;
-            float v = MathF.Sqrt(corner * corner + 2f * a * MathF.Max(0f, d)) * 3.6f;
+            float v = MathF.Sqrt(corner * corner + 2f * a * MathF.Max(0f, d - lead)) * 3.6f;
             if (v < limit) limit = v;
         }
         // A crawl at the end rather than a stall short of it.
