@@ -15,10 +15,11 @@ internal static class CargoItems
     public const float Gap = 0.02f;
 
     /// <summary>
-    /// Sliding friction of every piece (timber, rubber mats and dunnage under the load): enough to ride out an
-    /// ordinary stop, so a load only shifts in a panic stop and a crash throws it against the headboard or off.
+    /// Sliding friction of every piece (timber, rubber mats and dunnage under the load): it holds through
+    /// ordinary turns; a full stop slides the load against the headboard, and a crash or a reckless corner
+    /// can throw it over the sides.
     /// </summary>
-    public const float PieceFriction = 1.0f;
+    public const float PieceFriction = 0.7f;
 
     /// <summary>Every cargo name a builder exists for.</summary>
     public static readonly IReadOnlyList<string> Names =
