@@ -59,7 +59,7 @@ public class AutopilotTests
     }
 
     [Fact]
-    public void WithoutARouteOrATruckItTouchesNoPedal()
+    public void WithARouteOfOnePointItTouchesNoPedal()
     {
         var yard = new TruckYard(ThisLevelTruck.IndianTruck, "Sacks");
         var start = yard.Position;
