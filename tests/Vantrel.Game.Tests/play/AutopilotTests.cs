@@ -70,5 +70,27 @@ public class AutopilotTests
         Assert.True(Vector3.Distance(start, yard.Position) < 0.2f);
     }
 
+    [Fact]
+    public void DrivingAllocatesNothingBeyondWhatTheYardItselfAllocates()
+    {
+        static double PerFrame(TruckYard yard)
+        {
+            yard.Step(200);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            yard.Step(200);
+            return (GC.GetAllocatedBytesForCurrentThread() - before) / 200.0;
+        }
+        var scripted = new TruckYard(ThisLevelTruck.IndianTruck, "Sacks");
+        scripted.Feed.Throttle = 0.5f;
+        scripted.Feed.Steer = 0.2f;
+        var piloted = new TruckYard(ThisLevelTruck.IndianTruck, "Sacks");
+        piloted.Autopilot([Vector3.Zero, new Vector3(0f, 0f, -150f), new Vector3(200f, 0f, -150f)]);
+
+        double baseline = PerFrame(scripted);
+        double driving = PerFrame(piloted);
+
+        Assert.True(driving <= baseline + 1.0, $"{driving:F0} bytes a frame with the autopilot against {baseline:F0} without");
+    }
+
     private static string TruckDesignsCargo(ThisLevelTruck truck) => Vantrel.Game.Content.TruckTemplates.CargoNames(truck)[0];
 }
