@@ -131,7 +131,7 @@ public sealed class VehicleController : Component
         float y = -spec.Height * 0.5f + spec.WheelMountHeight;
         for (int a = 0; a < spec.Axles.Length; a++)
         {
-            bool steered = a < spec.SteeredAxles;
+            bool steered = a < spec.SteeredAxles || a >= spec.Axles.Length - spec.RearSteeredAxles;
             bool driven = spec.DrivenAxles is null || Array.IndexOf(spec.DrivenAxles, a) >= 0;
             float z = -spec.Axles[a];
             _wheels.Add(new VehicleWheel(a, true, new Vector3(-spec.TrackWidth * 0.5f, y, z), steered, driven));
@@ -246,7 +246,7 @@ public sealed class VehicleController : Component
             float vLong = Vector3.Dot(pointVelocity, along);
             float vLat = Vector3.Dot(pointVelocity, side);
 
-            bool locked = HandbrakeInput && !w.IsSteered;
+            bool locked = HandbrakeInput && w.Axle >= spec.SteeredAxles;
             float drive = w.IsDriven && driven > 0 ? _drivetrain.DriveForce / driven : 0f;
             float resist = _drivetrain.BrakeDemand * spec.BrakeTorque / radius + spec.RollingResistance * load;
             if (locked) resist += spec.HandbrakeTorque / radius;
@@ -303,7 +303,8 @@ public sealed class VehicleController : Component
         bool inner = delta > 0f ? !w.IsLeft : w.IsLeft;
         float lateral = r + (inner ? -1f : 1f) * Spec.TrackWidth * 0.5f;
         float angle = MathF.Atan(wheelbase / MathF.Max(lateral, 0.1f)) * MathUtil.Rad2Deg;
-        return MathF.CopySign(angle, delta);
+        // A wheel behind the turning point steers the other way.
+        return w.Mount.Z > referenceZ ? -MathF.CopySign(angle, delta) : MathF.CopySign(angle, delta);
     }
 
     protected override void OnLateUpdate()

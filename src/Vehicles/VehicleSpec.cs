@@ -73,6 +73,12 @@ public sealed record VehicleSpec
     /// <summary>How many axles from the front steer.</summary>
     public int SteeredAxles { get; init; } = 1;
 
+    /// <summary>
+    /// How many axles from the rear steer the other way, as the self-steering axles of a long trailer follow a
+    /// turn; without them a long rigid chassis scrubs its rear axles and hardly turns at speed.
+    /// </summary>
+    public int RearSteeredAxles { get; init; }
+
     // ---- suspension and tyres ----
 
     /// <summary>Spring length from full droop to the bump stop, metres.</summary>

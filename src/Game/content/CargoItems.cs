@@ -14,6 +14,13 @@ internal static class CargoItems
     /// <summary>Space left under each piece so nothing starts inside what it rests on.</summary>
     public const float Gap = 0.02f;
 
+    /// <summary>
+    /// Sliding friction of every piece (timber, rubber mats and dunnage under the load): it holds through
+    /// ordinary turns; a full stop slides the load against the headboard, and a crash or a reckless corner
+    /// can throw it over the sides.
+    /// </summary>
+    public const float PieceFriction = 0.7f;
+
     /// <summary>Every cargo name a builder exists for.</summary>
     public static readonly IReadOnlyList<string> Names =
     [
@@ -69,7 +76,11 @@ internal static class CargoItems
         if (k.Physical)
         {
             piece.AddComponent<RigidBody>(b => b.Mass = mass);
-            piece.AddComponent<BoxCollider>(c => c.Size = box);
+            piece.AddComponent<BoxCollider>(c =>
+            {
+                c.Size = box;
+                c.Friction = PieceFriction;
+            });
         }
         return piece;
     }
@@ -90,12 +101,19 @@ internal static class CargoItems
     {
         var yellow = k.Paint("MachineYellow", new Color(0.95f, 0.7f, 0.05f));
         var track = k.Paint("Track", new Color(0.1f, 0.1f, 0.1f));
-        var under = Piece(k, item, "Undercarriage", V(2.4f, 0.8f, 3.6f), 0, 0, -0.2f, 3000f);
+        var under = Piece(k, item, "Undercarriage", V(2.4f, 0.8f, 3.6f), 0, 0, -0.2f, 5500f);
         foreach (float side in new[] { -1f, 1f })
             k.Box("Track", V(0.6f, 0.8f, 3.6f), side * 0.9f, 0, 0, track, under.Transform);
         k.Box("Frame", V(1.2f, 0.5f, 2.6f), 0, 0, 0, k.Steel, under.Transform);
 
-        var house = Piece(k, item, "House", V(2.2f, 1.0f, 2.6f), 0, 0.8f + Gap, -0.4f, 2500f);
+        // The house turns on the undercarriage's slewing ring: one body, two boxes.
+        var house = k.Runtime.CreateObject("House", under.Transform);
+        house.Transform.LocalPosition = TruckKit.At(0, 0.9f + Gap, -0.2f);
+        if (k.Physical) house.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = V(2.2f, 1.0f, 2.6f);
+            c.Friction = PieceFriction;
+        });
         var h = house.Transform;
         k.Box("Body", V(2.2f, 1.0f, 2.6f), 0, 0, 0, yellow, h);
         k.Box("Counterweight", V(2.2f, 0.6f, 0.5f), 0, 0.1f, -1.3f, k.Steel, h);
@@ -120,7 +138,7 @@ internal static class CargoItems
         k.Box("Cab", V(1.2f, 1.0f, 1.2f), 0, 1.05f, -0.6f, yellow, c);
         k.Box("CabGlass", V(1.1f, 0.55f, 0.04f), 0, 1.2f, 0.01f, k.Glass, c);
         k.Cylinder("Exhaust", 0.12f, 0.7f, Axis.Y, 0.4f, 0.85f, 0.8f, k.Steel, c);
-        BoxPiece(k, item, "Blade", V(2.5f, 1.0f, 0.35f), 0, 0, 1.6f, 800f, k.Paint("BladeYellow", new Color(0.8f, 0.58f, 0.05f)));
+        BoxPiece(k, item, "Blade", V(2.3f, 1.0f, 0.35f), 0, 0, 1.6f, 800f, k.Paint("BladeYellow", new Color(0.8f, 0.58f, 0.05f)));
     }
 
     private static void RoadRoller(TruckKit k, Transform item)

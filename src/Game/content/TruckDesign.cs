@@ -4,11 +4,12 @@ using Vantrel.Vehicles;
 namespace Vantrel.Game.Content;
 
 /// <summary>
-/// Everything that makes one truck: its handling, the cargo it can carry and where, its chase-camera
-/// values and the function that shapes its body from primitives.
+/// Everything that makes one truck: its name for the player, its handling, the cargo it can carry and
+/// where, its chase-camera values and the function that shapes its body from primitives.
 /// </summary>
 internal sealed record TruckDesign(
     ThisLevelTruck Truck,
+    string DisplayName,
     VehicleSpec Spec,
     IReadOnlyList<string> Cargo,
     CargoBay Bay,

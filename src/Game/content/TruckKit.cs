@@ -71,7 +71,7 @@ internal sealed class TruckKit
     public Material Rim => Paint("Rim", new Color(0.72f, 0.72f, 0.75f));
     public Material Steel => Paint("Steel", new Color(0.22f, 0.22f, 0.24f));
     public Material Chrome => Paint("Chrome", new Color(0.85f, 0.86f, 0.9f));
-    public Material Glass => Paint("Glass", new Color(0.12f, 0.2f, 0.3f));
+    public Material Glass => Paint("Glass", new Color(0.12f, 0.2f, 0.3f, 0.35f));
     public Material Lamp => Paint("Lamp", new Color(0.95f, 0.95f, 0.8f));
     public Material TailLamp => Paint("TailLamp", new Color(0.8f, 0.05f, 0.05f));
 
@@ -168,7 +168,8 @@ internal sealed class TruckKit
     }
 
     /// <summary>
-    /// A cab whose front face stands at <paramref name="front"/>: body, windscreen, side windows, grille and
+    /// A cab whose front face stands at <paramref name="front"/>: a solid body up to the window line, a roof
+    /// on pillars over a see-through cabin (the driver's eye looks out through the windscreen), grille and
     /// lamp housings; a bonnet of the given length ahead of it when above zero.
     /// </summary>
     public void Cab(float front, float length, float height, float bonnet, Material paint, Material trim)
@@ -176,12 +177,27 @@ internal sealed class TruckKit
         float width = Spec.Width * 0.96f;
         float bottom = Belly + 0.15f;
         float cabFront = front - bonnet;
-        float cy = bottom + height / 2f;
         float cf = cabFront - length / 2f;
-        Box("Cab", new Vector3(width, height, length), 0, cy, cf, paint);
-        Box("Windscreen", new Vector3(width * 0.86f, height * 0.32f, 0.06f), 0, bottom + height * 0.72f, cabFront + 0.02f, Glass);
-        Box("WindowLeft", new Vector3(0.06f, height * 0.3f, length * 0.45f), -width / 2f - 0.02f, bottom + height * 0.72f, cabFront - length * 0.3f, Glass);
-        Box("WindowRight", new Vector3(0.06f, height * 0.3f, length * 0.45f), width / 2f + 0.02f, bottom + height * 0.72f, cabFront - length * 0.3f, Glass);
+        float sill = height * 0.56f;
+        float roof = height * 0.12f;
+        float window = height - sill - roof;
+        float wy = bottom + sill + window / 2f;
+        float pillarB = cabFront - length * 0.55f;
+        Box("Cab", new Vector3(width, sill, length), 0, bottom + sill / 2f, cf, paint);
+        Box("Roof", new Vector3(width, roof, length), 0, bottom + height - roof / 2f, cf, paint);
+        Box("BackWall", new Vector3(width, window, 0.1f), 0, wy, cabFront - length + 0.05f, paint);
+        Box("Dashboard", new Vector3(width - 0.2f, 0.1f, 0.45f), 0, bottom + sill + 0.05f, cabFront - 0.3f, Steel);
+        Box("Windscreen", new Vector3(width - 0.2f, window, 0.04f), 0, wy, cabFront - 0.03f, Glass);
+        foreach (float side in new[] { -1f, 1f })
+        {
+            float x = side * (width / 2f - 0.05f);
+            Box("PillarA", new Vector3(0.1f, window, 0.1f), x, wy, cabFront - 0.05f, paint);
+            Box("PillarB", new Vector3(0.1f, window, 0.12f), x, wy, pillarB, paint);
+            float quarter = pillarB - 0.06f - (cabFront - length);
+            Box("RearQuarter", new Vector3(0.1f, window, quarter), x, wy, cabFront - length + quarter / 2f, paint);
+            float glass = cabFront - 0.1f - (pillarB + 0.06f);
+            Box(side < 0 ? "WindowLeft" : "WindowRight", new Vector3(0.04f, window, glass), side * (width / 2f - 0.03f), wy, pillarB + 0.06f + glass / 2f, Glass);
+        }
         Box("Visor", new Vector3(width, 0.1f, 0.35f), 0, bottom + height + 0.02f, cabFront - 0.1f, trim);
         Box("Step", new Vector3(width + 0.1f, 0.08f, 0.5f), 0, bottom + 0.25f, cabFront - 0.35f, Steel);
         float lampY;

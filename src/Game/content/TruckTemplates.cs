@@ -8,7 +8,7 @@ namespace Vantrel.Game.Content;
 /// <summary>The seven trucks: drivable templates under their truck names, display models for the menu, and what each carries.</summary>
 public static class TruckTemplates
 {
-    /// <summary>Registers every drivable truck under its <see cref="ThisLevelTruck"/> name.</summary>
+    /// <summary>Registers every drivable truck of the truck table under its <see cref="ThisLevelTruck"/> name.</summary>
     public static void RegisterAll(TemplateRegistry templates)
     {
         foreach (var design in TruckDesigns.All)
@@ -20,14 +20,19 @@ public static class TruckTemplates
 
     /// <summary>
     /// A model of the truck for the menu, named after it, with every cargo item it can show switched off
-    /// and no physics, so it stands still wherever it is put.
+    /// and no physics, so it stands still wherever it is put; an empty object when the table lacks the truck.
     /// </summary>
     public static SceneObject BuildDisplayTruck(Runtime runtime, ThisLevelTruck truck) =>
-        TruckBuilder.Build(runtime, TruckDesigns.For(truck), drivable: false);
+        TruckDesigns.For(truck) is { } design
+            ? TruckBuilder.Build(runtime, design, drivable: false)
+            : runtime.CreateObject(truck.ToString());
 
     /// <summary>The cargo items the truck carries, by the names the level table uses.</summary>
-    public static IReadOnlyList<string> CargoNames(ThisLevelTruck truck) => TruckDesigns.For(truck).Cargo;
+    public static IReadOnlyList<string> CargoNames(ThisLevelTruck truck) => TruckDesigns.For(truck)?.Cargo ?? [];
 
     /// <summary>The truck's handling data.</summary>
-    public static VehicleSpec Spec(ThisLevelTruck truck) => TruckDesigns.For(truck).Spec;
+    public static VehicleSpec Spec(ThisLevelTruck truck) => TruckDesigns.For(truck)?.Spec ?? new VehicleSpec { Name = truck.ToString() };
+
+    /// <summary>The truck's name as the player reads it.</summary>
+    public static string DisplayName(ThisLevelTruck truck) => TruckDesigns.For(truck)?.DisplayName ?? truck.ToString();
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vantrel.Engine.Core;
+using Vantrel.Game.State;
 using Vantrel.Vehicles;
 
 namespace Vantrel.Game.Play;
@@ -10,11 +11,40 @@ namespace Vantrel.Game.Play;
 /// </summary>
 public sealed class Autopilot : Component, IVehicleInputSource
 {
+    /// <summary>Traffic direction value that keeps to the right; anything else keeps to the left.</summary>
+    public const string RightHand = "RIGHT HAND";
+
+    // Heading change at a route point above which it counts as a corner to slow down for, radians.
+    private const float CornerAngle = 0.45f;
+    // Distance from the end point at which the truck counts as arrived, metres.
+    private const float ArriveDistance = 0.6f;
+    // Below this forward speed the pedal law hands over to the hold: pressing the brake at a standstill
+    // would select reverse, so the truck is held on the handbrake instead.
+    private const float StopSpeed = 0.8f;
+    // The lane offset fades out over this last stretch, so the truck can turn into the bay.
+    private const float BayApproach = 25f;
+    private const float ReactionSeconds = 1f;
+
     /// <summary>The driving line, from the start marker to the centre of the bay, at ground height.</summary>
     public IReadOnlyList<Vector3> Route = [];
 
     /// <summary>The truck driven; the scene manager's player vehicle when null.</summary>
     public VehicleController? Vehicle;
+
+    /// <summary>Cruising speed on straight roads, km/h.</summary>
+    public float CruiseKmh = 40f;
+
+    /// <summary>Speed through corners and junction turns, km/h.</summary>
+    public float CornerKmh = 20f;
+
+    /// <summary>Planned deceleration before corners and the bay, m/s², gentle enough for loose cargo.</summary>
+    public float PlannedDeceleration = 1.5f;
+
+    /// <summary>
+    /// Distance of the driving line from the road's centre line, metres: the middle of the lane next to the
+    /// centre line (lanes are 3.5 m), which leaves a long truck the most room through a 90-degree corner.
+    /// </summary>
+    public float LaneOffset = 1.75f;
 
     public float Throttle { get; private set; }
     public float Brake { get; private set; }
@@ -22,4 +52,212 @@ public sealed class Autopilot : Component, IVehicleInputSource
     public bool Handbrake { get; private set; }
     public bool CameraPressed => false;
     public bool EngineTogglePressed => false;
+
+    /// <summary>True once the truck has stopped at the end of the route; it is held there from then on.</summary>
+    public bool Arrived { get; private set; }
+
+    /// <summary>Distance left along the driving line to the end point, metres.</summary>
+    public float RemainingDistance { get; private set; }
+
+    // The driving line: the route offset into the lane, with its cumulative lengths and corner flags.
+    private IReadOnlyList<Vector3>? _builtFor;
+    private int _builtCount;
+    private Vector2[] _path = [];
+    private float[] _along = [];
+    private bool[] _corner = [];
+    private int _segment;
+    private VehicleController? _found;
+
+    protected override void OnUpdate()
+    {
+        var vehicle = Vehicle ?? (_found is { IsDestroyed: false } ? _found : _found = VehicleSceneManager.Of(Runtime).ActivePlayerVehicle);
+        if (vehicle is null || vehicle.IsDestroyed || Route.Count < 2)
+        {
+            Release();
+            return;
+        }
+        if (!ReferenceEquals(_builtFor, Route) || _builtCount != Route.Count) BuildPath();
+        Drive(vehicle);
+    }
+
+    private void Release()
+    {
+        Throttle = 0f;
+        Brake = 0f;
+        Steer = 0f;
+        Handbrake = false;
+    }
+
+    private void Drive(VehicleController vehicle)
+    {
+        var t = vehicle.Transform;
+        var spec = vehicle.Spec;
+        var position = Flat(t.Position);
+        var forward = Flat(t.Forward);
+        forward = forward.LengthSquared() > 1e-6f ? Vector2.Normalize(forward) : new Vector2(0f, -1f);
+        float speed = vehicle.ForwardSpeed;
+
+        float s = Project(position);
+        float total = _along[^1];
+        RemainingDistance = MathF.Max(0f, total - s);
+        if (Arrived || (RemainingDistance < ArriveDistance && speed < StopSpeed))
+        {
+            Arrived = true;
+            Hold();
+            return;
+        }
+
+        // Pure pursuit from the middle of the unsteered axles, aiming at a point ahead on the line.
+        float rear = RearAxles(spec);
+        float wheelbase = MathF.Max(1f, spec.Axles[0] - rear);
+        var rearPoint = position + forward * rear;
+        float lookahead = MathF.Max(6f, wheelbase * 0.9f) + 0.5f * MathF.Max(0f, speed);
+        var target = PointAt(MathF.Min(s + lookahead, total));
+        if (RemainingDistance < lookahead)
+            // Past the end the line goes on straight, so the aim does not swing round at the bay.
+            target = _path[^1] + Direction(_path.Length - 2) * (lookahead - RemainingDistance);
+        var to = target - rearPoint;
+        var right = new Vector2(-forward.Y, forward.X);
+        float alpha = MathF.Atan2(Vector2.Dot(to, right), Vector2.Dot(to, forward));
+        float distance = MathF.Max(to.Length(), 1f);
+        float delta = MathF.Atan(2f * wheelbase * MathF.Sin(alpha) / distance) * MathUtil.Rad2Deg;
+        Steer = Math.Clamp(delta / MathF.Max(vehicle.MaxSteerAngleNow, 1f), -1f, 1f);
+
+        // The plan looks a reaction time ahead, so the pedals have caught up by the time it matters.
+        float wanted = MathF.Min(CruiseKmh, SpeedLimit(s, MathF.Max(0f, speed) * ReactionSeconds, total, spec.Length)) / 3.6f;
+        Handbrake = false;
+        float error = (wanted - speed) * 3.6f;
+        if (error >= 0f)
+        {
+            Throttle = Math.Clamp(0.15f + error * 0.2f, 0f, 1f);
+            Brake = 0f;
+        }
+        else
+        {
+            Throttle = 0f;
+            // At a crawl the controller holds the truck by itself once both pedals are up.
+            Brake = speed < StopSpeed ? 0f : Math.Clamp(-error * 0.15f, 0f, 1f);
+        }
+    }
+
+    private void Hold()
+    {
+        Throttle = 0f;
+        Brake = 0f;
+        Steer = 0f;
+        Handbrake = true;
+    }
+
+    // The highest speed from which the planned deceleration still makes every corner ahead and the end.
+    private float SpeedLimit(float s, float lead, float total, float truckLength)
+    {
+        float a = MathF.Max(0.2f, PlannedDeceleration);
+        float corner = CornerKmh / 3.6f;
+        float limit = MathF.Sqrt(2f * a * MathF.Max(0f, total - s - lead)) * 3.6f;
+        for (int i = 1; i < _path.Length - 1; i++)
+        {
+            if (!_corner[i]) continue;
+            float d = _along[i] - s;
+            // Keep the corner speed until the whole truck is round.
+            if (d < -(truckLength * 0.5f + 4f)) continue;
+            float v = MathF.Sqrt(corner * corner + 2f * a * MathF.Max(0f, d - lead)) * 3.6f;
+            if (v < limit) limit = v;
+        }
+        // A crawl at the end rather than a stall short of it.
+        return MathF.Max(limit, total - s > ArriveDistance ? 2.5f : 0f);
+    }
+
+    // Arc length of the nearest point of the line, searched forward from the current segment.
+    private float Project(Vector2 p)
+    {
+        float best = float.MaxValue;
+        float bestS = _along[_segment];
+        int bestSegment = _segment;
+        int last = Math.Min(_segment + 4, _path.Length - 2);
+        for (int i = _segment; i <= last; i++)
+        {
+            var a = _path[i];
+            var ab = _path[i + 1] - a;
+            float len2 = ab.LengthSquared();
+            float u = len2 > 1e-6f ? Math.Clamp(Vector2.Dot(p - a, ab) / len2, 0f, 1f) : 0f;
+            float d = Vector2.DistanceSquared(p, a + ab * u);
+            if (d < best)
+            {
+                best = d;
+                bestSegment = i;
+                bestS = _along[i] + u * MathF.Sqrt(len2);
+            }
+        }
+        _segment = bestSegment;
+        return bestS;
+    }
+
+    private Vector2 PointAt(float s)
+    {
+        int i = _segment;
+        while (i < _path.Length - 2 && _along[i + 1] < s) i++;
+        float len = _along[i + 1] - _along[i];
+        float u = len > 1e-6f ? Math.Clamp((s - _along[i]) / len, 0f, 1f) : 0f;
+        return Vector2.Lerp(_path[i], _path[i + 1], u);
+    }
+
+    private Vector2 Direction(int segment)
+    {
+        var d = _path[segment + 1] - _path[segment];
+        return d.LengthSquared() > 1e-6f ? Vector2.Normalize(d) : new Vector2(0f, -1f);
+    }
+
+    // Offsets the centre line into the lane (mitred at the corners), fading to none at the bay.
+    private void BuildPath()
+    {
+        var route = Route;
+        int n = route.Count;
+        _builtFor = route;
+        _builtCount = n;
+        _segment = 0;
+        Arrived = false;
+        _path = new Vector2[n];
+        _along = new float[n];
+        _corner = new bool[n];
+        var centre = new Vector2[n];
+        for (int i = 0; i < n; i++) centre[i] = Flat(route[i]);
+        float side = Runtime.Prefs.GetString(PrefKeys.TrafficDirection) == RightHand ? 1f : -1f;
+        var cumulative = new float[n];
+        for (int i = 1; i < n; i++) cumulative[i] = cumulative[i - 1] + Vector2.Distance(centre[i - 1], centre[i]);
+        float length = cumulative[n - 1];
+        for (int i = 0; i < n; i++)
+        {
+            var before = i > 0 ? RightOf(centre[i] - centre[i - 1]) : RightOf(centre[1] - centre[0]);
+            var after = i < n - 1 ? RightOf(centre[i + 1] - centre[i]) : before;
+            float miter = MathF.Max(0.3f, 1f + Vector2.Dot(before, after));
+            float fade = Math.Clamp((length - cumulative[i]) / BayApproach, 0f, 1f);
+            _path[i] = centre[i] + (before + after) / miter * (side * LaneOffset * fade);
+            if (i > 0 && i < n - 1)
+            {
+                var d0 = centre[i] - centre[i - 1];
+                var d1 = centre[i + 1] - centre[i];
+                if (d0.LengthSquared() > 1e-6f && d1.LengthSquared() > 1e-6f)
+                    _corner[i] = MathF.Acos(Math.Clamp(Vector2.Dot(Vector2.Normalize(d0), Vector2.Normalize(d1)), -1f, 1f)) > CornerAngle;
+            }
+        }
+        for (int i = 1; i < n; i++) _along[i] = _along[i - 1] + Vector2.Distance(_path[i - 1], _path[i]);
+    }
+
+    private static Vector2 RightOf(Vector2 d) =>
+        d.LengthSquared() > 1e-6f ? Vector2.Normalize(new Vector2(-d.Y, d.X)) : Vector2.Zero;
+
+    // Middle of the unsteered axles along the length, front positive: the point the truck turns about.
+    private static float RearAxles(VehicleSpec spec)
+    {
+        float sum = 0f;
+        int count = 0;
+        for (int i = Math.Max(1, spec.SteeredAxles); i < spec.Axles.Length - spec.RearSteeredAxles; i++)
+        {
+            sum += spec.Axles[i];
+            count++;
+        }
+        return count > 0 ? sum / count : spec.Axles[^1];
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 }
