@@ -54,11 +54,12 @@ internal static class BuildingShapes
     {
         float h = 7f + rng.NextSingle() * 11f;
         Body(obj, foot, h, p.Wall(rng));
+        WorldShapes.Mesh(obj, Primitive.Cube, new Vector3(foot.X + 0.6f, 0.8f, foot.Y + 0.6f), new Vector3(0, h + 0.4f, 0), p.Accent);
         float roll = rng.NextSingle();
         if (roll < 0.3f)
         {
             float d = MathF.Min(foot.X, foot.Y) * 0.6f;
-            WorldShapes.Mesh(obj, Primitive.Sphere, new Vector3(d, d * 0.9f, d), new Vector3(0, h, 0), p.Roofs[0]);
+            WorldShapes.Mesh(obj, Primitive.Sphere, new Vector3(d, d * 0.9f, d), new Vector3(0, h + 0.8f, 0), p.Roofs[0]);
         }
         if (roll < 0.1f)
         {
@@ -66,11 +67,10 @@ internal static class BuildingShapes
             for (int i = 0; i < 4; i++)
             {
                 var c = new Vector3((i % 2 == 0 ? -1 : 1) * (foot.X / 2f - 1f), 0, (i < 2 ? -1 : 1) * (foot.Y / 2f - 1f));
-                WorldShapes.Mesh(obj, Primitive.Cylinder, new Vector3(1.6f, h + 12f, 1.6f), c + new Vector3(0, (h + 12f) / 2f, 0), p.Accent);
+                WorldShapes.Mesh(obj, Primitive.Cylinder, new Vector3(1.6f, h + 12f, 1.6f), c + new Vector3(0, (h + 12f) / 2f, 0), p.Walls[2]);
                 WorldShapes.Mesh(obj, Primitive.Sphere, new Vector3(2.2f, 2.2f, 2.2f), c + new Vector3(0, h + 12.5f, 0), p.Roofs[0]);
             }
         }
-        else WorldShapes.Mesh(obj, Primitive.Cube, new Vector3(foot.X + 0.6f, 0.8f, foot.Y + 0.6f), new Vector3(0, h + 0.4f, 0), p.Accent);
         return h;
     }
 

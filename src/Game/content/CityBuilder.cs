@@ -25,7 +25,7 @@ internal static class CityBuilder
             var group = runtime.CreateObject(area.Name + "City", parent);
             float spacing = Spacing(area.Style);
             var pad = mats.Get(area.Style + ".ground", GroundTint(area.Style));
-            WorldShapes.Flat(runtime, "CityGround", group.Transform, area.Area, 0.018f, 0.01f, pad);
+            WorldShapes.Flat(runtime, "CityGround", group.Transform, area.Area, Layers.Pad, 0.02f, pad);
             for (float x = area.Area.Min.X + spacing / 2f; x <= area.Area.Max.X - spacing / 2f; x += spacing)
                 for (float z = area.Area.Min.Y + spacing / 2f; z <= area.Area.Max.Y - spacing / 2f; z += spacing)
                     Lot(runtime, map, plan, mats, area.Style, palette, rng, group.Transform, new Vector2(x, z), spacing);

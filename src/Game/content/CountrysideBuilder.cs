@@ -65,7 +65,7 @@ internal static class CountrysideBuilder
             foreach (var area in map.Areas) clear &= !area.Area.Grow(10f).Overlaps(rect);
             if (!clear) continue;
             plan.Take(rect);
-            WorldShapes.Flat(runtime, "Field", parent, rect, 0.012f, 0.008f, crops[rng.Next(crops.Length)]);
+            WorldShapes.Flat(runtime, "Field", parent, rect, Layers.Field, 0.02f, crops[rng.Next(crops.Length)]);
         }
     }
 }

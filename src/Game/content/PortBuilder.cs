@@ -23,12 +23,12 @@ internal static class PortBuilder
             var group = runtime.CreateObject(area.Name + "Port", parent).Transform;
             float coast = map.PlayArea.Max.Y;
             var concrete = mats.Get("port.concrete", new Color(0.62f, 0.62f, 0.6f));
-            WorldShapes.Flat(runtime, "Apron", group, area.Area, 0.022f, 0.01f, concrete);
+            WorldShapes.Flat(runtime, "Apron", group, area.Area, Layers.Pad, 0.02f, concrete);
             var quay = new GroundRect(new Vector2(area.Area.Min.X, coast - 2f), new Vector2(area.Area.Max.X, coast));
             WorldShapes.Box(runtime, "QuayWall", group, new Vector3(quay.Centre.X, -3.9f, quay.Centre.Y), new Vector3(quay.Size.X, 8.2f, quay.Size.Y),
                 mats.Get("port.quay", new Color(0.5f, 0.5f, 0.48f)), shadows: false);
             WorldShapes.Flat(runtime, "QuayEdge", group, new GroundRect(new Vector2(area.Area.Min.X, coast - 3.5f), new Vector2(area.Area.Max.X, coast - 3f)),
-                0.05f, 0.02f, mats.Get("port.edgeline", new Color(0.95f, 0.75f, 0.1f)));
+                Layers.Paint, 0.03f, mats.Get("port.edgeline", new Color(0.95f, 0.75f, 0.1f)));
 
             // Gantry cranes stand on the apron between the quay road and the water, booms out over the sea.
             float apron = coast - 18f;
@@ -51,19 +51,13 @@ internal static class PortBuilder
     // Between the roads: container bays where there is room for them, warehouses where there is not.
     private static void Yards(Runtime runtime, WorldMap map, GroundPlan plan, WorldMaterials mats, Random rng, Transform group, GroundRect area)
     {
-        Material[] boxes =
-        [
-            mats.Get("port.c.red", new Color(0.7f, 0.18f, 0.15f)), mats.Get("port.c.blue", new Color(0.15f, 0.3f, 0.6f)),
-            mats.Get("port.c.green", new Color(0.2f, 0.5f, 0.3f)), mats.Get("port.c.orange", new Color(0.9f, 0.5f, 0.12f)),
-            mats.Get("port.c.grey", new Color(0.6f, 0.62f, 0.64f)), mats.Get("port.c.white", new Color(0.9f, 0.9f, 0.88f)),
-            mats.Get("port.c.teal", new Color(0.1f, 0.55f, 0.55f)),
-        ];
+        var boxes = ContainerColours(mats);
         var shed = mats.Get("port.shed", new Color(0.55f, 0.6f, 0.66f));
         var shedRoof = mats.Get("port.shedroof", new Color(0.3f, 0.4f, 0.55f));
         var bay = new Vector2(Container.X * 2f + 1f, Container.Z * 5f + 1f);
-        const float step = 38f;
+        const float step = 40f;
         for (float x = area.Min.X + step / 2f; x < area.Max.X - step / 2f; x += step)
-            for (float z = area.Min.Y + 14f; z < area.Max.Y - 50f; z += 22f)
+            for (float z = area.Min.Y + 14f; z < area.Max.Y - 50f; z += 24f)
             {
                 var c = new Vector2(x, z);
                 var rect = GroundRect.Around(c, bay);
@@ -99,7 +93,15 @@ internal static class PortBuilder
         }
     }
 
-    // Two columns of five stacks, one to four containers high; returns the tallest stack's height.
+    private static Material[] ContainerColours(WorldMaterials mats) =>
+    [
+        mats.Get("port.c.red", new Color(0.7f, 0.18f, 0.15f)), mats.Get("port.c.blue", new Color(0.15f, 0.3f, 0.6f)),
+        mats.Get("port.c.green", new Color(0.2f, 0.5f, 0.3f)), mats.Get("port.c.orange", new Color(0.9f, 0.5f, 0.12f)),
+        mats.Get("port.c.grey", new Color(0.6f, 0.62f, 0.64f)), mats.Get("port.c.white", new Color(0.9f, 0.9f, 0.88f)),
+        mats.Get("port.c.teal", new Color(0.1f, 0.55f, 0.55f)), mats.Get("port.c.maroon", new Color(0.45f, 0.12f, 0.15f)),
+    ];
+
+    // Two columns of five stacks, one to four containers high, each stack one colour; returns the tallest.
     private static float Stacks(SceneObject obj, Random rng, Material[] boxes)
     {
         float tallest = 0f;
@@ -107,12 +109,10 @@ internal static class PortBuilder
             for (int row = 0; row < 5; row++)
             {
                 int high = 1 + rng.Next(4);
-                for (int k = 0; k < high; k++)
-                {
-                    var at = new Vector3((col - 0.5f) * (Container.X + 1f), Container.Y * (k + 0.5f), (row - 2f) * Container.Z);
-                    WorldShapes.Mesh(obj, Primitive.Cube, Container - new Vector3(0f, 0.05f, 0.08f), at, boxes[rng.Next(boxes.Length)]);
-                }
-                tallest = MathF.Max(tallest, high * Container.Y);
+                float h = high * Container.Y;
+                var at = new Vector3((col - 0.5f) * (Container.X + 1f), h / 2f, (row - 2f) * Container.Z);
+                WorldShapes.Mesh(obj, Primitive.Cube, new Vector3(Container.X, h - 0.05f, Container.Z - 0.12f), at, boxes[rng.Next(boxes.Length)]);
+                tallest = MathF.Max(tallest, h);
             }
         return tallest;
     }
@@ -155,7 +155,7 @@ internal static class PortBuilder
         WorldShapes.Mesh(ship, Primitive.Cube, new Vector3(length, 12f, width), new Vector3(0, -3f, 0), hull, shadows: false);
         WorldShapes.Mesh(ship, Primitive.Cube, new Vector3(length - 4f, 1f, width - 2f), new Vector3(0, 3.5f, 0), deck, shadows: false);
         WorldShapes.Mesh(ship, Primitive.Cube, new Vector3(14f, 16f, width - 6f), new Vector3(length / 2f - 14f, 12f, 0), bridge);
-        Material[] boxes = [mats.Get("port.c.red", default), mats.Get("port.c.blue", default), mats.Get("port.c.green", default), mats.Get("port.c.orange", default)];
+        var boxes = ContainerColours(mats);
         for (int i = 0; i < 6; i++)
         {
             float high = 2f + rng.Next(3);

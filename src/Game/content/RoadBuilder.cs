@@ -11,8 +11,8 @@ namespace Vantrel.Game.Content;
 /// </summary>
 internal static class RoadBuilder
 {
-    public const float AsphaltTop = 0.04f;
-    public const float MarkTop = 0.055f;
+    public const float AsphaltTop = Layers.Asphalt;
+    public const float MarkTop = Layers.Paint;
     public const float SidewalkWidth = 3.2f;
     private const float DashLength = 6f;
     private const float DashPeriod = 24f;
@@ -40,7 +40,7 @@ internal static class RoadBuilder
             var mid = (a + b) * 0.5f;
             bool town = InTown(map, mid);
 
-            WorldShapes.Flat(runtime, "Road", parent, graph.PavedArea(road), AsphaltTop, 0.04f, asphalt);
+            WorldShapes.Flat(runtime, "Road", parent, graph.PavedArea(road), AsphaltTop, 0.03f, asphalt);
 
             // Lines and kerbs stop at the junction squares.
             float inner = length - graph.RoadWidth;
@@ -50,9 +50,9 @@ internal static class RoadBuilder
             {
                 Strip(runtime, "EdgeLine", parent, mid, along, across, side * (half - 0.45f), inner, 0.2f, MarkTop, white);
                 if (town)
-                    Strip(runtime, "Sidewalk", parent, mid, along, across, side * (half + SidewalkWidth / 2f), inner, SidewalkWidth, 0.16f, sidewalk, 0.14f);
+                    Strip(runtime, "Sidewalk", parent, mid, along, across, side * (half + SidewalkWidth / 2f), inner, SidewalkWidth, Layers.Kerb, sidewalk, 0.16f);
                 else
-                    Strip(runtime, "Kerb", parent, mid, along, across, side * (half + 0.2f), inner, 0.4f, 0.16f, kerb, 0.14f);
+                    Strip(runtime, "Kerb", parent, mid, along, across, side * (half + 0.2f), inner, 0.4f, Layers.Kerb, kerb, 0.16f);
                 int dashes = (int)(inner / DashPeriod);
                 float start = -(dashes - 1) * DashPeriod / 2f;
                 for (int i = 0; i < dashes; i++)

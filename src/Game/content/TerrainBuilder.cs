@@ -25,9 +25,14 @@ internal static class TerrainBuilder
         var play = map.PlayArea;
         var land = new GroundRect(play.Min - new Vector2(Margin), new Vector2(play.Max.X + Margin, play.Max.Y));
         const float depth = 8f;
-        var ground = WorldShapes.Box(runtime, "Ground", parent, new Vector3(land.Centre.X, -depth / 2f, land.Centre.Y),
-            new Vector3(land.Size.X, depth, land.Size.Y), mats.Get("grass", new Color(0.42f, 0.5f, 0.3f)), solid: true, shadows: false);
+        var ground = runtime.CreateObject("Ground", parent);
         ground.Tag = TerrainTag;
+        ground.Transform.Position = new Vector3(land.Centre.X, -depth / 2f, land.Centre.Y);
+        ground.AddComponent<BoxCollider>(b => b.Size = new Vector3(land.Size.X, depth, land.Size.Y));
+        // The grass is drawn a little below the solid top, so the pads, roads and paint laid over it
+        // stay apart in depth even seen from far off.
+        WorldShapes.Mesh(ground, Primitive.Cube, new Vector3(land.Size.X, depth, land.Size.Y), new Vector3(0f, -Layers.GrassDrop, 0f),
+            mats.Get("grass", new Color(0.42f, 0.5f, 0.3f)), shadows: false);
 
         // The sea: a floor far below, a water surface a little below the quay, and a failure volume
         // between them that anything going over the edge falls into.

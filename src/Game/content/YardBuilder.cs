@@ -25,7 +25,7 @@ internal static class YardBuilder
         var office = mats.Get("yard.office", new Color(0.85f, 0.85f, 0.82f));
         var sign = mats.Get("yard.sign", new Color(0.1f, 0.45f, 0.25f));
         var yard = runtime.CreateObject(d.Name + "Yard", world);
-        WorldShapes.Flat(runtime, "YardPad", yard.Transform, d.Yard, 0.035f, 0.02f, concrete);
+        WorldShapes.Flat(runtime, "YardPad", yard.Transform, d.Yard, Layers.Yard, 0.03f, concrete);
 
         var f = d.Facing;
         var side = new Vector2(-f.Y, f.X);
@@ -69,11 +69,11 @@ internal static class YardBuilder
         var centre = new Vector2(d.BayCentre.X, d.BayCentre.Z);
         var bay = GroundRect.Around(centre, size);
         const float line = 0.35f;
-        WorldShapes.Flat(runtime, "BayLine", t, new GroundRect(bay.Min, new Vector2(bay.Max.X, bay.Min.Y + line)), 0.06f, 0.02f, paint);
-        WorldShapes.Flat(runtime, "BayLine", t, new GroundRect(new Vector2(bay.Min.X, bay.Max.Y - line), bay.Max), 0.06f, 0.02f, paint);
-        WorldShapes.Flat(runtime, "BayLine", t, new GroundRect(bay.Min, new Vector2(bay.Min.X + line, bay.Max.Y)), 0.06f, 0.02f, paint);
-        WorldShapes.Flat(runtime, "BayLine", t, new GroundRect(new Vector2(bay.Max.X - line, bay.Min.Y), bay.Max), 0.06f, 0.02f, paint);
-        WorldShapes.Flat(runtime, "BayGlow", t, bay, 0.09f, 0.03f, glow);
+        WorldShapes.Flat(runtime, "BayLine", t, new GroundRect(bay.Min, new Vector2(bay.Max.X, bay.Min.Y + line)), Layers.BayPaint, 0.03f, paint);
+        WorldShapes.Flat(runtime, "BayLine", t, new GroundRect(new Vector2(bay.Min.X, bay.Max.Y - line), bay.Max), Layers.BayPaint, 0.03f, paint);
+        WorldShapes.Flat(runtime, "BayLine", t, new GroundRect(bay.Min, new Vector2(bay.Min.X + line, bay.Max.Y)), Layers.BayPaint, 0.03f, paint);
+        WorldShapes.Flat(runtime, "BayLine", t, new GroundRect(new Vector2(bay.Max.X - line, bay.Min.Y), bay.Max), Layers.BayPaint, 0.03f, paint);
+        WorldShapes.Flat(runtime, "BayGlow", t, bay, Layers.BayGlow, 0.03f, glow);
         var beacons = runtime.CreateObject("Beacons", t);
         beacons.Transform.Position = d.BayCentre;
         for (int i = 0; i < 4; i++)
