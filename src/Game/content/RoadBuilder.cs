@@ -94,6 +94,19 @@ internal static class RoadBuilder
             WorldShapes.Mesh(obj, Primitive.Cylinder, new Vector3(0.22f, 8f, 0.22f), new Vector3(0, 4f, 0), pole);
             var arm = new Vector3(-across.X * side, 0, -across.Y * side) * 1.2f;
             WorldShapes.Mesh(obj, Primitive.Cube, new Vector3(0.7f, 0.25f, 0.7f), new Vector3(arm.X, 8f, arm.Z), lamp, shadows: false);
+            var bulb = runtime.CreateObject("Light", obj.Transform);
+            bulb.Transform.LocalPosition = new Vector3(arm.X, 7.6f, arm.Z);
+            bulb.Transform.LocalRotation = MathUtil.LookRotation(-Vector3.UnitY, Vector3.UnitZ);
+            var light = bulb.AddComponent<Light>(l =>
+            {
+                l.Kind = LightKind.Spot;
+                l.Color = new Color(1f, 0.85f, 0.6f);
+                l.Intensity = 1.6f;
+                l.Range = 22f;
+                l.SpotAngle = 120f;
+                l.Enabled = false;
+            });
+            obj.AddComponent<NightLamp>(n => n.Lamp = light);
         }
     }
 }
