@@ -14,7 +14,7 @@ internal static class CityBuilder
     /// <summary>Buildings closer than this to a road's paved edge are solid.</summary>
     public const float SolidWithin = 14f;
 
-    public static void Build(Runtime runtime, WorldMap map, GroundPlan plan, WorldMaterials mats, Transform parent)
+    public static void Build(Runtime runtime, WorldMap map, GroundPlan plan, WorldMaterials mats, Transform? parent)
     {
         for (int a = 0; a < map.Areas.Count; a++)
         {
@@ -22,17 +22,16 @@ internal static class CityBuilder
             if (area.Style == CityStyle.SeaPort) continue;
             var palette = CityPalette.For(area.Style, mats);
             var rng = new Random(1000 + a);
-            var group = runtime.CreateObject(area.Name + "City", parent);
             float spacing = Spacing(area.Style);
             var pad = mats.Get(area.Style + ".ground", GroundTint(area.Style));
-            WorldShapes.Flat(runtime, "CityGround", group.Transform, area.Area, Layers.Pad, 0.02f, pad);
+            WorldShapes.Flat(runtime, "CityGround", parent, area.Area, Layers.Pad, 0.02f, pad);
             for (float x = area.Area.Min.X + spacing / 2f; x <= area.Area.Max.X - spacing / 2f; x += spacing)
                 for (float z = area.Area.Min.Y + spacing / 2f; z <= area.Area.Max.Y - spacing / 2f; z += spacing)
-                    Lot(runtime, map, plan, mats, area.Style, palette, rng, group.Transform, new Vector2(x, z), spacing);
+                    Lot(runtime, map, plan, mats, area.Style, palette, rng, parent, new Vector2(x, z), spacing);
         }
     }
 
-    private static void Lot(Runtime runtime, WorldMap map, GroundPlan plan, WorldMaterials mats, CityStyle style, CityPalette palette, Random rng, Transform parent, Vector2 cell, float spacing)
+    private static void Lot(Runtime runtime, WorldMap map, GroundPlan plan, WorldMaterials mats, CityStyle style, CityPalette palette, Random rng, Transform? parent, Vector2 cell, float spacing)
     {
         var foot = new Vector2(spacing * (0.5f + rng.NextSingle() * 0.32f), spacing * (0.5f + rng.NextSingle() * 0.32f));
         var slack = new Vector2(spacing, spacing) - foot - new Vector2(4f);
@@ -58,7 +57,7 @@ internal static class CityBuilder
     }
 
     // A small green with a few trees in the region's kind.
-    private static void Trees(Runtime runtime, CityStyle style, WorldMaterials mats, Random rng, Transform parent, GroundRect rect)
+    private static void Trees(Runtime runtime, CityStyle style, WorldMaterials mats, Random rng, Transform? parent, GroundRect rect)
     {
         for (int i = 0; i < 3; i++)
         {

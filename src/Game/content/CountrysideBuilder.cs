@@ -9,7 +9,7 @@ internal static class CountrysideBuilder
 {
     private const float TreeSpacing = 40f;
 
-    public static void Build(Runtime runtime, WorldMap map, GroundPlan plan, WorldMaterials mats, Transform parent)
+    public static void Build(Runtime runtime, WorldMap map, GroundPlan plan, WorldMaterials mats, Transform? parent)
     {
         var rng = new Random(99);
         Fields(runtime, map, plan, mats, rng, parent);
@@ -48,7 +48,7 @@ internal static class CountrysideBuilder
             WorldShapes.Mesh(tree, Primitive.Sphere, new Vector3(5f, 4.4f, 5f) * s, new Vector3(0, 4.6f * s, 0), mats.Get("leaves", new Color(0.25f, 0.45f, 0.2f)));
     }
 
-    private static void Fields(Runtime runtime, WorldMap map, GroundPlan plan, WorldMaterials mats, Random rng, Transform parent)
+    private static void Fields(Runtime runtime, WorldMap map, GroundPlan plan, WorldMaterials mats, Random rng, Transform? parent)
     {
         Material[] crops =
         [

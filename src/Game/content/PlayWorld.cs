@@ -1,4 +1,3 @@
-using System.Numerics;
 using Vantrel.Engine.Core;
 using Vantrel.Game.State;
 
@@ -35,16 +34,16 @@ public static class PlayWorld
     {
         var mats = new WorldMaterials();
         var plan = new GroundPlan(map);
-        var world = runtime.CreateObject("World").Transform;
-        TerrainBuilder.Build(runtime, map, mats, runtime.CreateObject("Terrain", world).Transform);
-        RoadBuilder.Build(runtime, map, mats, runtime.CreateObject("Roads", world).Transform);
-        PortBuilder.Build(runtime, map, plan, mats, world);
-        CityBuilder.Build(runtime, map, plan, mats, world);
-        CountrysideBuilder.Build(runtime, map, plan, mats, runtime.CreateObject("Countryside", world).Transform);
+        // The static scenery stands at the root: the renderer works out every mesh's world matrix each
+        // frame, and each parent above it would add a matrix product to that.
+        TerrainBuilder.Build(runtime, map, mats, null);
+        RoadBuilder.Build(runtime, map, mats, null);
+        PortBuilder.Build(runtime, map, plan, mats, null);
+        CityBuilder.Build(runtime, map, plan, mats, null);
+        CountrysideBuilder.Build(runtime, map, plan, mats, null);
 
         var finals = runtime.CreateObject("FinalPoints");
-        var yards = runtime.CreateObject("Yards", world).Transform;
-        foreach (var d in map.Destinations) YardBuilder.Build(runtime, map, mats, yards, finals.Transform, d);
+        foreach (var d in map.Destinations) YardBuilder.Build(runtime, map, mats, null, finals.Transform, d);
 
         var start = runtime.CreateObject("StartingPoint");
         foreach (var s in map.Starts)

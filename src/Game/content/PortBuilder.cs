@@ -13,14 +13,14 @@ internal static class PortBuilder
 {
     private static readonly Vector3 Container = new(12.2f, 2.6f, 2.5f);
 
-    public static void Build(Runtime runtime, WorldMap map, GroundPlan plan, WorldMaterials mats, Transform parent)
+    public static void Build(Runtime runtime, WorldMap map, GroundPlan plan, WorldMaterials mats, Transform? parent)
     {
         for (int a = 0; a < map.Areas.Count; a++)
         {
             var area = map.Areas[a];
             if (area.Style != CityStyle.SeaPort) continue;
             var rng = new Random(500 + a);
-            var group = runtime.CreateObject(area.Name + "Port", parent).Transform;
+            var group = parent;
             float coast = map.PlayArea.Max.Y;
             var concrete = mats.Get("port.concrete", new Color(0.62f, 0.62f, 0.6f));
             WorldShapes.Flat(runtime, "Apron", group, area.Area, Layers.Pad, 0.02f, concrete);
@@ -49,7 +49,7 @@ internal static class PortBuilder
     }
 
     // Between the roads: container bays where there is room for them, warehouses where there is not.
-    private static void Yards(Runtime runtime, WorldMap map, GroundPlan plan, WorldMaterials mats, Random rng, Transform group, GroundRect area)
+    private static void Yards(Runtime runtime, WorldMap map, GroundPlan plan, WorldMaterials mats, Random rng, Transform? group, GroundRect area)
     {
         var boxes = ContainerColours(mats);
         var shed = mats.Get("port.shed", new Color(0.55f, 0.6f, 0.66f));
@@ -117,7 +117,7 @@ internal static class PortBuilder
         return tallest;
     }
 
-    private static void Crane(Runtime runtime, Transform parent, Vector3 foot, WorldMaterials mats, int index)
+    private static void Crane(Runtime runtime, Transform? parent, Vector3 foot, WorldMaterials mats, int index)
     {
         var paint = index % 2 == 0 ? mats.Get("port.crane", new Color(0.9f, 0.45f, 0.1f)) : mats.Get("port.crane2", new Color(0.15f, 0.35f, 0.65f));
         var dark = mats.Get("port.machinery", new Color(0.25f, 0.25f, 0.28f));
@@ -144,7 +144,7 @@ internal static class PortBuilder
         WorldShapes.Mesh(crane, Primitive.Cylinder, new Vector3(0.25f, 16f, 0.25f), new Vector3(0, h - 12.5f, 18f), dark);
     }
 
-    private static void Ship(Runtime runtime, Transform parent, Vector3 at, WorldMaterials mats, Random rng)
+    private static void Ship(Runtime runtime, Transform? parent, Vector3 at, WorldMaterials mats, Random rng)
     {
         var hull = mats.Get("port.hull", new Color(0.55f, 0.12f, 0.12f));
         var deck = mats.Get("port.deck", new Color(0.18f, 0.2f, 0.3f));

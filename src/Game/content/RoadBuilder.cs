@@ -14,11 +14,11 @@ internal static class RoadBuilder
     public const float AsphaltTop = Layers.Asphalt;
     public const float MarkTop = Layers.Paint;
     public const float SidewalkWidth = 3.2f;
-    private const float DashLength = 6f;
-    private const float DashPeriod = 24f;
+    private const float DashLength = 7.5f;
+    private const float DashPeriod = 30f;
     private const float LampSpacing = 45f;
 
-    public static void Build(Runtime runtime, WorldMap map, WorldMaterials mats, Transform parent)
+    public static void Build(Runtime runtime, WorldMap map, WorldMaterials mats, Transform? parent)
     {
         var graph = map.Roads;
         var asphalt = mats.Get("asphalt", new Color(0.2f, 0.2f, 0.22f));
@@ -73,7 +73,7 @@ internal static class RoadBuilder
         return false;
     }
 
-    private static void Strip(Runtime runtime, string name, Transform parent, Vector2 centre, Vector2 along, Vector2 across,
+    private static void Strip(Runtime runtime, string name, Transform? parent, Vector2 centre, Vector2 along, Vector2 across,
         float offset, float length, float width, float top, Material material, float thickness = 0.012f)
     {
         var c = centre + across * offset;
@@ -81,7 +81,7 @@ internal static class RoadBuilder
         WorldShapes.Flat(runtime, name, parent, GroundRect.Around(c, size), top, thickness, material);
     }
 
-    private static void Lamps(Runtime runtime, Transform parent, Vector2 mid, Vector2 along, Vector2 across, float inner, float offset, Material pole, Material lamp)
+    private static void Lamps(Runtime runtime, Transform? parent, Vector2 mid, Vector2 along, Vector2 across, float inner, float offset, Material pole, Material lamp)
     {
         int count = (int)(inner / LampSpacing);
         float start = -(count - 1) * LampSpacing / 2f;

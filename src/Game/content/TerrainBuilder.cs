@@ -20,7 +20,7 @@ internal static class TerrainBuilder
     public const string FailureTag = "GameOver";
     public const string TerrainTag = "Terrain";
 
-    public static void Build(Runtime runtime, WorldMap map, WorldMaterials mats, Transform parent)
+    public static void Build(Runtime runtime, WorldMap map, WorldMaterials mats, Transform? parent)
     {
         var play = map.PlayArea;
         var land = new GroundRect(play.Min - new Vector2(Margin), new Vector2(play.Max.X + Margin, play.Max.Y));
@@ -60,7 +60,7 @@ internal static class TerrainBuilder
         Mountains(runtime, play, mats, parent);
     }
 
-    private static void Mountains(Runtime runtime, GroundRect play, WorldMaterials mats, Transform parent)
+    private static void Mountains(Runtime runtime, GroundRect play, WorldMaterials mats, Transform? parent)
     {
         var rng = new Random(7);
         var snow = mats.Get("snow", new Color(0.93f, 0.95f, 0.98f));
@@ -73,7 +73,7 @@ internal static class TerrainBuilder
             mats.Get("greenhill", new Color(0.3f, 0.42f, 0.25f)), null, 60f, 110f);
     }
 
-    private static void Range(Runtime runtime, Random rng, Transform parent, Vector2 from, Vector2 to, int count, Material rock, Material? snow, float minHeight, float maxHeight)
+    private static void Range(Runtime runtime, Random rng, Transform? parent, Vector2 from, Vector2 to, int count, Material rock, Material? snow, float minHeight, float maxHeight)
     {
         for (int i = 0; i < count; i++)
         {

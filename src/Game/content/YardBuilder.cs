@@ -18,14 +18,13 @@ internal static class YardBuilder
 
     private const float GateOpening = 20f;
 
-    public static SceneObject Build(Runtime runtime, WorldMap map, WorldMaterials mats, Transform world, Transform finalPoints, Destination d)
+    public static SceneObject Build(Runtime runtime, WorldMap map, WorldMaterials mats, Transform? world, Transform finalPoints, Destination d)
     {
         var concrete = mats.Get("yard.concrete", new Color(0.68f, 0.67f, 0.64f));
         var wall = mats.Get("yard.wall", new Color(0.78f, 0.76f, 0.7f));
         var office = mats.Get("yard.office", new Color(0.85f, 0.85f, 0.82f));
         var sign = mats.Get("yard.sign", new Color(0.1f, 0.45f, 0.25f));
-        var yard = runtime.CreateObject(d.Name + "Yard", world);
-        WorldShapes.Flat(runtime, "YardPad", yard.Transform, d.Yard, Layers.Yard, 0.03f, concrete);
+        WorldShapes.Flat(runtime, "YardPad", world, d.Yard, Layers.Yard, 0.03f, concrete);
 
         var f = d.Facing;
         var side = new Vector2(-f.Y, f.X);
@@ -33,17 +32,17 @@ internal static class YardBuilder
         float s = Destination.YardSide;
         const float t = 0.5f, h = 1.6f;
         // Far wall, both side walls, and the gate wall on either side of the opening.
-        Wall(runtime, yard.Transform, gate + f * s, side, s, t, h, wall);
-        Wall(runtime, yard.Transform, gate + f * (s / 2f) + side * (s / 2f), f, s, t, h, wall);
-        Wall(runtime, yard.Transform, gate + f * (s / 2f) - side * (s / 2f), f, s, t, h, wall);
+        Wall(runtime, world, gate + f * s, side, s, t, h, wall);
+        Wall(runtime, world, gate + f * (s / 2f) + side * (s / 2f), f, s, t, h, wall);
+        Wall(runtime, world, gate + f * (s / 2f) - side * (s / 2f), f, s, t, h, wall);
         float piece = (s - GateOpening) / 2f;
-        Wall(runtime, yard.Transform, gate + side * (GateOpening / 2f + piece / 2f), side, piece, t, h, wall);
-        Wall(runtime, yard.Transform, gate - side * (GateOpening / 2f + piece / 2f), side, piece, t, h, wall);
+        Wall(runtime, world, gate + side * (GateOpening / 2f + piece / 2f), side, piece, t, h, wall);
+        Wall(runtime, world, gate - side * (GateOpening / 2f + piece / 2f), side, piece, t, h, wall);
 
         var officeAt = gate + f * (s - 8f) + side * (s / 2f - 7f);
-        WorldShapes.Box(runtime, "Office", yard.Transform, new Vector3(officeAt.X, 2.5f, officeAt.Y), new Vector3(9f, 5f, 9f), office, solid: true);
+        WorldShapes.Box(runtime, "Office", world, new Vector3(officeAt.X, 2.5f, officeAt.Y), new Vector3(9f, 5f, 9f), office, solid: true);
         // A gate arch the driver sees from the road.
-        var arch = runtime.CreateObject("GateArch", yard.Transform);
+        var arch = runtime.CreateObject("GateArch", world);
         arch.Transform.Position = new Vector3(gate.X, 0f, gate.Y);
         for (int k = -1; k <= 1; k += 2)
         {
@@ -87,7 +86,7 @@ internal static class YardBuilder
         return place;
     }
 
-    private static void Wall(Runtime runtime, Transform parent, Vector2 centre, Vector2 along, float length, float thickness, float height, Material material)
+    private static void Wall(Runtime runtime, Transform? parent, Vector2 centre, Vector2 along, float length, float thickness, float height, Material material)
     {
         var size = MathF.Abs(along.X) > 0.5f ? new Vector3(length, height, thickness) : new Vector3(thickness, height, length);
         WorldShapes.Box(runtime, "YardWall", parent, new Vector3(centre.X, height / 2f, centre.Y), size, material, solid: true);
