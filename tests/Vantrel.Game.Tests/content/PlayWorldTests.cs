@@ -161,6 +161,21 @@ public class PlayWorldTests
     }
 
     [Fact]
+    public void NothingSolidStandsOnARoad()
+    {
+        var (runtime, _) = Built();
+        var solids = Colliders(runtime).Where(c => !c.IsTrigger && !c.CompareTag("Terrain")).Select(c => (c.Name, c.Bounds)).ToList();
+        var roads = Map.Roads.Roads.Select(r => (Road: r, Area: Map.Roads.PavedArea(r))).ToList();
+
+        foreach (var (name, box) in solids)
+        {
+            var foot = new GroundRect(new Vector2(box.Min.X, box.Min.Z), new Vector2(box.Max.X, box.Max.Z));
+            foreach (var (road, area) in roads)
+                Assert.False(area.Overlaps(foot), $"{name} at {foot.Centre} stands on the road {road.From} to {road.To}");
+        }
+    }
+
+    [Fact]
     public void EachDirectionSetShowsTheWayOutOfEveryJunctionOfItsRoute()
     {
         var (runtime, world) = Built();
