@@ -44,11 +44,7 @@ public sealed partial class PlayUI
     public UiText? AdStatus;
     public SceneObject? SkipChallegnePopUp;
 
-    /// <summary>The game's store package identifier; the application's identifier when empty.</summary>
-    public string StoreIdentifier = "";
-    /// <summary>Base of the store's web pages; the application's when empty.</summary>
-    public string StoreWeb = "";
-    /// <summary>The maker's identifier on the store's developer page.</summary>
+    /// <summary>The maker's identifier on the store's developer page (the game's own identifier and the store's host are the application's).</summary>
     public string DeveloperId = "";
 
     private bool _popUpOutcomeArrived;
@@ -252,8 +248,8 @@ public sealed partial class PlayUI
 
     // ---- the store and sharing ----
 
-    private string Identifier => StoreIdentifier.Length > 0 ? StoreIdentifier : Runtime.App.Identifier;
-    private string StoreBase => (StoreWeb.Length > 0 ? StoreWeb : Runtime.App.StoreWeb).TrimEnd('/');
+    private string Identifier => Runtime.App.Identifier;
+    private string StoreBase => Runtime.App.StoreWeb.TrimEnd('/');
 
     /// <summary>The game's page in the store, for rating it.</summary>
     public void RateUs() => Runtime.App.OpenUrl("market://details?id=" + Uri.EscapeDataString(Identifier));

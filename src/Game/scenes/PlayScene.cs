@@ -52,8 +52,6 @@ public static class PlayScene
             u.FinalPoints = world.FinalPoints;
             u.LevelsDirections = world.LevelsDirections;
             u.vehiclesManager = vehicles;
-            u.StoreIdentifier = runtime.App.Identifier;
-            u.StoreWeb = runtime.App.StoreWeb;
             u.DeveloperId = DeveloperId;
         });
 
