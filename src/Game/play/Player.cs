@@ -29,6 +29,9 @@ public sealed class Player : Component
     public const float DrainPerStep = 0.01f;
     /// <summary>Below this the draining gauge empties and hides.</summary>
     public const float HideBelow = 0.05f;
+    // One wait reused on every drain step: the drain runs each frame.
+    private static readonly WaitSeconds DrainWait = new(0.001f);
+
     /// <summary>Seconds after a failure before the game-over panel routine goes on.</summary>
     public const float GameOverDelay = 2f;
 
@@ -190,7 +193,7 @@ public sealed class Player : Component
                 playui!.ParkingImage?.SetActive(false);
                 yield break;
             }
-            yield return new WaitSeconds(0.001f);
+            yield return DrainWait;
             fill.FillAmount -= DrainPerStep;
         }
     }

@@ -86,13 +86,16 @@ internal static class PlayHud
 
         BuildSpeedometer(p, guide);
         BuildMinimap(p, guide, map);
-        var hint = UiKit.Text(p, "KeyHint", "W/S or pedals: drive and brake    A/D: steer    Space: handbrake    C: camera    Esc: pause",
-            30f, Vector2.Zero, new Vector2(1300, 50), new Color(1f, 1f, 1f, 0.9f));
-        var hintRect = hint.Rect!;
+        var hint = UiKit.Panel(p, "KeyHint", Glass, Vector2.Zero, new Vector2(1240, 64));
+        var hintRect = hint.GetComponent<UiRect>()!;
         hintRect.Anchor = new Vector2(0.5f, 0f);
-        hintRect.AnchoredPosition = new Vector2(0, 470);
-        hint.Object.AddComponent<UiOutline>(o => o.EffectColor = new Color(0, 0, 0, 0.8f));
-        guide.KeyHint = hint.Object;
+        hintRect.Pivot = new Vector2(0.5f, 0f);
+        hintRect.AnchoredPosition = new Vector2(0, 290);
+        hint.GetComponent<UiImage>()!.Sprite = Round;
+        hint.GetComponent<UiImage>()!.RaycastTarget = false;
+        UiKit.Text(hint.Transform, "KeyHintText", "W/S: drive and brake    A/D: steer    Space: handbrake    C: camera    Esc: pause",
+            30f, Vector2.Zero, new Vector2(1200, 56));
+        guide.KeyHint = hint;
         return panel;
     }
 

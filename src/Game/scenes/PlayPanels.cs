@@ -16,6 +16,8 @@ internal static class PlayPanels
     private static readonly Color Primary = new(0.16f, 0.55f, 0.3f);
     private static readonly Color Secondary = new(0.16f, 0.45f, 0.85f);
     private static readonly Color Quiet = new(0.3f, 0.33f, 0.4f);
+    private static readonly Color Accent = new(1f, 0.75f, 0.2f);
+    private static readonly Color Light = new(0.86f, 0.88f, 0.92f);
     private static readonly Vector2 Wide = new(420, 110);
     private static readonly Vector2 Small = new(300, 96);
     private static readonly Sprite Round = new("round", null, SpriteShape.RoundedRectangle);
@@ -57,8 +59,8 @@ internal static class PlayPanels
         ui.LeftSideBtn = Button(card, "LeftSideBtn", "LEFT", new Vector2(-170, -20), Small, () => ui.ChangeControlSide("Left"), Secondary);
         ui.RightSideBtn = Button(card, "RightSideBtn", "RIGHT", new Vector2(170, -20), Small, () => ui.ChangeControlSide("Right"), Secondary);
         UiKit.Text(card, "DifficultyCaption", "Difficulty (from the next start)", 36f, new Vector2(0, -110), new Vector2(900, 50), new Color(0.8f, 0.85f, 0.9f));
-        var easy = Button(card, "EasyBtn", "EASY", new Vector2(-170, -190), Small, () => ui.SetDifficultyMode("Easy"), Quiet);
-        var hard = Button(card, "HardBtn", "HARD", new Vector2(170, -190), Small, () => ui.SetDifficultyMode("Hard"), Quiet);
+        var easy = Button(card, "EasyBtn", "EASY", new Vector2(-170, -190), Small, () => ui.SetDifficultyMode("Easy"), Light);
+        var hard = Button(card, "HardBtn", "HARD", new Vector2(170, -190), Small, () => ui.SetDifficultyMode("Hard"), Light);
         ui.EasyModeOutline = Outlined(easy);
         ui.HardModeOutline = Outlined(hard);
         var close = Button(card, "CloseSettingsBtn", "CLOSE", new Vector2(0, -310), Small, ui.CloseSettingsPopUp, Primary);
@@ -69,14 +71,14 @@ internal static class PlayPanels
 
     private static SceneObject Complete(Transform canvas, PlayUI ui)
     {
-        var panel = Screen(canvas, "LevelCompletePanel", out var card, new Vector2(900, 720), "LEVEL COMPLETE");
-        UiKit.Text(card, "Message", "The cargo is delivered.", 40f, new Vector2(0, 190), new Vector2(800, 60), new Color(0.8f, 0.9f, 0.8f));
-        var next = Button(card, "NextLevelButton", "NEXT LEVEL", new Vector2(0, 80), Wide, ui.OnNext, Primary);
+        var panel = Screen(canvas, "LevelCompletePanel", out var card, new Vector2(900, 600), "LEVEL COMPLETE");
+        UiKit.Text(card, "Message", "The cargo is delivered.", 40f, new Vector2(0, 150), new Vector2(800, 60), new Color(0.8f, 0.9f, 0.8f));
+        var next = Button(card, "NextLevelButton", "NEXT LEVEL", new Vector2(0, 40), Wide, ui.OnNext, Primary);
         ui.NextLevelButton = next.Object;
-        Button(card, "RestartBtn", "RESTART", new Vector2(-160, -50), Small, ui.OnRestart, Secondary);
-        var home = Button(card, "HomeBtn", "HOME", new Vector2(160, -50), Small, ui.OnHome, Quiet);
+        Button(card, "RestartBtn", "RESTART", new Vector2(-160, -90), Small, ui.OnRestart, Secondary);
+        var home = Button(card, "HomeBtn", "HOME", new Vector2(160, -90), Small, ui.OnHome, Quiet);
         home.IsBack = true;
-        StoreRow(card, ui, -175);
+        StoreRow(card, ui, -210);
         // With the next button hidden on the last level, home takes the focus.
         Focus(panel, next, home);
         return panel;
@@ -84,13 +86,13 @@ internal static class PlayPanels
 
     private static SceneObject GameOver(Transform canvas, PlayUI ui)
     {
-        var panel = Screen(canvas, "GameOverPanel", out var card, new Vector2(900, 720), "LEVEL FAILED");
-        UiKit.Text(card, "Message", "The load did not make it.", 40f, new Vector2(0, 190), new Vector2(800, 60), new Color(0.95f, 0.75f, 0.7f));
-        var restart = Button(card, "RestartBtn", "RESTART", new Vector2(0, 80), Wide, ui.OnRestart, Primary);
-        Button(card, "SkipBtn", "SKIP LEVEL (AD)", new Vector2(-160, -50), Small, ui.WatchAdToSkipThisLevel, Secondary);
-        var home = Button(card, "HomeBtn", "HOME", new Vector2(160, -50), Small, ui.OnHome, Quiet);
+        var panel = Screen(canvas, "GameOverPanel", out var card, new Vector2(900, 600), "LEVEL FAILED");
+        UiKit.Text(card, "Message", "The load did not make it.", 40f, new Vector2(0, 150), new Vector2(800, 60), new Color(0.95f, 0.75f, 0.7f));
+        var restart = Button(card, "RestartBtn", "RESTART", new Vector2(0, 40), Wide, ui.OnRestart, Primary);
+        Button(card, "SkipBtn", "SKIP LEVEL (AD)", new Vector2(-160, -90), Small, ui.WatchAdToSkipThisLevel, Secondary);
+        var home = Button(card, "HomeBtn", "HOME", new Vector2(160, -90), Small, ui.OnHome, Quiet);
         home.IsBack = true;
-        StoreRow(card, ui, -175);
+        StoreRow(card, ui, -210);
         Focus(panel, restart);
         return panel;
     }
@@ -129,7 +131,11 @@ internal static class PlayPanels
     private static Transform CardOf(Transform parent, string name, Vector2 size)
     {
         var card = UiKit.Panel(parent, name, Card, new Vector2(0, 60), size);
-        card.GetComponent<UiImage>()!.Sprite = Round;
+        var stripe = UiKit.Panel(card.Transform, "Stripe", Accent, Vector2.Zero, new Vector2(0, 10));
+        var r = stripe.GetComponent<UiRect>()!;
+        r.AnchorMin = new Vector2(0, 1);
+        r.AnchorMax = new Vector2(1, 1);
+        r.Pivot = new Vector2(0.5f, 1f);
         return card.Transform;
     }
 
@@ -143,7 +149,10 @@ internal static class PlayPanels
     private static UiOutline Outlined(UiButton button)
     {
         var label = button.Object.Transform.Children[0].Object;
-        return label.AddComponent<UiOutline>(o => { o.EffectColor = Color.White; o.EffectDistance = new Vector2(3, 3); });
+        var text = label.GetComponent<UiText>()!;
+        text.Color = new Color(0.1f, 0.11f, 0.14f);
+        text.Bold = true;
+        return label.AddComponent<UiOutline>(o => { o.EffectColor = Color.White; o.EffectDistance = new Vector2(2, 2); });
     }
 
     private static void Focus(SceneObject panel, params UiButton[] candidates) => panel.AddComponent<PanelFocus>(f => f.Candidates = candidates);
