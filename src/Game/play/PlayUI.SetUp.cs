@@ -52,8 +52,7 @@ public sealed partial class PlayUI
         ApplyLighting();
         ApplyStoredControls();
         ActivateDestination();
-        if (vehiclesManager is not null) vehiclesManager.SetUpVehicle();
-        else SetUpNotice.Skip("the scene has no vehicles manager; the truck is not placed");
+        vehiclesManager?.SetUpVehicle();
         ActivateDirections();
         if (LevelNoText is not null) LevelNoText.Text = LevelLabel(GameManager.LevelToPlay);
         SetDifficultyMode(Runtime.Prefs.GetString(PrefKeys.DifficultyLevel));
@@ -96,6 +95,7 @@ public sealed partial class PlayUI
 
     private void ActivateDestination()
     {
+        if (FinalPoints is null) return;
         var destination = SceneLookup.Child(FinalPoints, GameManager.FinalPoint);
         if (destination is null) SetUpNotice.Skip($"no destination named \"{GameManager.FinalPoint}\"");
         else destination.Object.SetActive(true);
@@ -103,6 +103,7 @@ public sealed partial class PlayUI
 
     private void ActivateDirections()
     {
+        if (LevelsDirections is null) return;
         string name = "LevelDirection (" + GameManager.LevelToPlay.ToString(CultureInfo.InvariantCulture) + ")";
         var set = SceneLookup.Child(LevelsDirections, name);
         if (set is null) SetUpNotice.Skip($"no direction set named \"{name}\"");

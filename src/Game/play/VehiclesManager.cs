@@ -25,6 +25,7 @@ public sealed class VehiclesManager : Component
     /// </summary>
     public void SetUpVehicle()
     {
+        if (StartingPoint is null) return;
         var marker = SceneLookup.Child(StartingPoint, GameManager.StartingPos);
         if (marker is null)
         {
