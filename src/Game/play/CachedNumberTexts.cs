@@ -20,12 +20,12 @@ internal sealed class CachedNumberTexts(int max, Func<int, string> format)
     /// <summary>A speed in km/h.</summary>
     public static CachedNumberTexts Speed() => new(400, v => v.ToString(CultureInfo.InvariantCulture));
 
-    /// <summary>A distance given in tens of metres: "850 m", then "1.2 km".</summary>
+    /// <summary>A distance given in tens of metres: "850 m to the bay", then "1.2 km to the bay".</summary>
     public static CachedNumberTexts Distance() => new(10000, tens =>
     {
         int metres = tens * 10;
         return metres < 1000
-            ? metres.ToString(CultureInfo.InvariantCulture) + " m"
-            : (metres / 1000f).ToString("0.0", CultureInfo.InvariantCulture) + " km";
+            ? metres.ToString(CultureInfo.InvariantCulture) + " m to the bay"
+            : (metres / 1000f).ToString("0.0", CultureInfo.InvariantCulture) + " km to the bay";
     });
 }

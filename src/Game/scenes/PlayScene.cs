@@ -25,6 +25,9 @@ public static class PlayScene
     /// <summary>The maker's identifier on the store's developer page.</summary>
     public const string DeveloperId = "Vantrel+Games";
 
+    /// <summary>The ambient light the scene is authored with; the night replaces it.</summary>
+    public static readonly Color DayAmbient = new(0.45f, 0.45f, 0.5f);
+
     /// <summary>Sort order of the HUD and the level's screens.</summary>
     public const int HudSortOrder = 10;
 
@@ -36,6 +39,8 @@ public static class PlayScene
         var map = WorldMap.BuiltIn;
         var world = PlayWorld.Build(runtime, map);
         runtime.Render.Sky = RenderSettings.DaySky;
+        // The scene's authored ambient light; render settings outlive scenes, and a night level changes it.
+        runtime.Render.AmbientColor = DayAmbient;
         var sun = WorldKit.Sun(runtime, 1f);
 
         var cameraObj = runtime.CreateObject("PlayerCamera");

@@ -32,12 +32,12 @@ public sealed class PlaySceneTests : IDisposable
         VehicleSceneManager.ResetGlobals();
     }
 
-    private Runtime Open(int level, bool autopilot = false)
+    private Runtime Open(int level, bool autopilot = false, bool night = false)
     {
         var rt = new Runtime(_world.Prefs, BuildList.Create(new PlaySceneOptions { Input = _feed, Autopilot = autopilot }), _world.Runtime.App);
         Vantrel.Game.Platform.PlatformSdks.Install(rt, _world.Ads, _world.Consent, _world.Analytics);
         TruckTemplates.RegisterAll(rt.Templates);
-        Assert.True(DirectLevel.Prepare(rt, level, hard: false, night: false));
+        Assert.True(DirectLevel.Prepare(rt, level, hard: false, night: night));
         rt.LoadSceneNow(PlayScene.Name);
         rt.Tick(0.02);
         return rt;
@@ -134,6 +134,21 @@ public sealed class PlaySceneTests : IDisposable
         var buttons = rt.Ui.FocusableButtons();
         Assert.Contains(buttons, b => b.IsBack && b.Transform.IsChildOf(panel.Transform));
         Assert.DoesNotContain(buttons, b => !b.Transform.IsChildOf(panel.Transform) && b.Transform.IsChildOf(ui.PlayPanel!.Transform));
+    }
+
+    [Fact]
+    public void Restarting_a_night_level_at_noon_brings_the_day_light_back()
+    {
+        var rt = Open(2, night: true);
+        Assert.Equal(rt.FindFirst<PlayUI>()!.NightLightColor, rt.Render.AmbientColor);
+        rt.Prefs.SetString(PrefKeys.TimeOfDay, "Noon");
+        rt.FindFirst<PlayUI>()!.OnRestart();
+        rt.Tick(0.02);
+        rt.Tick(0.02);
+
+        Assert.Equal(PlayScene.DayAmbient, rt.Render.AmbientColor);
+        Assert.Same(Vantrel.Engine.Rendering.RenderSettings.DaySky, rt.Render.Sky);
+        Assert.Equal(1f, rt.FindFirst<PlayUI>()!.DirectionalLight!.Intensity);
     }
 
     [Fact]
