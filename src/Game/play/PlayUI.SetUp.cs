@@ -53,6 +53,7 @@ public sealed partial class PlayUI
         ApplyStoredControls();
         ActivateDestination();
         vehiclesManager?.SetUpVehicle();
+        BrakeMaterial ??= TailLampOf(vehiclesManager?.Vehicle);
         ActivateDirections();
         if (LevelNoText is not null) LevelNoText.Text = LevelLabel(GameManager.LevelToPlay);
         SetDifficultyMode(Runtime.Prefs.GetString(PrefKeys.DifficultyLevel));
@@ -60,6 +61,22 @@ public sealed partial class PlayUI
         ads.HideBanner(1);
         ads.HideBanner(2);
         FirebaseManager.Instance(Runtime).MostPlayedLevel(AnalyticsMode, LevelText);
+    }
+
+    /// <summary>Name of the truck material the brake button lights up when the scene authors none.</summary>
+    public const string TailLampMaterial = "TailLamp";
+
+    /// <summary>The placed truck's tail-lamp material, lit by the brake button; it rests at its own colour.</summary>
+    private Material? TailLampOf(SceneObject? truck)
+    {
+        if (truck is null) return null;
+        foreach (var r in truck.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            if (r.Material.Name != TailLampMaterial) continue;
+            BrakeUpColor = r.Material.Color;
+            return r.Material;
+        }
+        return null;
     }
 
     /// <summary>A level number as the HUD shows it: at least two digits, a leading zero below 10.</summary>

@@ -61,8 +61,14 @@ public sealed class PlaySceneTests : IDisposable
             .Where(f => !f.FieldType.IsValueType && f.GetValue(ui) is null)
             .Select(f => f.Name)
             .ToList();
-        // The brake cue recolours a truck material; the trucks carry no separate one.
-        Assert.Equal(["BrakeMaterial"], unwired);
+        Assert.Empty(unwired);
+        // The brake button lights the placed truck's tail lamps and lets them go back to their own colour.
+        var lamp = ui.BrakeMaterial!;
+        var rest = lamp.Color;
+        ui.OnBrakeDownColor();
+        Assert.Equal(ui.BrakeDownColor, lamp.Color);
+        ui.OnBrakeUpColor();
+        Assert.Equal(rest, lamp.Color);
         Assert.Equal("01", ui.LevelNoText!.Text);
         Assert.True(ui.PlayPanel!.ActiveInHierarchy);
         var truck = rt.FindWithTag(Player.PlayerTag)!;
