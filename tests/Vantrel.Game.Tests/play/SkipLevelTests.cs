@@ -64,12 +64,16 @@ public sealed class SkipLevelTests
         Assert.Equal("None", f.Ads.RewardedAdFor);
     }
 
-    [Fact]
-    public void The_popups_ad_closed_before_the_reward_says_no_ad_then_shows_game_over()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_popups_ad_ending_without_a_reward_says_no_ad_then_shows_game_over(bool failsToShow)
     {
         using var f = Failed();
         f.Seconds(5.2);
-        f.World.Ads.LastAd(AdKind.RewardedInterstitial).Close();
+        var ad = f.World.Ads.LastAd(AdKind.RewardedInterstitial);
+        if (failsToShow) ad.FailToShow();
+        else ad.Close();
 
         Assert.Equal(PlayUI.NotAvailableMessage, f.Ui.AdStatus!.Text);
         Assert.True(f.Ui.AdForSkipLevelPanel!.ActiveSelf);
