@@ -40,6 +40,32 @@ public sealed class FailureTests
         Assert.Equal(0, f.Shown(f.Ui.SkipChallegnePopUp));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_later_failure_from_the_other_source_is_ignored_even_with_the_skip_offer_loaded(bool volumeFirst)
+    {
+        using var f = new PlayFixture().Build();
+        f.Ads.LoadRewardedInterstitialAd();
+        f.Steps(1);
+        if (volumeFirst) f.MoveTruck(PlayFixture.FailureCentre);
+        else DropCargo(f);
+        f.Steps(2);
+        Assert.Equal(1, f.Shown(f.Ui.SkipChallegnePopUp));
+        f.Skip.NoThanks();
+        f.Seconds(1);
+
+        if (volumeFirst) DropCargo(f);
+        else f.MoveTruck(PlayFixture.FailureCentre);
+        f.Seconds(4);
+
+        Assert.Equal(1, f.Shown(f.Ui.SkipChallegnePopUp));
+        Assert.Equal(1, f.Shown(f.Ui.GameOverPanel));
+        Assert.Equal(1, f.Events.Count(e => e == FailedEvent));
+        // The failure volume switches off only when it is what failed the level.
+        Assert.Equal(volumeFirst, !f.Failure.GetComponent<BoxCollider>()!.Enabled);
+    }
+
     [Fact]
     public void The_game_over_panel_waits_two_seconds_then_the_interstitial_step_then_one_second()
     {
