@@ -23,15 +23,15 @@ public sealed class LocalPlatform : IDisposable
     public LocalAnalyticsSdk Analytics { get; }
     public PlatformSdks Sdks { get; }
 
-    /// <summary>Creates the stand-ins on a data folder (the game's own when null) and registers them with the runtime.</summary>
+    /// <summary>Creates the stand-ins on a data folder (the game's own when null) and registers them, with the host's share, with the runtime.</summary>
     public static LocalPlatform Install(Runtime runtime, string? dataFolder = null, HouseAdConfig? ads = null,
-        LocalConsentConfig? consent = null, LocalAnalyticsConfig? analytics = null, Func<DateTime>? utcClock = null)
+        LocalConsentConfig? consent = null, LocalAnalyticsConfig? analytics = null, Func<DateTime>? utcClock = null, IShare? share = null)
     {
         string folder = dataFolder ?? DataFolder.Resolve();
         var adNetwork = new HouseAdNetwork(runtime, ads);
         var consentSdk = new LocalConsentSdk(runtime, folder, consent);
         var analyticsSdk = new LocalAnalyticsSdk(folder, runtime, analytics, utcClock);
-        var sdks = PlatformSdks.Install(runtime, adNetwork, consentSdk, analyticsSdk);
+        var sdks = PlatformSdks.Install(runtime, adNetwork, consentSdk, analyticsSdk, share);
         return new LocalPlatform(adNetwork, consentSdk, analyticsSdk, sdks);
     }
 

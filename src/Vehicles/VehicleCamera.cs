@@ -43,10 +43,16 @@ public sealed class VehicleCamera : Component
             VehicleSceneManager.Of(Runtime).ActivePlayerVehicle = vehicle;
     }
 
-    /// <summary>Switches to the next mode, wrapping after the last.</summary>
+    /// <summary>The modes <see cref="ChangeCamera"/> steps through, in order; every mode unless a scene narrows it.</summary>
+    public VehicleCameraMode[] Cycle { get; set; } = Enum.GetValues<VehicleCameraMode>();
+
+    /// <summary>Switches to the next mode of the cycle, wrapping after the last; from a mode outside it, to its first.</summary>
     public void ChangeCamera()
     {
-        Mode = (VehicleCameraMode)(((int)Mode + 1) % Enum.GetValues<VehicleCameraMode>().Length);
+        var cycle = Cycle;
+        if (cycle.Length == 0) return;
+        int at = Array.IndexOf(cycle, Mode);
+        Mode = cycle[at < 0 ? 0 : (at + 1) % cycle.Length];
         _snap = true;
     }
 

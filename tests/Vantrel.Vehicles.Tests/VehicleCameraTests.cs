@@ -36,6 +36,35 @@ public class VehicleCameraTests
             seen);
     }
 
+    public static TheoryData<VehicleCameraMode[], int, VehicleCameraMode[]> Cycles => new()
+    {
+        // the cycle, presses after switching to Orbit first (-1: none), the modes seen
+        { [VehicleCameraMode.Chase, VehicleCameraMode.Cab, VehicleCameraMode.TopDown], -1,
+          [VehicleCameraMode.Cab, VehicleCameraMode.TopDown, VehicleCameraMode.Chase, VehicleCameraMode.Cab] },
+        { [VehicleCameraMode.Chase, VehicleCameraMode.TopDown], -1,
+          [VehicleCameraMode.TopDown, VehicleCameraMode.Chase, VehicleCameraMode.TopDown, VehicleCameraMode.Chase] },
+        // A mode outside the cycle steps to the cycle's first.
+        { [VehicleCameraMode.Cab, VehicleCameraMode.TopDown], 3,
+          [VehicleCameraMode.Cab, VehicleCameraMode.TopDown, VehicleCameraMode.Cab, VehicleCameraMode.TopDown] },
+        { [], -1, [VehicleCameraMode.Chase, VehicleCameraMode.Chase, VehicleCameraMode.Chase, VehicleCameraMode.Chase] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cycles))]
+    public void A_narrowed_cycle_steps_only_through_its_own_modes(VehicleCameraMode[] cycle, int toOrbitFirst, VehicleCameraMode[] seen)
+    {
+        for (int i = 0; i < toOrbitFirst; i++) _camera.ChangeCamera();
+        if (toOrbitFirst > 0) Assert.Equal(VehicleCameraMode.Orbit, _camera.Mode);
+        _camera.Cycle = cycle;
+        var modes = new List<VehicleCameraMode>();
+        for (int i = 0; i < 4; i++)
+        {
+            _camera.ChangeCamera();
+            modes.Add(_camera.Mode);
+        }
+        Assert.Equal(seen, modes);
+    }
+
     [Fact]
     public void The_chase_view_sits_the_chase_distance_behind_and_the_height_above_looking_at_the_truck()
     {

@@ -13,8 +13,8 @@ namespace Vantrel.Desktop.App;
 /// </summary>
 internal static class GameRoot
 {
-    /// <summary>Registers templates, services and the scenes the options ask for; returns what to dispose at exit.</summary>
-    public static IDisposable? Compose(Runtime runtime, DesktopHost host, DesktopOptions options)
+    /// <summary>Registers templates, services and the scenes the options ask for (autopilot: the game drives "Play"); returns what to dispose at exit.</summary>
+    public static IDisposable? Compose(Runtime runtime, DesktopHost host, DesktopOptions options, bool autopilot = false)
     {
         TruckTemplates.RegisterAll(runtime.Templates);
         if (options.Showcase)
@@ -31,10 +31,23 @@ internal static class GameRoot
             runtime.Scenes.Add(TestDriveScene.Name, rt => TestDriveScene.Assemble(rt, truck, input));
             return null;
         }
-        var platform = LocalPlatform.Install(runtime);
+        var platform = LocalPlatform.Install(runtime, share: new ClipboardShare(runtime));
         platform.StartCrossPromotion(Environment.GetEnvironmentVariable(Services.CrossPromo.CrossPromoHosting.HostVariable), runtime.App.Identifier, Console.Error);
-        var list = BuildList.Create();
+        var play = new PlaySceneOptions { Input = new VehicleInputAdapter(host.Input.Drive), Autopilot = autopilot };
+        runtime.AddSystem(new DrivingFocusGate(runtime, host.Input));
+        var list = BuildList.Create(play);
         for (int i = 0; i < list.Count; i++) runtime.Scenes.Add(list[i]!.Name, list[i]!.Assemble);
         return platform;
+    }
+
+    /// <summary>
+    /// The direct way into a level, after <see cref="Compose"/>: sets the run state as the menu would and
+    /// loads "Play". False when the level is not in the catalogue (the caller exits with 64).
+    /// </summary>
+    public static bool OpenLevel(Runtime runtime, int level, bool hard, bool night)
+    {
+        if (!DirectLevel.Prepare(runtime, level, hard, night)) return false;
+        runtime.LoadSceneNow(PlayScene.Name);
+        return true;
     }
 }

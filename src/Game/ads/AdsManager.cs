@@ -332,8 +332,13 @@ public sealed class AdsManager : SurvivingSingleton<AdsManager>
         ad.FailedToShow += _ => LoadRewardedAd();
     }
 
+    /// <summary>Raised when a shown rewarded interstitial leaves the screen (closed or failed to show), reward or not.</summary>
+    public event Action? RewardedInterstitialAdEnded;
+
     public void RegisterRewardedInterstititialAdEventHandlers(IRewardedInterstitialAd ad)
     {
+        ad.Closed += () => RewardedInterstitialAdEnded?.Invoke();
+        ad.FailedToShow += _ => RewardedInterstitialAdEnded?.Invoke();
         ad.Closed += LoadRewardedInterstitialAd;
         ad.FailedToShow += _ => LoadRewardedInterstitialAd();
     }

@@ -35,7 +35,7 @@ public sealed partial class PlayUI : Component
 
     /// <summary>Recoloured while the brake is held.</summary>
     public Material? BrakeMaterial;
-    public Color BrakeDownColor = Color.Red;
+    public Color BrakeDownColor = new(1f, 0.25f, 0.2f);
     public Color BrakeUpColor = Color.White;
 
     // Steering controls on the right: pedals and handbrake bottom left; with tilt the brake takes the freed corner.

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vantrel.Engine.Core;
 using Vantrel.Game.Ads;
+using Vantrel.Game.State;
 
 namespace Vantrel.Game.Scenes;
 
@@ -33,6 +34,8 @@ public static class BootScene
 
     public static void Assemble(Runtime runtime)
     {
+        // First, so the preference defaults are written before anything reads the store.
+        runtime.CreateObject("GameManager").AddComponent<GameManager>();
         BuildAdsManager(runtime);
         BuildGate(runtime);
     }

@@ -1,5 +1,7 @@
+using Vantrel.Engine.UI;
 using Vantrel.Game.Analytics;
 using Vantrel.Game.Platform;
+using Vantrel.Game.Play;
 using Vantrel.Game.Tests.Ads.Receivers;
 
 namespace Vantrel.Game.Tests.Ads;
@@ -7,27 +9,53 @@ namespace Vantrel.Game.Tests.Ads;
 [Collection(SingletonsCollection.Name)]
 public sealed class RewardHandOffTests
 {
-    /// <summary>A world whose analytics is ready, with one receiver of every kind in the scene.</summary>
-    private static (AdsWorld World, Dictionary<string, RecordingReceiver> Receivers) Setup(params string[] without)
+    /// <summary>A world whose analytics is ready, with one receiver of every kind in the scene; the play scene's is the game's own.</summary>
+    private static (AdsWorld World, Receivers Receivers) Setup(params string[] without)
     {
         var world = new AdsWorld();
         var firebase = FirebaseManager.Instance(world.Runtime);
         firebase.InitializeFirebase();
         world.Analytics.CompleteOnWorker(DependencyStatus.Available);
-        var receivers = new Dictionary<string, RecordingReceiver>();
+        var receivers = new Receivers();
         void Put<T>() where T : RecordingReceiver, new()
         {
-            if (!without.Contains(typeof(T).Name)) receivers[typeof(T).Name] = world.Add<T>(typeof(T).Name);
+            if (!without.Contains(typeof(T).Name)) receivers.Recording[typeof(T).Name] = world.Add<T>(typeof(T).Name);
         }
         Put<MainUI>();
-        Put<PlayUI>();
+        receivers.Play = PlayReceiver(world, "PlayUI");
         Put<EagleManager>();
         Put<FlagManager>();
         return (world, receivers);
     }
 
-    private static IEnumerable<(string Receiver, string Routine, bool Result)> All(Dictionary<string, RecordingReceiver> receivers) =>
-        receivers.SelectMany(kv => kv.Value.Results.Select(r => (kv.Key, r.Routine, r.Result)));
+    private sealed class Receivers
+    {
+        public Dictionary<string, RecordingReceiver> Recording { get; } = new();
+        public PlayUI? Play { get; set; }
+    }
+
+    /// <summary>The game's in-level controller with the message its skip result writes.</summary>
+    private static PlayUI PlayReceiver(AdsWorld world, string name)
+    {
+        var ui = world.Add<PlayUI>(name);
+        ui.AdStatus = world.Runtime.CreateObject("AdStatus", ui.Transform).AddComponent<UiText>();
+        return ui;
+    }
+
+    /// <summary>What the controller's skip result showed: the skipped message for true, the no-ad one for false.</summary>
+    private static bool? PlayOutcome(PlayUI? ui) => ui?.AdStatus?.Text switch
+    {
+        PlayUI.SkippedMessage => true,
+        PlayUI.NotAvailableMessage => false,
+        _ => null,
+    };
+
+    private static IEnumerable<(string Receiver, string Routine, bool Result)> All(Receivers receivers)
+    {
+        var all = receivers.Recording.SelectMany(kv => kv.Value.Results.Select(r => (kv.Key, r.Routine, r.Result))).ToList();
+        if (PlayOutcome(receivers.Play) is bool played) all.Add(("PlayUI", nameof(PlayUI.AdForSkipLevelResultCo), played));
+        return all;
+    }
 
     public static TheoryData<string, string, string, bool> Routes => new()
     {
@@ -145,24 +173,21 @@ public sealed class RewardHandOffTests
     {
         using var world = new AdsWorld();
         var manager = world.CreateManager();
-        var inactive = world.Add<PlayUI>("inactive");
+        var inactive = PlayReceiver(world, "inactive");
         inactive.Object.SetActive(false);
-        var disabled = world.Add<PlayUI>("disabled");
+        var disabled = PlayReceiver(world, "disabled");
         disabled.Enabled = false;
         var parentOff = world.Runtime.CreateObject("off");
-        var nested = world.Runtime.CreateObject("nested", parentOff.Transform).AddComponent<PlayUI>();
+        var nested = PlayReceiver(world, "nested");
+        nested.Transform.SetParent(parentOff.Transform);
         parentOff.SetActive(false);
-        var live = world.Add<PlayUI>("live");
-        var later = world.Add<PlayUI>("later");
+        var live = PlayReceiver(world, "live");
+        var later = PlayReceiver(world, "later");
 
         manager.RewardedAdFor = "AdForSkipLevel";
         manager.RewardedVideoAdResult(false);
 
-        Assert.Single(live.Results);
-        Assert.Empty(inactive.Results);
-        Assert.Empty(disabled.Results);
-        Assert.Empty(nested.Results);
-        Assert.Empty(later.Results);
+        Assert.Equal([null, null, null, false, null], new[] { inactive, disabled, nested, live, later }.Select(PlayOutcome));
     }
 
     [Fact]

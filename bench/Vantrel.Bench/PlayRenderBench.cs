@@ -1,0 +1,48 @@
+using System.Diagnostics;
+using System.Globalization;
+using Vantrel.Desktop.App;
+using Vantrel.Engine.Core;
+using Vantrel.Game.Content;
+using Vantrel.Game.Scenes;
+
+namespace Vantrel.Bench;
+
+/// <summary>
+/// Frames per second of the whole desktop frame on the play scene, level 1 driven by the game's autopilot,
+/// HUD up, at 1280 x 720 and the normal tier. Needs a display: run it under xvfb-run.
+/// </summary>
+internal sealed class PlayRenderBench : IBench
+{
+    public int Order => 31;
+
+    private const int WarmUpFrames = 60;
+    private const int MeasuredFrames = 300;
+
+    public void Run()
+    {
+        if (!DisplayProbe.CanOpenDisplay(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.Error.WriteLine("play render bench skipped: " + DisplayProbe.NoDisplayMessage);
+            return;
+        }
+        var runtime = new Runtime(null, BuildList.Create(new PlaySceneOptions { Autopilot = true }));
+        var options = new DesktopOptions { Width = 1280, Height = 720, TargetFps = 0, NoAudio = true };
+        using var host = new DesktopHost(runtime, options);
+        TruckTemplates.RegisterAll(runtime.Templates);
+        DirectLevel.Prepare(runtime, 1, hard: false, night: false);
+        runtime.Quality.Level = 2;
+        runtime.LoadSceneNow(PlayScene.Name);
+
+        var clock = Stopwatch.StartNew();
+        double last = clock.Elapsed.TotalSeconds;
+        var samples = new List<double>(MeasuredFrames);
+        for (int i = 0; i < WarmUpFrames + MeasuredFrames; i++)
+        {
+            double start = clock.Elapsed.TotalSeconds;
+            host.Frame(start - last);
+            last = start;
+            if (i >= WarmUpFrames) samples.Add(clock.Elapsed.TotalSeconds - start);
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render_fps_1280x720_normal_play: {1.0 / Stats.Median(samples):F1}"));
+    }
+}
