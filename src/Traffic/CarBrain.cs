@@ -114,9 +114,10 @@ public sealed class CarBrain : Component
         if (left > SignalLookAhead) return start;
         float room = left - StopLineGap;
         float speed = _motor!.Speed;
-        // Past the line and still rolling: clear the junction rather than stop in it.
-        if (room <= 0f && speed > 1f) return start;
-        return MathF.Min(start, MathF.Sqrt(2f * _motor.Deceleration * MathF.Max(0f, room)));
+        // Too close to stop when the light changed: clear the junction rather than stop in it.
+        if (speed * speed > 2f * _motor.Deceleration * MathF.Max(0f, room) + 1f) return start;
+        // Brake on a gentler curve than the motor can manage, so the car keeps to it and halts at the line.
+        return MathF.Min(start, MathF.Sqrt(_motor.Deceleration * MathF.Max(0f, room)));
     }
 
     // The car's own parts and its own trailer are never in its way.
