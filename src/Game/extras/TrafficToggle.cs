@@ -32,9 +32,13 @@ public sealed class TrafficToggle : Component
     public TrailerHitch? addTrailer;
     public ParentOfTrailer? parentOfTrailer;
 
+    /// <summary>True after the last switch woke the vehicle.</summary>
+    public bool IsAwake { get; private set; }
+
     /// <summary>Wakes the vehicle (true) or puts it to sleep (false).</summary>
     public void OnOrOff(bool status)
     {
+        IsAwake = status;
         for (int i = 0; i < Childs.Count; i++)
             if (Childs[i] is { IsDestroyed: false } child) child.SetActive(status);
 
@@ -61,6 +65,13 @@ public sealed class TrafficToggle : Component
     protected override void OnTriggerEnter(Collider other)
     {
         if (IsSetuped && other.CompareTag(VolumeTag)) OnOrOff(true);
+    }
+
+    // A trailer put back to sleep by its hitch while inside the volume never sees the volume arrive again:
+    // its body has been touching the volume all along.
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (IsSetuped && !IsAwake && other.CompareTag(VolumeTag)) OnOrOff(true);
     }
 
     protected override void OnTriggerExit(Collider other)
