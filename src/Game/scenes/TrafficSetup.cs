@@ -34,6 +34,11 @@ public static class TrafficSetup
     /// <summary>The fill's minimal object length: one car per lane every 100 m at the highest setting.</summary>
     public const float MinimalObjectLength = 1f;
 
+    // Signal zones float above the road: the fill's vertical ray still meets them, but nothing that drives
+    // or walks below touches them, so they raise no trigger reports all level long.
+    private const float ZoneHeight = 45f;
+    private const float ZoneDepth = 10f;
+
     // Where the wake volume waits until the truck's start step points it at the truck.
     private static readonly Vector3 Parked = new(0f, -5000f, 0f);
 
@@ -113,8 +118,8 @@ public static class TrafficSetup
         obj.AddComponent<BoxCollider>(c =>
         {
             c.IsTrigger = true;
-            c.Size = new Vector3(zone, 8f, zone);
-            c.Center = new Vector3(0f, 2f, 0f);
+            c.Size = new Vector3(zone, ZoneDepth, zone);
+            c.Center = new Vector3(0f, ZoneHeight, 0f);
         });
         var light = obj.AddComponent<TrafficLight>(l => l.PhaseTime = index * 2.5f % l.GreenSeconds);
         var pole = paints.Get("TrafficPole", new Color(0.2f, 0.2f, 0.22f));
@@ -151,8 +156,8 @@ public static class TrafficSetup
         obj.AddComponent<BoxCollider>(c =>
         {
             c.IsTrigger = true;
-            c.Size = new Vector3(roadWidth + 2f, 8f, 10f);
-            c.Center = new Vector3(0f, 2f, 0f);
+            c.Size = new Vector3(roadWidth + 2f, ZoneDepth, 10f);
+            c.Center = new Vector3(0f, ZoneHeight, 0f);
         });
         var white = paints.Get("TrafficZebra", new Color(0.93f, 0.93f, 0.9f));
         for (float x = -roadWidth / 2f + 0.5f; x < roadWidth / 2f; x += 1.2f)
