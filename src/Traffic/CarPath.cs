@@ -63,8 +63,15 @@ public sealed class CarPath : Component
     /// <summary>Sideways offset of a lane's centre from the path's line: negative is left of its points' direction.</summary>
     public float LaneOffset(int laneIndex) => (laneIndex % 2 == 0 ? -1f : 1f) * (laneIndex / 2 + 0.5f) * LaneWidth;
 
-    /// <summary>Forgets the lanes so the next use builds them from the fields again.</summary>
-    public void RebuildLanes() => _lanes = null;
+    /// <summary>The network whose joins include this path's lanes, if any.</summary>
+    public LaneNetwork? Network { get; internal set; }
+
+    /// <summary>Forgets the lanes so the next use builds them from the fields again (and the network's joins with them).</summary>
+    public void RebuildLanes()
+    {
+        _lanes = null;
+        Network?.MarkDirty();
+    }
 
     /// <summary>
     /// Places cars on every lane: count from <see cref="CarsPerLane"/>, spaced evenly with a seeded jitter,

@@ -43,11 +43,28 @@ public sealed class Lane
     /// <summary>Travel direction as the lane ends.</summary>
     public Vector3 EndDirection => DirectionAt(Length);
 
+    internal readonly List<Lane> NextLanes = new();
+    internal TrafficLight? Signal;
+
     /// <summary>Lanes a car may turn on to at the end of this one.</summary>
-    public List<Lane> Next { get; } = new();
+    public IReadOnlyList<Lane> Next
+    {
+        get
+        {
+            Path.Network?.EnsureConnected();
+            return NextLanes;
+        }
+    }
 
     /// <summary>The traffic light a car on this lane obeys at its end, if any.</summary>
-    public TrafficLight? EndSignal { get; set; }
+    public TrafficLight? EndSignal
+    {
+        get
+        {
+            Path.Network?.EnsureConnected();
+            return Signal;
+        }
+    }
 
     /// <summary>The point a distance along the lane, clamped to its ends.</summary>
     public Vector3 PointAt(float distance)

@@ -17,7 +17,10 @@ public class DrivingTests
         var north = Straight();
         // A road leaving the corner toward +X; its lane 0 starts near lane 0's end.
         var east = TestRoads.Path(_runtime, "East", 2, new Vector3(10, 0, -110), new Vector3(110, 0, -110));
-        LaneNetwork.Connect([north, east], [], 20f);
+        _ = new LaneNetwork([north, east], [], 20f);
+        Assert.Equal([east.Lanes[0]], north.Lanes[0].Next);
+        // Lanes built again (as a fill does once the settings are in) are joined afresh.
+        north.RebuildLanes();
         Assert.Equal([east.Lanes[0]], north.Lanes[0].Next);
 
         var car = TestRoads.Drive(north, 0, 10f);
@@ -131,7 +134,7 @@ public class DrivingTests
     {
         var road = Straight();
         var light = RedForZ(new Vector3(0, 0, -108));
-        LaneNetwork.Connect([road], [light], 20f);
+        _ = new LaneNetwork([road], [light], 20f);
         Assert.Same(light, road.Lanes[0].EndSignal);
         var car = TestRoads.Drive(road, 0, 10f);
         var follower = car.GetComponent<LaneFollower>()!;

@@ -9,6 +9,9 @@ public sealed class TrafficScene
     /// <summary>Root of every car path; the level-start fill searches it.</summary>
     public required SceneObject Holder { get; init; }
 
+    /// <summary>The joins between the paths' lanes.</summary>
+    public required LaneNetwork Network { get; init; }
+
     /// <summary>The car paths, one per road.</summary>
     public required IReadOnlyList<CarPath> Paths { get; init; }
 

@@ -89,7 +89,7 @@ public static class TrafficSetup
             crossings++;
         }
 
-        LaneNetwork.Connect(paths, lights, roads.RoadWidth * 1.6f);
+        var network = new LaneNetwork(paths, lights, roads.RoadWidth * 1.6f);
 
         runtime.CreateObject("TrafficControl").AddComponent<TrafficActivation>(t => t.TrafficHolder = holder);
 
@@ -103,7 +103,7 @@ public static class TrafficSetup
         });
         volume.AddComponent<FollowPlayer>();
 
-        return new TrafficScene { Holder = holder, Paths = paths, Lights = lights, Pedestrians = pedestrians, WakeVolume = volume };
+        return new TrafficScene { Holder = holder, Network = network, Paths = paths, Lights = lights, Pedestrians = pedestrians, WakeVolume = volume };
     }
 
     private static Vector3 Ground(Vector2 p) => new(p.X, 0f, p.Y);

@@ -81,6 +81,28 @@ public class TrafficSetupTests
         Assert.All(_runtime.FindAll<TrafficToggle>(includeInactive: true), v => Assert.True(v.IsSetuped && !v.IsAwake));
     }
 
+    [Theory]
+    [InlineData("LEFT HAND")]
+    [InlineData("RIGHT HAND")]
+    public void TheLanesTheFilledCarsDriveOnAreJoinedAtTheJunction(string direction)
+    {
+        _runtime.Prefs.SetString(PrefKeys.TrafficIntensity, "HIGH");
+        _runtime.Prefs.SetString(PrefKeys.TrafficDirection, direction);
+        TrafficScene scene = null!;
+        _runtime.Build(() => scene = TrafficSetup.Build(_runtime, Tee()));
+        _runtime.Frames(1);
+
+        var cars = _runtime.FindAll<LaneFollower>(includeInactive: true);
+        Assert.NotEmpty(cars);
+        foreach (var car in cars)
+        {
+            var lane = car.Lane!;
+            Assert.Same(lane, lane.Path.Lanes[lane.Index]);
+            Assert.NotEmpty(lane.Next);
+            Assert.Equal(lane.End.Length() < 30f ? scene.Lights[0] : null, lane.EndSignal);
+        }
+    }
+
     [Fact]
     public void TheWakeVolumeIsATaggedTriggerWithAFollowerParkedOutOfTheWay()
     {
