@@ -114,15 +114,19 @@ public static class TrafficTemplates
         Box(runtime, body.Transform, "Bed", new Vector3(kind.Width, 0.2f, kind.Length), new Vector3(0f, floor, 0f), paints.Trim);
         Box(runtime, body.Transform, "Box", new Vector3(kind.Width, kind.Height - 0.2f, kind.Length - 0.2f), new Vector3(0f, floor + kind.Height / 2f, 0.1f), paint);
         Box(runtime, body.Transform, "Tongue", new Vector3(0.12f, 0.1f, 1.1f), new Vector3(0f, 0.45f, -kind.Length / 2f - 0.5f), paints.Trim);
+        // Down to the road, so a trailer left behind by its car rests on its wheels' footprint.
+        float top = floor + kind.Height - 0.1f;
         body.AddComponent<BoxCollider>(c =>
         {
-            c.Size = new Vector3(kind.Width, kind.Height, kind.Length);
-            c.Center = new Vector3(0f, floor + kind.Height / 2f - 0.1f, 0f);
+            c.Size = new Vector3(kind.Width, top, kind.Length);
+            c.Center = new Vector3(0f, top / 2f, 0f);
         });
         var wheels = new List<SceneObject>();
         foreach (float side in new[] { -1f, 1f })
             wheels.Add(Wheel(runtime, root.Transform, new Vector3(side * (kind.Width / 2f - 0.1f), kind.WheelRadius, 0.2f), kind.WheelRadius, paints));
         Placeholder(root, kind);
+        // The hitch holds it kinematic while its car drives; without one it falls back on the road.
+        root.GetComponent<RigidBody>()!.UseGravity = true;
         root.AddComponent<ParentOfTrailer>();
         root.AddComponent<TrafficToggle>(tt =>
         {

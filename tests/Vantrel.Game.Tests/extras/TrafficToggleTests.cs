@@ -92,6 +92,25 @@ public class TrafficToggleTests
         TrafficWorld.AssertAwake(trailer);
     }
 
+    [Fact]
+    public void AWokenTrailerWithoutItsCarFallsBackOnTheRoad()
+    {
+        var world = new TrafficWorld();
+        Vantrel.Game.Scenes.WorldKit.Ground(world.Runtime, 100f, Engine.Core.Color.Gray);
+        var trailer = world.Runtime.Instantiate(Vantrel.Game.Content.TrafficTemplates.TrailerName(Vantrel.Game.Content.TrafficRegion.Pakistan), new Vector3(0, 1.5f, 0), Quaternion.Identity)!;
+        var toggle = trailer.GetComponent<TrafficToggle>()!;
+        trailer.GetComponent<ParentOfTrailer>()!.OffMe();
+        Assert.True(toggle.IsSetuped);
+        var volume = world.Volume(Small);
+        volume.Transform.Position = Vector3.Zero;
+
+        world.Runtime.Frames(150);
+
+        Assert.True(toggle.IsAwake);
+        Assert.False(trailer.GetComponent<RigidBody>()!.IsKinematic);
+        Assert.InRange(trailer.Transform.Position.Y, -0.05f, 0.1f);
+    }
+
     [Theory]
     [InlineData(0, 0f)]
     [InlineData(1, -1f)]
