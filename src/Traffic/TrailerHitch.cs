@@ -8,7 +8,8 @@ namespace Vantrel.Traffic;
 /// Tows a trailer behind a traffic car. Set-up creates the trailer from its template when there is none,
 /// places it at the offset and turns it to the car, links it and lets it put itself to sleep; it runs again
 /// the first time the hitch starts. While the car drives, the trailer's tongue is held on the hitch point
-/// and the trailer swings in behind; both bodies are kinematic, so they never push each other.
+/// and the trailer swings in behind; both bodies are kinematic, so they never push each other. The trailer
+/// goes when its car goes.
 /// </summary>
 public sealed class TrailerHitch : Component
 {
@@ -62,6 +63,9 @@ public sealed class TrailerHitch : Component
         Trailer?.Destroy();
         Trailer = null;
     }
+
+    // A trailer left standing without its car would block its lane for good.
+    protected override void OnDestroyed() => DropTrailer();
 
     protected override void OnFixedUpdate()
     {

@@ -253,6 +253,20 @@ public class DrivingTests
     }
 
     [Fact]
+    public void ATrailerGoesWithItsCar()
+    {
+        var road = Straight(300f);
+        var car = TestRoads.Drive(road, 0, 10f, TestRoads.TrailerCar);
+        _runtime.Frames(1);
+        var trailer = car.GetComponent<TrailerHitch>()!.Trailer!;
+
+        car.Destroy();
+        _runtime.Frames(1);
+
+        Assert.True(trailer.IsDestroyed);
+    }
+
+    [Fact]
     public void TheRegistryListsTheCarsThatDrive()
     {
         var road = Straight();
