@@ -189,11 +189,11 @@ public static class TrafficTemplates
     private static void Shell(Runtime runtime, Transform body, TrafficVehicleKind kind, Material paint, TrafficPaints paints)
     {
         float r = kind.WheelRadius;
-        float lower = kind.Kind() == "Bus" ? kind.Height - 0.4f : kind.Height * 0.5f;
+        float lower = kind.Style == TrafficBodyStyle.Bus ? kind.Height - 0.4f : kind.Height * 0.5f;
         float bottom = r * 0.9f;
         float l = kind.Length, w = kind.Width;
         Box(runtime, body, "Lower", new Vector3(w, lower, l), new Vector3(0f, bottom + lower / 2f, 0f), paint);
-        if (kind.Kind() == "Bus")
+        if (kind.Style == TrafficBodyStyle.Bus)
         {
             Box(runtime, body, "Windows", new Vector3(w + 0.02f, 0.7f, l - 1.4f), new Vector3(0f, bottom + lower - 0.55f, 0.3f), paints.Glass);
             Box(runtime, body, "Windscreen", new Vector3(w - 0.2f, 1.1f, 0.05f), new Vector3(0f, bottom + lower - 0.7f, -l / 2f - 0.01f), paints.Glass);
@@ -202,8 +202,8 @@ public static class TrafficTemplates
         else
         {
             float cabinH = kind.Height - lower - bottom + 0.35f;
-            float cabinL = kind.Kind() == "Van" ? l * 0.8f : l * 0.5f;
-            float cabinF = kind.Kind() == "Van" ? 0.35f : 0.15f;
+            float cabinL = kind.Style == TrafficBodyStyle.Van ? l * 0.8f : l * 0.5f;
+            float cabinF = kind.Style == TrafficBodyStyle.Van ? 0.35f : 0.15f;
             Box(runtime, body, "Cabin", new Vector3(w * 0.9f, cabinH, cabinL), new Vector3(0f, bottom + lower + cabinH / 2f, cabinF), paint);
             Box(runtime, body, "Glass", new Vector3(w * 0.92f, cabinH * 0.55f, cabinL * 0.8f), new Vector3(0f, bottom + lower + cabinH * 0.55f, cabinF), paints.Glass);
         }
@@ -223,7 +223,7 @@ public static class TrafficTemplates
     private static List<SceneObject> Wheels(Runtime runtime, Transform root, TrafficVehicleKind kind, TrafficPaints paints)
     {
         var list = new List<SceneObject>();
-        float axle = kind.Length / 2f - kind.WheelRadius - (kind.Kind() == "Bus" ? 1.4f : 0.35f);
+        float axle = kind.Length / 2f - kind.WheelRadius - (kind.Style == TrafficBodyStyle.Bus ? 1.4f : 0.35f);
         foreach (float f in new[] { -axle, axle })
             foreach (float side in new[] { -1f, 1f })
                 list.Add(Wheel(runtime, root, new Vector3(side * (kind.Width / 2f - 0.12f), kind.WheelRadius, f), kind.WheelRadius, paints));
@@ -253,6 +253,4 @@ public static class TrafficTemplates
         box.AddComponent<MeshRenderer>(m => { m.Size = size; m.Material = material; });
         return box;
     }
-
-    private static string Kind(this TrafficVehicleKind kind) => kind.Name == "TrailerCar" ? "Car" : kind.Name;
 }
