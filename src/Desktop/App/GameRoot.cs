@@ -17,6 +17,7 @@ internal static class GameRoot
     public static IDisposable? Compose(Runtime runtime, DesktopHost host, DesktopOptions options, bool autopilot = false)
     {
         TruckTemplates.RegisterAll(runtime.Templates);
+        TrafficTemplates.RegisterAll(runtime.Templates);
         if (options.Showcase)
         {
             runtime.Scenes.Add(ShowcaseScene.Name, ShowcaseScene.Assemble);

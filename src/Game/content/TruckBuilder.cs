@@ -20,6 +20,9 @@ internal static class TruckBuilder
         var root = runtime.CreateObject(design.Truck.ToString());
         var kit = new TruckKit(runtime, root.Transform, handling, drivable);
         design.Body(kit);
+        // A truck without upright stacks still smokes, from a pipe under its tail.
+        if (root.GetComponentInChildren<Extras.VehicleExhaust>(includeInactive: true) is null)
+            ExhaustSmoke.Fit(kit.Cylinder("Exhaust", 0.12f, 0.5f, Axis.Z, handling.Width * 0.3f, kit.Belly + 0.2f, kit.Tail + 0.2f, kit.Steel), new System.Numerics.Vector3(0f, 0f, 0.3f));
 
         var holder = runtime.CreateObject(HolderName, root.Transform);
         foreach (var name in design.Cargo)

@@ -244,7 +244,10 @@ internal sealed class TruckKit
     {
         float x = Spec.Width * 0.42f;
         foreach (float side in twin ? new[] { -1f, 1f } : new[] { 1f })
-            Cylinder("Stack", 0.16f, height, Axis.Y, side * x, Belly + 0.3f + height / 2f, f, Chrome);
+        {
+            var stack = Cylinder("Stack", 0.16f, height, Axis.Y, side * x, Belly + 0.3f + height / 2f, f, Chrome);
+            ExhaustSmoke.Fit(stack, new Vector3(0f, height / 2f + 0.05f, 0f));
+        }
     }
 
     /// <summary>Fuel tanks hung from the frame on both sides.</summary>

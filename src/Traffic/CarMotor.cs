@@ -1,0 +1,52 @@
+using Vantrel.Engine.Core;
+using Vantrel.Engine.Physics;
+
+namespace Vantrel.Traffic;
+
+/// <summary>
+/// Moves a traffic car along its lane at a speed that eases toward what the driving AI allows. The car's
+/// body is held kinematic while it drives, so it pushes what it meets without a wheel simulation of its own.
+/// </summary>
+public sealed class CarMotor : Component
+{
+    private LaneFollower? _follower;
+    private RigidBody? _body;
+
+    internal int RegistryIndex = -1;
+
+    /// <summary>Cruising speed, metres per second.</summary>
+    public float StartSpeed = 11f;
+
+    /// <summary>Speed gained per second when free to go faster.</summary>
+    public float Acceleration = 3f;
+
+    /// <summary>Speed shed per second when told to slow down.</summary>
+    public float Deceleration = 8f;
+
+    /// <summary>Speed now, metres per second.</summary>
+    public float Speed { get; private set; }
+
+    /// <summary>The speed the car eases toward; the driving AI sets it every step, else it is the start speed.</summary>
+    public float TargetSpeed { get; set; } = float.NaN;
+
+    protected override void OnCreated()
+    {
+        _follower = GetComponent<LaneFollower>();
+        _body = GetComponent<RigidBody>();
+    }
+
+    protected override void OnEnabled() => TrafficRegistry.Of(Runtime).Add(this);
+
+    protected override void OnDisabled() => TrafficRegistry.Of(Runtime).Remove(this);
+
+    protected override void OnFixedUpdate()
+    {
+        float dt = Time.DeltaTime;
+        float target = float.IsFinite(TargetSpeed) ? Math.Clamp(TargetSpeed, 0f, StartSpeed) : StartSpeed;
+        Speed = MathUtil.MoveTowards(Speed, target, (target < Speed ? Deceleration : Acceleration) * dt);
+        if (_body is { IsKinematic: false } body) body.IsKinematic = true;
+        if (_follower is null || Speed <= 0f) return;
+        if (_follower.Advance(Speed * dt, out var position, out var direction))
+            Transform.SetPositionAndRotation(position, MathUtil.LookRotation(direction));
+    }
+}

@@ -1,0 +1,148 @@
+using System.Numerics;
+using Vantrel.Engine.Core;
+using Vantrel.Engine.Physics;
+
+namespace Vantrel.Traffic.Tests;
+
+public class CarPathTests
+{
+    private readonly Runtime _runtime = TestRoads.NewRuntime();
+
+    [Theory]
+    [InlineData(1100f, 0.05f, 4f, 2)]
+    [InlineData(1100f, 0.03f, 4f, 1)]
+    [InlineData(1100f, 0.02f, 4f, 1)]
+    [InlineData(1000f, 0.05f, 1f, 10)] // an exact whole count is not lost to rounding
+    [InlineData(39f, 0.05f, 0.5f, 0)]
+    [InlineData(1100f, 0.05f, 0f, 0)]
+    [InlineData(-5f, 0.05f, 4f, 0)]
+    [InlineData(1100f, float.NaN, 4f, 0)]
+    public void CarsPerLaneIsTheFloorOfLengthTimesDensityOverLengthTimesAFifth(float length, float density, float minimal, int expected) =>
+        Assert.Equal(expected, CarPath.CarsPerLane(length, density, minimal));
+
+    [Theory]
+    [InlineData(LaneDirectionMode.EvenLanesForward, true, false)]
+    [InlineData(LaneDirectionMode.OddLanesForward, false, true)]
+    public void TheModeSaysWhichLanesRunAlongThePoints(LaneDirectionMode mode, bool lane0Forward, bool lane1Forward)
+    {
+        // Points run toward -Z, so left of them is -X.
+        var path = TestRoads.Path(_runtime, "Road", 2, new Vector3(0, 0, 0), new Vector3(0, 0, -100));
+        path.DirectionMode = mode;
+        path.RebuildLanes();
+
+        var lane0 = path.Lanes[0];
+        var lane1 = path.Lanes[1];
+        Assert.Equal(lane0Forward, lane0.Forward);
+        Assert.Equal(lane1Forward, lane1.Forward);
+        // Lane 0 lies left of the line and lane 1 right, whichever way they run.
+        Assert.Equal(-1.75f, lane0.Start.X, 3);
+        Assert.Equal(1.75f, lane1.Start.X, 3);
+        Assert.Equal(lane0Forward ? -1f : 1f, lane0.StartDirection.Z, 3);
+        Assert.Equal(lane1Forward ? -1f : 1f, lane1.StartDirection.Z, 3);
+        Assert.Equal(lane0Forward ? 0f : -100f, lane0.Start.Z, 3);
+    }
+
+    [Fact]
+    public void OuterLanesLieOneLaneWidthFurtherOut()
+    {
+        var path = TestRoads.Path(_runtime, "Road", 4, new Vector3(0, 0, 0), new Vector3(100, 0, 0));
+        // Along +X, left is -Z.
+        Assert.Equal([-1.75f, 1.75f, -5.25f, 5.25f], path.Lanes.Select(l => l.PointAt(50).Z).ToArray());
+    }
+
+    [Fact]
+    public void FillSpacesCarsEvenlyWithASmallSeededJitter()
+    {
+        var path = TestRoads.Path(_runtime, "Road", 1, new Vector3(0, 0, 0), new Vector3(0, 0, -400));
+        path.Density = 0.05f;
+        path.MinimalObjectLength = 1f; // 400 × 0.05 ÷ 1 × 0.2 = 4 cars, 100 m apart
+        path.Seed = 7;
+        path.FillLanes();
+        var first = Places();
+
+        Assert.Equal(4, first.Length);
+        for (int k = 0; k < 4; k++)
+            Assert.InRange(first[k], (k + 0.5f) * 100f - path.Jitter * 100f, (k + 0.5f) * 100f + path.Jitter * 100f);
+        Assert.Contains(first, d => MathF.Abs(d % 100f - 50f) > 0.01f); // jittered, not on the grid
+
+        foreach (var car in _runtime.FindAll<LaneFollower>(true)) car.Object.Destroy();
+        _runtime.Frames(1);
+        path.FillLanes();
+        Assert.Equal(first, Places());
+    }
+
+    [Fact]
+    public void ASpotUnderASignalZoneIsSkipped()
+    {
+        var path = TestRoads.Path(_runtime, "Road", 1, new Vector3(0, 0, 0), new Vector3(0, 0, -400));
+        path.Density = 0.05f;
+        path.MinimalObjectLength = 1f;
+        path.Jitter = 0f;
+        var zone = _runtime.CreateObject("Lights");
+        zone.Transform.Position = new Vector3(0, 0, -150);
+        zone.AddComponent<SignalZone>();
+        zone.AddComponent<BoxCollider>(b => { b.IsTrigger = true; b.Size = new Vector3(10, 4, 20); });
+        // A plain trigger is no signal zone.
+        var other = _runtime.CreateObject("Other");
+        other.Transform.Position = new Vector3(0, 0, -250);
+        other.AddComponent<BoxCollider>(b => { b.IsTrigger = true; b.Size = new Vector3(10, 4, 20); });
+
+        path.FillLanes();
+
+        Assert.Equal([50f, 250f, 350f], Places());
+    }
+
+    [Fact]
+    public void TheAmendmentSeesThePathBeforeTheLanesAreMeasuredAndEachCarAfterItIsPlaced()
+    {
+        var path = TestRoads.Path(_runtime, "Road", 2, new Vector3(0, 0, 0), new Vector3(0, 0, -200));
+        path.MinimalObjectLength = 1f;
+        var amendment = new ReversingAmendment();
+
+        path.FillLanes(amendment);
+
+        Assert.Equal("before", amendment.Calls[0]);
+        Assert.Equal(1 + amendment.Placed.Count, amendment.Calls.Count);
+        // The density and mode set before the fill are the ones the cars were placed with.
+        Assert.Equal(2 * CarPath.CarsPerLane(200, 0.05f, 1f), amendment.Placed.Count);
+        foreach (var car in amendment.Placed)
+        {
+            var follower = car.GetComponent<LaneFollower>()!;
+            Assert.Equal(follower.LaneIndex == 1, follower.Lane!.Forward);
+            Assert.True(car.GetComponent<CarMotor>()!.IsActiveAndEnabled);
+        }
+    }
+
+    [Fact]
+    public void AnUnknownTemplatePlacesNothing()
+    {
+        var path = TestRoads.Path(_runtime, "Road", 1, new Vector3(0, 0, 0), new Vector3(0, 0, -400));
+        path.CarTemplates[0] = "NoSuchCar";
+        path.MinimalObjectLength = 1f;
+        path.FillLanes();
+        Assert.Empty(_runtime.FindAll<LaneFollower>(true));
+    }
+
+    private float[] Places() =>
+        _runtime.FindAll<LaneFollower>(true).Select(f => f.Distance).OrderBy(d => d).ToArray();
+
+    private sealed class ReversingAmendment : ILaneFillAmendment
+    {
+        public readonly List<string> Calls = new();
+        public readonly List<SceneObject> Placed = new();
+
+        public void BeforeFill(CarPath path)
+        {
+            Calls.Add("before");
+            path.Density = 0.05f;
+            path.Jitter = 0f;
+            path.DirectionMode = LaneDirectionMode.OddLanesForward;
+        }
+
+        public void AfterCarPlaced(CarPath path, SceneObject car)
+        {
+            Calls.Add("after");
+            Placed.Add(car);
+        }
+    }
+}
