@@ -111,4 +111,23 @@ public sealed class WorldMap
         Console.Error.WriteLine("world map: " + error);
         return map;
     }
+
+    /// <summary>The region whose colours the traffic wears at a ground point: that of the nearest city area.</summary>
+    public TrafficRegion TrafficRegionAt(Vector2 point)
+    {
+        CityArea? nearest = null;
+        float best = float.MaxValue;
+        foreach (var area in Areas)
+        {
+            float d = Vector2.DistanceSquared(area.Area.Centre, point);
+            if (d < best) (best, nearest) = (d, area);
+        }
+        return nearest?.Style switch
+        {
+            CityStyle.SeaPort => TrafficRegion.Port,
+            CityStyle.China => TrafficRegion.China,
+            CityStyle.India => TrafficRegion.India,
+            _ => TrafficRegion.Pakistan,
+        };
+    }
 }

@@ -38,6 +38,7 @@ public static class PlayScene
     {
         var map = WorldMap.BuiltIn;
         var world = PlayWorld.Build(runtime, map);
+        TrafficSetup.Build(runtime, map.Roads, map.TrafficRegionAt);
         runtime.Render.Sky = RenderSettings.DaySky;
         // The scene's authored ambient light; render settings outlive scenes, and a night level changes it.
         runtime.Render.AmbientColor = DayAmbient;
