@@ -7,5 +7,6 @@ public static class BuildList
 {
     public static SceneList Create() => new SceneList()
         .Add(BootScene.Name, BootScene.Assemble)
-        .Add(LoadingScene.Name, LoadingScene.Assemble);
+        .Add(LoadingScene.Name, LoadingScene.Assemble)
+        .Add(MainScene.Name, MainScene.Assemble);
 }
