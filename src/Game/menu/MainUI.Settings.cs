@@ -85,7 +85,8 @@ public sealed partial class MainUI
     public void QualitySetting()
     {
         int next = CurrentQuality + 1;
-        if (next > 3) next = 1;
+        // A damaged stored tier below 0 would otherwise take several presses to reach a real one.
+        if (next > 3 || next < 1) next = 1;
         CurrentQuality = next;
         ApplyQuality(next);
         Runtime.Prefs.SetInt(PrefKeys.QualitySetting, CurrentQuality);
