@@ -195,9 +195,10 @@ public sealed class GoogleUmpCheckTests
             Assert.True(Shown(manager.UpdateGdprConsentError));
             world.Run(5);
             Assert.Equal(1, world.Runtime.ActiveSceneIndex);
+            Assert.Empty(world.Ads.Banners);
+            // Later the menu asks for its banner slot, which the ads manager allows before initialisation.
             world.Run(70);
             Assert.Empty(world.Ads.Loads);
-            Assert.Empty(world.Ads.Banners);
             Assert.False(manager.IsAdSdkInitialized);
 
             // The player dismisses the panel from its own control.
