@@ -56,12 +56,12 @@ public sealed class EaglePose : Component
             float pitch = (1f - _spread) * -20f * MathF.PI / 180f;
             Rig.LocalRotation = Quaternion.CreateFromYawPitchRoll(yaw, pitch, bank);
         }
-        // Folded wings lie down along the body; spread ones stand out level, flapping round that.
-        float fold = (1f - _spread) * 80f;
-        float wing = (fold + 5f * _spread - 45f * beat) * MathF.PI / 180f;
-        float tip = ((1f - _spread) * 70f - 25f * beat) * MathF.PI / 180f;
-        if (WingL is not null) WingL.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, wing);
-        if (WingR is not null) WingR.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -wing);
+        // Folded wings sweep back along the body; spread ones stand out level, flapping round that.
+        float sweep = (1f - _spread) * 80f * MathF.PI / 180f;
+        float wing = ((1f - _spread) * 12f + 5f * _spread - 45f * beat) * MathF.PI / 180f;
+        float tip = ((1f - _spread) * 15f - 25f * beat) * MathF.PI / 180f;
+        if (WingL is not null) WingL.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, sweep) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, wing);
+        if (WingR is not null) WingR.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -sweep) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -wing);
         if (WingTipL is not null) WingTipL.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, tip);
         if (WingTipR is not null) WingTipR.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -tip);
         if (Head is not null)

@@ -100,10 +100,10 @@ public static class MainScene
         camera.AddComponent<Camera>(c => c.FieldOfView = 46f);
         camera.AddComponent<MenuCameraRig>(r =>
         {
-            r.StagePosition = new Vector3(-12.5f, 4.6f, -13.5f);
+            r.StagePosition = new Vector3(-10.5f, 4.2f, -11.5f);
             r.StageTarget = new Vector3(1.8f, 1.7f, 0.5f);
             r.BrowserPosition = BrowserStage + new Vector3(-10.5f, 4.2f, -12f);
-            r.BrowserTarget = BrowserStage + new Vector3(-3.2f, 1.6f, 0.5f);
+            r.BrowserTarget = BrowserStage + new Vector3(4.2f, 1.4f, -2.6f);
             r.BrowserPanels = panels;
         });
         camera.Transform.Position = new Vector3(-12.5f, 4.6f, -13.5f);
@@ -144,10 +144,10 @@ public static class MainScene
         }
         for (int side = -1; side <= 1; side += 2)
         {
-            Piece(runtime, stage.Transform, "LightPole", Primitive.Cylinder, new Vector3(0.3f, 9f, 0.3f), new Vector3(side * 11f, 4.5f, -6f),
+            Piece(runtime, stage.Transform, "LightPole", Primitive.Cylinder, new Vector3(0.3f, 9f, 0.3f), new Vector3(side * 11f, 4.5f, 7f),
                 new Material("Pole", new Color(0.25f, 0.26f, 0.28f)));
             var lamp = runtime.CreateObject("Floodlight", stage.Transform);
-            lamp.Transform.LocalPosition = new Vector3(side * 10f, 9f, -5.5f);
+            lamp.Transform.LocalPosition = new Vector3(side * 10.5f, 9f, 6.5f);
             lamp.Transform.Rotation = MathUtil.LookRotation(centre + new Vector3(0, 1f, 0) - (centre + lamp.Transform.LocalPosition));
             lamp.AddComponent<Light>(l => { l.Kind = LightKind.Spot; l.Color = new Color(1f, 0.92f, 0.75f); l.Intensity = 2.2f; l.Range = 30f; l.SpotAngle = 70f; });
             lamp.SetActive(false);

@@ -201,13 +201,13 @@ public static class MainScenePanels
         ui.SoundOff = MenuIcons.SoundOff();
         ui.NoonSprite = MenuIcons.Sun();
         ui.MidNightSprite = MenuIcons.Moon();
-        float y = 210;
+        float y = 240;
         ui.SoundImage = IconRow(card, "Sound", "SOUND", y, ui.SoundOnOff);
-        ui.TimeOfDayImage = IconRow(card, "TimeOfDay", "TIME OF DAY", y -= 120, ui.TimeOfDay);
-        ui.QualityText = TextRow(card, "Quality", "GRAPHICS", y -= 120, ui.QualitySetting);
-        ui.TrafficIntensityText = TextRow(card, "TrafficIntensity", "TRAFFIC", y -= 120, ui.TrafficIntesity);
-        ui.TrafficDirectionText = TextRow(card, "TrafficDirection", "DRIVING SIDE", y -= 120, ui.TrafficDirection);
-        MenuKit.Button(card, "CloseButton", "CLOSE", new Vector2(0, -340), new Vector2(300, 96), () => ui.SettingsOnOff("Off"), MenuKit.Quiet, back: true);
+        ui.TimeOfDayImage = IconRow(card, "TimeOfDay", "TIME OF DAY", y -= 112, ui.TimeOfDay);
+        ui.QualityText = TextRow(card, "Quality", "GRAPHICS", y -= 112, ui.QualitySetting);
+        ui.TrafficIntensityText = TextRow(card, "TrafficIntensity", "TRAFFIC", y -= 112, ui.TrafficIntesity);
+        ui.TrafficDirectionText = TextRow(card, "TrafficDirection", "DRIVING SIDE", y -= 112, ui.TrafficDirection);
+        MenuKit.Button(card, "CloseButton", "CLOSE", new Vector2(0, -330), new Vector2(300, 90), () => ui.SettingsOnOff("Off"), MenuKit.Quiet, back: true);
         ui.SettingsPopUp = popup;
     }
 
@@ -256,10 +256,10 @@ public static class MainScenePanels
     {
         var rt = canvas.Object.Runtime;
         var popup = MenuKit.Popup(canvas, "FlagPopUp", new Color(0, 0, 0, 0.3f));
-        var card = MenuKit.Card(popup.Transform, "Card", new Vector2(0, -200), new Vector2(1700, 560)).Transform;
-        MenuKit.Text(card, "Title", "FLY YOUR FLAG", 54f, new Vector2(0, 210), new Vector2(1600, 70), MenuKit.Accent, bold: true);
+        var card = MenuKit.Card(popup.Transform, "Card", new Vector2(0, -290), new Vector2(1700, 480)).Transform;
+        MenuKit.Text(card, "Title", "FLY YOUR FLAG", 54f, new Vector2(0, 180), new Vector2(1600, 70), MenuKit.Accent, bold: true);
         MenuKit.Text(card, "Hint", "Pick a flag for your trucks. Pick it again to take it down. Locked flags open with one video ad.", 28f,
-            new Vector2(0, 150), new Vector2(1600, 40), MenuKit.Muted);
+            new Vector2(0, 120), new Vector2(1600, 40), MenuKit.Muted);
         int n = FlagDesigns.Count;
         var buttons = new SceneObject[n];
         float spacing = 196f;
@@ -267,7 +267,7 @@ public static class MainScenePanels
         {
             int index = k;
             var b = rt.CreateObject("Flag" + FlagDesigns.Names[k], card);
-            b.AddComponent<UiRect>(r => { r.AnchoredPosition = new Vector2((k - (n - 1) / 2f) * spacing, 10); r.SizeDelta = new Vector2(165, 110); });
+            b.AddComponent<UiRect>(r => { r.AnchoredPosition = new Vector2((k - (n - 1) / 2f) * spacing, -5); r.SizeDelta = new Vector2(165, 110); });
             var picture = FlagDesigns.Picture(k);
             b.AddComponent<UiImage>(i => i.Sprite = picture);
             b.AddComponent<UiButton>().AddListener(() => flags.SelectFlag(index));
@@ -284,7 +284,7 @@ public static class MainScenePanels
             body.GetComponent<UiImage>()!.RaycastTarget = false;
             buttons[k] = b;
         }
-        MenuKit.Button(card, "CloseButton", "CLOSE", new Vector2(0, -200), new Vector2(280, 96), () => flags.FlagPopUpOnOff(false), MenuKit.Quiet, back: true);
+        MenuKit.Button(card, "CloseButton", "CLOSE", new Vector2(0, -170), new Vector2(280, 90), () => flags.FlagPopUpOnOff(false), MenuKit.Quiet, back: true);
 
         var adPopup = MenuKit.Popup(canvas, "FlagAdPopUp");
         var adCard = MenuKit.Card(adPopup.Transform, "Card", Vector2.Zero, new Vector2(900, 620)).Transform;
