@@ -6,6 +6,8 @@ namespace Vantrel.Game.Menu;
 /// <summary>
 /// Keeps the keyboard focus on what is on screen: when the focused button goes away or a popup covers
 /// it, the first button of the new screen takes the focus, so Enter always acts on something visible.
+/// A focus it chose itself moves on to a button that comes first once that one can be pressed (the
+/// big-banner panel's play button after its countdown); a focus the player chose stays.
 /// </summary>
 public sealed class MenuFocus : Component
 {
@@ -13,6 +15,7 @@ public sealed class MenuFocus : Component
     public int CheckEvery = 6;
 
     private int _frame;
+    private UiButton? _chosen;
 
     protected override void OnUpdate()
     {
@@ -22,8 +25,13 @@ public sealed class MenuFocus : Component
         bool lost = focused is not { IsPressable: true };
         if (!lost && ++_frame % CheckEvery != 0) return;
         var list = ui.FocusableButtons();
-        if (!lost && Contains(list, focused!)) return;
-        ui.SetFocus(list.Count > 0 ? list[0] : null);
+        if (!lost && Contains(list, focused!))
+        {
+            bool mine = focused == _chosen;
+            if (!mine || list.Count == 0 || list[0] == focused || list[0].FocusOrder >= focused!.FocusOrder) return;
+        }
+        _chosen = list.Count > 0 ? list[0] : null;
+        ui.SetFocus(_chosen);
     }
 
     private static bool Contains(IReadOnlyList<UiButton> list, UiButton b)

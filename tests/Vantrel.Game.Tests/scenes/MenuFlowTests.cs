@@ -102,4 +102,50 @@ public sealed class MenuFlowTests
         Assert.False(exit.ExitPanel.ActiveSelf);
         Assert.True(exit.MainPanel.ActiveSelf);
     }
+
+    [Fact]
+    public void From_an_empty_data_folder_the_keyboard_alone_reaches_the_play_scene()
+    {
+        GameManager.ResetRunState();
+        using var world = new AdsWorld();
+        world.Ads.Fill = null;
+        if (world.Runtime.Scenes.IndexOf(MainUI.PlaySceneName) < 0) world.Runtime.Scenes.Add(MainUI.PlaySceneName, rt => rt.CreateObject("PlayStandIn"));
+        var ui = world.Runtime.Ui;
+        void Key(string key)
+        {
+            switch (key)
+            {
+                case "Tab": ui.FocusStep(1); break;
+                case "Enter": Assert.True(ui.ActivateFocused(), "Enter found nothing focused"); break;
+                case "Escape": Assert.True(ui.Back()); break;
+            }
+            world.Run(AdsWorld.Frame);
+        }
+
+        BootFixture.Boot(world);
+        Key("Tab");
+        Key("Tab");
+        Assert.Equal("AgreeButton", ui.Focused!.Object.Name);
+        Key("Enter");
+        Assert.True(world.RunUntil(() => world.Runtime.ActiveSceneName == MainScene.Name, 20));
+        world.Run(0.5);
+        Key("Escape");
+        Key("Escape");
+        world.Run(0.5);
+        Key("Enter");
+        var menu = world.Runtime.FindFirst<MainUI>()!;
+        Assert.True(world.RunUntil(() => menu.LevelSelectionPanel!.ActiveSelf, 5));
+        world.Run(0.5);
+        Key("Enter");
+        Assert.True(menu.DifficultyLevelPanel!.ActiveSelf);
+        world.Run(0.5);
+        Key("Enter");
+        Assert.True(menu.TrafficIntensityPanel!.ActiveSelf);
+        world.Run(0.5);
+        Key("Enter");
+        Assert.True(world.RunUntil(() => menu.BBLoadingPanel!.ActiveSelf, 5));
+        world.Run(5.5);
+        Key("Enter");
+        Assert.True(world.RunUntil(() => world.Runtime.ActiveSceneName == MainUI.PlaySceneName, 2));
+    }
 }
