@@ -97,4 +97,27 @@ public sealed class ExitGameTests
         exit.Object.SetActive(false);
         Assert.False(f.Runtime.App.AskClose());
     }
+
+    [Fact]
+    public void Quitting_writes_the_preferences_to_disk_before_the_application_ends()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "vantrel-exit-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var prefs = new Engine.Prefs.FilePreferenceStore(folder);
+            var rt = TestSupport.TestGame.NewRuntime(prefs);
+            var exit = rt.CreateObject("Exit").AddComponent<ExitGame>();
+            bool fileHadIt = false;
+            rt.App.Quitting += () => fileHadIt = File.ReadAllText(Path.Combine(folder, Engine.Prefs.FilePreferenceStore.FileName)).Contains("\"DifficultyLevel\": \"Hard\"");
+            prefs.SetString(Game.State.PrefKeys.DifficultyLevel, "Hard");
+            exit.QuitGame();
+            Assert.True(rt.App.QuitRequested);
+            Assert.True(fileHadIt);
+        }
+        finally
+        {
+            Game.Ads.AdsManager.ResetInstance();
+            if (Directory.Exists(folder)) Directory.Delete(folder, true);
+        }
+    }
 }
