@@ -19,7 +19,7 @@ public static class LoadingScene
         var root = runtime.CreateObject("Loading");
         var canvas = UiKit.Canvas(runtime, "LoadingCanvas", 0, root.Transform).Transform;
         var panel = UiKit.FullPanel(canvas, "LoadingPanel", new Color(0.06f, 0.07f, 0.1f));
-        var glow = UiKit.Panel(panel.Transform, "Glow", new Color(0.98f, 0.56f, 0.1f, 0.08f), new Vector2(0, 60), new Vector2(1500, 900));
+        var glow = UiKit.Panel(panel.Transform, "Glow", new Color(0.98f, 0.56f, 0.1f, 0.05f), new Vector2(0, 60), new Vector2(1600, 1000));
         glow.GetComponent<UiImage>()!.Sprite = new Sprite("Glow", shape: SpriteShape.Circle);
 
         // The logo: a badge with the name, a truck on a road whose stripes run beneath it.
@@ -28,9 +28,9 @@ public static class LoadingScene
         MenuKit.Text(b, "Name", "VANTREL", 150f, new Vector2(0, 150), new Vector2(1060, 170), MenuKit.Accent, bold: true);
         MenuKit.Text(b, "Subtitle", "CARGO TRUCK DRIVER", 46f, new Vector2(0, 50), new Vector2(1060, 60), MenuKit.Muted, bold: true);
         var road = UiKit.Panel(b, "Road", new Color(0.17f, 0.18f, 0.2f), new Vector2(0, -170), new Vector2(900, 90));
-        var stripes = new UiRect[6];
+        var stripes = new UiRect[8];
         for (int i = 0; i < stripes.Length; i++)
-            stripes[i] = UiKit.Panel(road.Transform, "Stripe", new Color(0.95f, 0.85f, 0.3f), new Vector2(-300 + i * 120, 0), new Vector2(56, 10))
+            stripes[i] = UiKit.Panel(road.Transform, "Stripe", new Color(0.95f, 0.85f, 0.3f), new Vector2(-450 + i * 112.5f, 0), new Vector2(56, 10))
                 .GetComponent<UiRect>()!;
         Truck(b, new Vector2(0, -90));
 
@@ -44,7 +44,7 @@ public static class LoadingScene
         {
             a.Badge = badge.GetComponent<UiRect>();
             a.Stripes = stripes;
-            a.StripeSpan = 720f;
+            a.StripeSpan = 900f;
             a.Spinner = ring;
         });
         var sound = root.AddComponent<AudioSource>(a => a.Clip = new AudioClip("LoadingJingle", 2.5f));
