@@ -14,7 +14,7 @@ namespace Vantrel.Game.Menu;
 public sealed class Loading : Component
 {
     /// <summary>The scene the sequence ends with.</summary>
-    public const string MenuScene = "Main";
+    public const string MenuScene = Scenes.MainScene.Name;
 
     /// <summary>Animates the logo; switched off on later passes.</summary>
     public LogoAnimation? LogoAnim;

@@ -15,7 +15,7 @@ namespace Vantrel.Game.Menu;
 public sealed partial class MainUI : Component
 {
     /// <summary>The scene the menu hands over to.</summary>
-    public const string PlaySceneName = "Play";
+    public const string PlaySceneName = Scenes.PlayScene.Name;
 
     public SceneObject? LevelPlayBtn;
     public SceneObject? LevelLockBtn;
