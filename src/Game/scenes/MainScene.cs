@@ -144,8 +144,8 @@ public static class MainScene
         }
         for (int side = -1; side <= 1; side += 2)
         {
-            Piece(runtime, stage.Transform, "LightPole", Primitive.Cylinder, new Vector3(0.3f, 9f, 0.3f), new Vector3(side * 11f, 4.5f, 7f),
-                new Material("Pole", new Color(0.25f, 0.26f, 0.28f)));
+            Piece(runtime, stage.Transform, "LightPole", Primitive.Cylinder, new Vector3(0.18f, 9f, 0.18f), new Vector3(side * 11f, 4.5f, 7f),
+                new Material("Pole", new Color(0.55f, 0.57f, 0.6f)));
             var lamp = runtime.CreateObject("Floodlight", stage.Transform);
             lamp.Transform.LocalPosition = new Vector3(side * 10.5f, 9f, 6.5f);
             lamp.Transform.Rotation = MathUtil.LookRotation(centre + new Vector3(0, 1f, 0) - (centre + lamp.Transform.LocalPosition));
