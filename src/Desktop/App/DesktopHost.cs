@@ -81,8 +81,10 @@ public sealed class DesktopHost : IDisposable
             _shotFrame = limit - 1;
             _shotPath = shot;
         }
-        while (!Raylib.WindowShouldClose() && !_runtime.App.QuitRequested)
+        while (!_runtime.App.QuitRequested)
         {
+            // The close button asks the game first; the flag is raised for one frame only.
+            if (Raylib.WindowShouldClose() && !_runtime.App.AskClose()) break;
             double now = clock.Elapsed.TotalSeconds;
             double dt = FramesDrawn == 0 ? 1.0 / 60.0 : now - last;
             last = now;

@@ -31,6 +31,18 @@ public sealed class ApplicationServices
 
     public event Action? Quitting;
 
+    /// <summary>Raised when the player asks the window to close; with a handler the game decides, without one the window closes.</summary>
+    public event Action? CloseAsked;
+
+    /// <summary>Passes a close request from the window to the game; false when nothing handles it and the window should close.</summary>
+    public bool AskClose()
+    {
+        var handler = CloseAsked;
+        if (handler is null || QuitRequested) return false;
+        handler();
+        return true;
+    }
+
     /// <summary>Raised with a short, non-blocking message for the player (the window shows it for a few seconds).</summary>
     public event Action<string>? NoticeShown;
 

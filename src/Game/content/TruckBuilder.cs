@@ -29,6 +29,7 @@ internal static class TruckBuilder
             // Only the level's item is switched on, by the cargo set-up or the level browser.
             CargoItems.Build(kit, name, design.Bay, holder.Transform).SetActive(false);
         root.AddComponent<MyCargo>(c => c.MyCargoItems = holder);
+        var extras = TruckExtras.Mount(runtime, root.Transform, design);
 
         if (!drivable) return root;
 
@@ -48,6 +49,7 @@ internal static class TruckBuilder
         {
             p.Y_Diff = design.RideHeight + DropHeight;
             p.HeadLight = kit.HeadLight;
+            (p.MyFlags, p.MyEagle) = (extras.Flags, extras.Eagle);
             (p.CameraCloseDistance, p.CameraCloseHeight) = design.CameraClose;
             (p.CameraFarDistance, p.CameraFarHeight) = design.CameraFar;
         });

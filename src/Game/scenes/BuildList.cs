@@ -8,5 +8,6 @@ public static class BuildList
     public static SceneList Create(PlaySceneOptions? play = null) => new SceneList()
         .Add(BootScene.Name, BootScene.Assemble)
         .Add(LoadingScene.Name, LoadingScene.Assemble)
+        .Add(MainScene.Name, MainScene.Assemble)
         .Add(PlayScene.Name, rt => PlayScene.Assemble(rt, play ?? new PlaySceneOptions()));
 }

@@ -1,37 +1,74 @@
+using System.Numerics;
 using Vantrel.Engine.UI;
+using Vantrel.Game.Ads;
 using Vantrel.Game.Analytics;
+using Vantrel.Game.Extras;
+using Vantrel.Game.Menu;
 using Vantrel.Game.Platform;
 using Vantrel.Game.Play;
-using Vantrel.Game.Tests.Ads.Receivers;
+using Vantrel.Game.State;
 
 namespace Vantrel.Game.Tests.Ads;
 
 [Collection(SingletonsCollection.Name)]
 public sealed class RewardHandOffTests
 {
-    /// <summary>A world whose analytics is ready, with one receiver of every kind in the scene; the play scene's is the game's own.</summary>
-    private static (AdsWorld World, Receivers Receivers) Setup(params string[] without)
-    {
-        var world = new AdsWorld();
-        var firebase = FirebaseManager.Instance(world.Runtime);
-        firebase.InitializeFirebase();
-        world.Analytics.CompleteOnWorker(DependencyStatus.Available);
-        var receivers = new Receivers();
-        void Put<T>() where T : RecordingReceiver, new()
-        {
-            if (!without.Contains(typeof(T).Name)) receivers.Recording[typeof(T).Name] = world.Add<T>(typeof(T).Name);
-        }
-        Put<MainUI>();
-        receivers.Play = PlayReceiver(world, "PlayUI");
-        Put<EagleManager>();
-        Put<FlagManager>();
-        return (world, receivers);
-    }
-
+    /// <summary>
+    /// The game's four reward receivers in one scene, each with just the widgets that show what its
+    /// result routine did; the play scene's is read from the message its skip result writes.
+    /// </summary>
     private sealed class Receivers
     {
-        public Dictionary<string, RecordingReceiver> Recording { get; } = new();
-        public PlayUI? Play { get; set; }
+        public MainUI? Main;
+        public PlayUI? Play;
+        public EagleManager? Eagle;
+        public FlagManager? Flags;
+
+        /// <summary>Which result routines ran, with which outcome, read from what each one changed.</summary>
+        public List<(string Receiver, string Routine, bool Result)> Observed(AdsWorld world, AdsManager manager)
+        {
+            var seen = new List<(string, string, bool)>();
+            if (Main is { } main)
+            {
+                if (manager.removeadsremainingads != 3) seen.Add(("MainUI", "RemoveAdsAdResultCo", true));
+                if (world.Prefs.GetInt(PrefKeys.NoOfAdsRemainForLevelsUnlock) != 5) seen.Add(("MainUI", "UnlockLevelsAdResultCo", true));
+                if (main.PurchaseWithAdsTitleText!.Text == MainUI.ErrorTitle)
+                    // Only the remove-ads routine places the result holder.
+                    seen.Add(("MainUI", main.PurchaseWithAdsResultHolder!.Pivot == Vector2.Zero ? "UnlockLevelsAdResultCo" : "RemoveAdsAdResultCo", false));
+            }
+            if (PlayOutcome(Play) is bool played) seen.Add(("PlayUI", nameof(PlayUI.AdForSkipLevelResultCo), played));
+            if (Eagle is { } eagle)
+            {
+                if (world.Prefs.GetInt(PrefKeys.EagleAdsRemaining) != 3) seen.Add(("EagleManager", "EagleRewardedOrNotCo", true));
+                if (eagle.EagleAdRewardedOrNotPanelText!.Text == EagleManager.NotAvailableMessage) seen.Add(("EagleManager", "EagleRewardedOrNotCo", false));
+            }
+            if (Flags is { } flags)
+            {
+                if (world.Prefs.GetString(PrefKeys.IsFlagUnlocked(0)) == PrefKeys.Yes) seen.Add(("FlagManager", "FlagRewardedOrNotCo", true));
+                if (flags.RewardedOrNotInfoPanelText!.Text == FlagManager.NotLoadedMessage) seen.Add(("FlagManager", "FlagRewardedOrNotCo", false));
+            }
+            return seen;
+        }
+    }
+
+    private static MainUI RealMainUI(AdsWorld world) => world.Runtime.CreateObject("MainUI").AddComponent<MainUI>(m =>
+    {
+        m.PurchaseWithAdsTitleText = world.Runtime.CreateObject("Title").AddComponent<UiText>();
+        m.PurchaseWithAdsResultHolder = world.Runtime.CreateObject("Holder").AddComponent<UiRect>(r => { r.Anchor = Vector2.Zero; r.Pivot = Vector2.Zero; });
+    });
+
+    private static EagleManager RealEagleManager(AdsWorld world) => world.Runtime.CreateObject("EagleManager").AddComponent<EagleManager>(e =>
+        e.EagleAdRewardedOrNotPanelText = world.Runtime.CreateObject("EagleText").AddComponent<UiText>());
+
+    private static FlagManager RealFlagManager(AdsWorld world)
+    {
+        var obj = world.Runtime.CreateObject("FlagManager");
+        return obj.AddComponent<FlagManager>(f =>
+        {
+            f.Flags = [world.Runtime.CreateObject("Flag0", obj.Transform)];
+            f.LockedFlagIndexForAd = 0;
+            f.RewardedOrNotInfoPanelText = world.Runtime.CreateObject("FlagText", obj.Transform).AddComponent<UiText>();
+        });
     }
 
     /// <summary>The game's in-level controller with the message its skip result writes.</summary>
@@ -50,11 +87,21 @@ public sealed class RewardHandOffTests
         _ => null,
     };
 
-    private static IEnumerable<(string Receiver, string Routine, bool Result)> All(Receivers receivers)
+    /// <summary>A world whose analytics is ready, its ads manager, and one receiver of every kind in the scene.</summary>
+    private static (AdsWorld World, AdsManager Manager, Receivers Receivers) Setup(params string[] without)
     {
-        var all = receivers.Recording.SelectMany(kv => kv.Value.Results.Select(r => (kv.Key, r.Routine, r.Result))).ToList();
-        if (PlayOutcome(receivers.Play) is bool played) all.Add(("PlayUI", nameof(PlayUI.AdForSkipLevelResultCo), played));
-        return all;
+        var world = new AdsWorld();
+        var firebase = FirebaseManager.Instance(world.Runtime);
+        firebase.InitializeFirebase();
+        world.Analytics.CompleteOnWorker(DependencyStatus.Available);
+        world.Prefs.SetInt(PrefKeys.NoOfAdsRemainForLevelsUnlock, 5);
+        var manager = world.CreateManager();
+        var receivers = new Receivers();
+        if (!without.Contains("MainUI")) receivers.Main = RealMainUI(world);
+        if (!without.Contains("PlayUI")) receivers.Play = PlayReceiver(world, "PlayUI");
+        if (!without.Contains("EagleManager")) receivers.Eagle = RealEagleManager(world);
+        if (!without.Contains("FlagManager")) receivers.Flags = RealFlagManager(world);
+        return (world, manager, receivers);
     }
 
     public static TheoryData<string, string, string, bool> Routes => new()
@@ -72,9 +119,8 @@ public sealed class RewardHandOffTests
     public void An_earned_reward_is_logged_and_starts_the_purposes_routine_on_its_receiver_with_true(
         string purpose, string receiver, string routine, bool interstitialKind)
     {
-        var (world, receivers) = Setup();
+        var (world, manager, receivers) = Setup();
         using var _ = world;
-        var manager = world.CreateManager();
         var kind = interstitialKind ? AdKind.RewardedInterstitial : AdKind.Rewarded;
         if (interstitialKind) manager.LoadRewardedInterstitialAd();
         else manager.LoadRewardedAd();
@@ -83,16 +129,16 @@ public sealed class RewardHandOffTests
         manager.RewardedAdFor = purpose;
         if (interstitialKind) manager.ShowRewardedInterstitialAd();
         else manager.ShowRewardedVideoAd();
-        Assert.Empty(All(receivers));
+        Assert.Empty(receivers.Observed(world, manager));
         ad.EarnReward();
 
-        Assert.Equal([(receiver, routine, true)], All(receivers));
+        Assert.Equal([(receiver, routine, true)], receivers.Observed(world, manager));
         Assert.Equal(["rewarded_ad_watched_for_" + purpose], world.Analytics.Events);
         Assert.Equal(purpose, manager.RewardedAdFor);
 
         // Closing after the reward only reloads.
         ad.Close();
-        Assert.Single(All(receivers));
+        Assert.Single(receivers.Observed(world, manager));
         Assert.True(ad.IsDestroyed);
         Assert.Equal(2, world.Ads.LoadCount(kind));
     }
@@ -107,15 +153,14 @@ public sealed class RewardHandOffTests
     [MemberData(nameof(NoAdCases))]
     public void With_nothing_loaded_the_receiver_hears_false_within_the_call_and_nothing_is_logged(string kind, string purpose, string routine)
     {
-        var (world, receivers) = Setup();
+        var (world, manager, receivers) = Setup();
         using var _ = world;
-        var manager = world.CreateManager();
         world.Ads.Fill = null;
         manager.RewardedAdFor = purpose;
         if (kind == "video") manager.ShowRewardedVideoAd();
         else manager.ShowRewardedInterstitialAd();
 
-        Assert.Equal([("PlayUI", routine, false)], All(receivers));
+        Assert.Equal([("PlayUI", routine, false)], receivers.Observed(world, manager));
         Assert.Empty(world.Analytics.Events);
         Assert.Single(world.Ads.Pending);
     }
@@ -123,16 +168,15 @@ public sealed class RewardHandOffTests
     [Fact]
     public void A_held_rewarded_ad_the_sdk_will_not_show_reports_false_and_is_replaced()
     {
-        var (world, receivers) = Setup();
+        var (world, manager, receivers) = Setup();
         using var _ = world;
-        var manager = world.CreateManager();
         manager.LoadRewardedAd();
         var ad = world.Ads.LastAd(AdKind.Rewarded);
         ad.CanShow = false;
         manager.RewardedAdFor = "AdForFlag";
         manager.ShowRewardedVideoAd();
 
-        Assert.Equal([("FlagManager", "FlagRewardedOrNotCo", false)], All(receivers));
+        Assert.Equal([("FlagManager", "FlagRewardedOrNotCo", false)], receivers.Observed(world, manager));
         Assert.True(ad.IsDestroyed);
         Assert.Equal(2, world.Ads.LoadCount(AdKind.Rewarded));
     }
@@ -140,13 +184,12 @@ public sealed class RewardHandOffTests
     [Fact]
     public void A_reward_for_a_purpose_whose_receiver_is_absent_is_only_logged()
     {
-        var (world, receivers) = Setup(without: "EagleManager");
+        var (world, manager, receivers) = Setup(without: "EagleManager");
         using var _ = world;
-        var manager = world.CreateManager();
         manager.RewardedAdFor = "Eagle";
         manager.RewardedVideoAdResult(true);
 
-        Assert.Empty(All(receivers));
+        Assert.Empty(receivers.Observed(world, manager));
         Assert.Equal(["rewarded_ad_watched_for_Eagle"], world.Analytics.Events);
     }
 
@@ -157,14 +200,13 @@ public sealed class RewardHandOffTests
     [InlineData("")]
     public void None_and_unknown_purposes_are_logged_with_their_value_and_reach_no_receiver(string purpose)
     {
-        var (world, receivers) = Setup();
+        var (world, manager, receivers) = Setup();
         using var _ = world;
-        var manager = world.CreateManager();
         manager.RewardedAdFor = purpose;
         manager.RewardedVideoAdResult(true);
         manager.RewardedVideoAdResult(false);
 
-        Assert.Empty(All(receivers));
+        Assert.Empty(receivers.Observed(world, manager));
         Assert.Equal(["rewarded_ad_watched_for_" + purpose], world.Analytics.Events);
     }
 
@@ -193,9 +235,8 @@ public sealed class RewardHandOffTests
     [Fact]
     public void A_rewarded_ad_closed_or_failing_without_a_reward_reaches_no_one_and_is_reloaded()
     {
-        var (world, receivers) = Setup();
+        var (world, manager, receivers) = Setup();
         using var _ = world;
-        var manager = world.CreateManager();
         manager.LoadRewardedAd();
         manager.RewardedAdFor = "AdForLevels";
         manager.ShowRewardedVideoAd();
@@ -203,7 +244,7 @@ public sealed class RewardHandOffTests
         manager.ShowRewardedVideoAd();
         world.Ads.LastAd(AdKind.Rewarded).FailToShow();
 
-        Assert.Empty(All(receivers));
+        Assert.Empty(receivers.Observed(world, manager));
         Assert.Empty(world.Analytics.Events);
         Assert.Equal(3, world.Ads.LoadCount(AdKind.Rewarded));
     }
@@ -211,32 +252,30 @@ public sealed class RewardHandOffTests
     [Fact]
     public void The_purpose_is_read_when_the_outcome_arrives()
     {
-        var (world, receivers) = Setup();
+        var (world, manager, receivers) = Setup();
         using var _ = world;
-        var manager = world.CreateManager();
         manager.LoadRewardedAd();
         manager.RewardedAdFor = "AdForLevels";
         manager.ShowRewardedVideoAd();
         manager.RewardedAdFor = "Eagle";
         world.Ads.LastAd(AdKind.Rewarded).EarnReward();
 
-        Assert.Equal([("EagleManager", "EagleRewardedOrNotCo", true)], All(receivers));
+        Assert.Equal([("EagleManager", "EagleRewardedOrNotCo", true)], receivers.Observed(world, manager));
         Assert.Equal(["rewarded_ad_watched_for_Eagle"], world.Analytics.Events);
     }
 
     [Fact]
     public void Rewarded_ads_keep_working_after_ads_are_removed()
     {
-        var (world, receivers) = Setup();
+        var (world, manager, receivers) = Setup();
         using var _ = world;
-        var manager = world.CreateManager();
         manager.RemoveAdsFromGame();
         manager.LoadRewardedAd();
         manager.RewardedAdFor = "AdForRemoveAds";
         manager.ShowRewardedVideoAd();
         world.Ads.LastAd(AdKind.Rewarded).EarnReward();
 
-        Assert.Equal([("MainUI", "RemoveAdsAdResultCo", true)], All(receivers));
+        Assert.Equal([("MainUI", "RemoveAdsAdResultCo", true)], receivers.Observed(world, manager));
     }
 
     [Fact]
@@ -244,13 +283,13 @@ public sealed class RewardHandOffTests
     {
         using var world = new AdsWorld();
         var manager = world.CreateManager();
-        var flags = world.Add<FlagManager>("Flags");
+        var flags = RealFlagManager(world);
         world.Runtime.KeepAcrossScenes(flags.Object);
         world.Runtime.LoadSceneNow(1);
         world.Run(AdsWorld.Frame);
 
         manager.RewardedAdFor = "AdForFlag";
         manager.RewardedVideoAdResult(false);
-        Assert.Single(flags.Results);
+        Assert.Equal([("FlagManager", "FlagRewardedOrNotCo", false)], new Receivers { Flags = flags }.Observed(world, manager));
     }
 }
