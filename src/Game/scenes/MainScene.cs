@@ -86,8 +86,8 @@ public static class MainScene
         ui.MidNightAudio = night;
         ui.TruckLights = lights.ToArray();
 
-        var cp = runtime.CreateObject("cpInterstitialAd");
-        ui.cpInterstitialAd = cp.AddComponent<CPInterstitialAd>();
+        // The maker's own full-screen ad sits above every menu panel.
+        ui.cpInterstitialAd = CrossPromoUi.Interstitial(UiKit.Canvas(runtime, "CrossPromoCanvas", 50).Transform, "cpInterstitialAd");
 
         var panels = MainScenePanels.Build(runtime, ui, menu);
 

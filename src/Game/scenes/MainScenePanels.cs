@@ -3,6 +3,7 @@ using Vantrel.Engine.Audio;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.UI;
 using Vantrel.Game.Content;
+using Vantrel.Game.CrossPromo;
 using Vantrel.Game.Extras;
 using Vantrel.Game.Menu;
 
@@ -92,11 +93,9 @@ public static class MainScenePanels
         MenuKit.Button(t, "MoreGamesButton", "MORE GAMES", new Vector2(780, -70), size, ui.MoreGames);
         MenuKit.Button(t, "ExitButton", "EXIT", new Vector2(780, -180), size, exit.OnExitPanelOpen, MenuKit.Quiet, back: true);
 
-        // Room for the two cross-promotion banners, filled elsewhere.
-        var icon = ui.Runtime.CreateObject("CPBannerIcon", t);
-        icon.AddComponent<UiRect>(r => { r.AnchoredPosition = new Vector2(800, 300); r.SizeDelta = new Vector2(200, 200); });
-        var rect = ui.Runtime.CreateObject("CPBannerRect", t);
-        rect.AddComponent<UiRect>(r => { r.AnchoredPosition = new Vector2(780, -380); r.SizeDelta = new Vector2(320, 150); });
+        // The maker's other games: an icon and a rectangle, shown once their pictures are in.
+        CrossPromoUi.Banner(t, "CPBannerIcon", CPBannerAd.BannerAdType.Icon, new Vector2(800, 300), new Vector2(200, 200));
+        CrossPromoUi.Banner(t, "CPBannerRect", CPBannerAd.BannerAdType.Rect, new Vector2(720, -380), new Vector2(440, 138));
 
         MenuKit.Text(t, "Hint", "Enter: choose   Arrows/Tab: move   Esc: back", 24f, new Vector2(0, -515), new Vector2(1000, 36), MenuKit.Muted);
         ui.MainPanel = panel;
