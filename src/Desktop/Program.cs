@@ -1,5 +1,6 @@
 using Vantrel.Desktop.App;
 using Vantrel.Desktop.TestScene;
+using Vantrel.Engine.App;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Prefs;
 
@@ -7,6 +8,9 @@ namespace Vantrel.Desktop;
 
 internal static class Program
 {
+    /// <summary>The application's identifier, as its store page knows it.</summary>
+    private const string AppIdentifier = "com.vantrel.cargotruck";
+
     private static int Main(string[] args)
     {
         var options = DesktopOptions.Parse(args);
@@ -23,7 +27,7 @@ internal static class Program
         }
 
         using var prefs = new FilePreferenceStore(DataFolder.Resolve());
-        var runtime = new Runtime(prefs);
+        var runtime = new Runtime(prefs, null, new ApplicationServices(AppIdentifier, new DesktopUrlOpener()));
         runtime.ExceptionReported += e => Console.Error.WriteLine($"vantrel: {e.GetType().Name}: {e.Message}");
         if (options.Quality is int q) runtime.Quality.Level = q;
 
