@@ -1,5 +1,6 @@
 using Vantrel.Desktop.App;
 using Vantrel.Desktop.TestScene;
+using Vantrel.Desktop.Ui;
 using Vantrel.Engine.App;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Prefs;
@@ -14,21 +15,52 @@ internal static class Program
     private static int Main(string[] args)
     {
         var options = DesktopOptions.Parse(args);
+        if (options.Help)
+        {
+            Console.Out.WriteLine(DesktopOptions.Usage);
+            return ExitCodes.Ok;
+        }
         if (options.Error is not null)
         {
             Console.Error.WriteLine($"vantrel: {options.Error}");
             Console.Error.WriteLine(DesktopOptions.Usage);
-            return 64;
+            return options.ErrorExitCode;
         }
         if (!DisplayProbe.CanOpenDisplay(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
-            return 2;
+            return ExitCodes.NoDisplay;
         }
 
-        using var prefs = new FilePreferenceStore(DataFolder.Resolve());
+        string dataFolder = DataFolder.Resolve();
+        // Threads other than this one (the preference writer) end the process on a fault; leave the trace first.
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            if (e.ExceptionObject is Exception ex) CrashReport.Write(ex, dataFolder, Console.Error, DateTime.UtcNow);
+        };
+        try
+        {
+            return Run(options, dataFolder);
+        }
+        catch (Exception ex)
+        {
+            CrashReport.Write(ex, dataFolder, Console.Error, DateTime.UtcNow);
+            return ExitCodes.Crash;
+        }
+    }
+
+    private static int Run(DesktopOptions options, string dataFolder)
+    {
+        using var prefs = new FilePreferenceStore(dataFolder);
         var runtime = new Runtime(prefs, null, new ApplicationServices(AppIdentifier, new DesktopUrlOpener()));
         runtime.ExceptionReported += e => Console.Error.WriteLine($"vantrel: {e.GetType().Name}: {e.Message}");
+        var notices = MainThreadNotices.Install(runtime);
+        prefs.WriteFailed += (path, reason) =>
+        {
+            string text = $"Progress can't be saved: {path}: {reason}";
+            Console.Error.WriteLine($"vantrel: {text}");
+            notices.Post(text);
+        };
         if (options.Quality is int q) runtime.Quality.Level = q;
 
         DesktopHost host;
@@ -39,11 +71,12 @@ internal static class Program
         catch (InvalidOperationException e)
         {
             Console.Error.WriteLine($"vantrel: {e.Message}");
-            return 3;
+            return ExitCodes.NoWindow;
         }
         using var _ = host;
         using var services = options.TestScene ? null : GameRoot.Compose(runtime, host, options);
         if (runtime.Scenes.Count == 0) TestSceneBuilder.Register(runtime, TestSceneOptions.From(options));
+        NoticeToast.Install(runtime);
         runtime.LoadSceneNow(0);
         return host.Run();
     }
