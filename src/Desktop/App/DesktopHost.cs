@@ -167,6 +167,7 @@ public sealed class DesktopHost : IDisposable
         _ui.Dispose();
         _scene.Dispose();
         _msaa.Dispose();
+        Input.Dispose();
         Raylib.CloseWindow();
     }
 }

@@ -47,6 +47,26 @@ internal static class ExecutableRun
         return Run(psi, TimeSpan.FromSeconds(120));
     }
 
+    public static bool HasXdotool() =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(p => File.Exists(Path.Combine(p, "xdotool")));
+
+    /// <summary>
+    /// Runs a bash script on a display of its own (a fresh virtual screen), with $VANTREL the command that
+    /// starts the game, so the script can drive the window with xdotool while the game runs.
+    /// </summary>
+    public static Result RunScriptOnOwnDisplay(string workDir, string script, IReadOnlyDictionary<string, string>? env = null)
+    {
+        if (!HasXvfbRun()) throw new InvalidOperationException("xvfb-run is needed for window tests (see .ci/run)");
+        if (!HasXdotool()) throw new InvalidOperationException("xdotool is needed for window tests (see .ci/run)");
+        var psi = Start("xvfb-run", ["-a", "-s", "-screen 0 1280x720x24", "bash", "-c", script]);
+        Isolate(psi, workDir);
+        psi.Environment.Remove("DISPLAY");
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        psi.Environment["VANTREL"] = "dotnet " + ExecutablePath();
+        if (env is not null) foreach (var (k, v) in env) psi.Environment[k] = v;
+        return Run(psi, TimeSpan.FromSeconds(180));
+    }
+
     /// <summary>Runs the game with DISPLAY set to the given value, or removed for null.</summary>
     public static Result RunWithDisplayValue(string? display, string workDir, params string[] args)
     {
