@@ -71,13 +71,13 @@ public sealed unsafe class RawPointerClicks : IDisposable
         {
             XNextEvent(_display, _event);
             var cookie = (XGenericEventCookie*)_event;
-            if (cookie->Type != GenericEvent || cookie->Extension != _opcode) continue;
+            if (cookie->Head.Type != GenericEvent || cookie->Head.Extension != _opcode) continue;
             if (XGetEventData(_display, cookie) == 0) continue;
             try
             {
                 var raw = (XIRawEventHead*)cookie->Data;
-                if (raw->Detail == LeftButton && cookie->EvType is XiRawButtonPress or XiRawButtonRelease)
-                    _events.Add(cookie->EvType == XiRawButtonPress);
+                if (raw->Detail == LeftButton && cookie->Head.EvType is XiRawButtonPress or XiRawButtonRelease)
+                    _events.Add(cookie->Head.EvType == XiRawButtonPress);
             }
             finally
             {
@@ -103,8 +103,9 @@ public sealed unsafe class RawPointerClicks : IDisposable
         public byte* Mask;
     }
 
+    /// <summary>The fields every XInput 2 event and its cookie begin with.</summary>
     [StructLayout(LayoutKind.Sequential)]
-    private struct XGenericEventCookie
+    private struct XiHeader
     {
         public int Type;
         public nuint Serial;
@@ -112,6 +113,12 @@ public sealed unsafe class RawPointerClicks : IDisposable
         public nint Display;
         public int Extension;
         public int EvType;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct XGenericEventCookie
+    {
+        public XiHeader Head;
         public uint Cookie;
         public void* Data;
     }
@@ -120,12 +127,7 @@ public sealed unsafe class RawPointerClicks : IDisposable
     [StructLayout(LayoutKind.Sequential)]
     private struct XIRawEventHead
     {
-        public int Type;
-        public nuint Serial;
-        public int SendEvent;
-        public nint Display;
-        public int Extension;
-        public int EvType;
+        public XiHeader Head;
         public nuint Time;
         public int DeviceId;
         public int SourceId;
