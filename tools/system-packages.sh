@@ -26,7 +26,7 @@ need_packages() {
 # driver), a TrueType font for the UI, ALSA for sound.
 GAME_PACKAGES=(libgl1 libglx-mesa0 libgl1-mesa-dri libx11-6 libxcursor1 libxi6 libxinerama1 libxrandr2 fonts-dejavu-core libasound2)
 # The tests also draw on a virtual screen.
-TEST_PACKAGES=("${GAME_PACKAGES[@]}" xvfb xauth)
+TEST_PACKAGES=("${GAME_PACKAGES[@]}" xvfb xauth xdotool)
 
 need_dotnet() {
   if ! command -v dotnet >/dev/null 2>&1; then

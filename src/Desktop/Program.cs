@@ -1,5 +1,7 @@
 using Vantrel.Desktop.App;
 using Vantrel.Desktop.TestScene;
+using Vantrel.Desktop.Ui;
+using Vantrel.Engine.App;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Prefs;
 
@@ -7,24 +9,58 @@ namespace Vantrel.Desktop;
 
 internal static class Program
 {
+    /// <summary>The application's identifier, as its store page knows it.</summary>
+    private const string AppIdentifier = "com.vantrel.cargotruck";
+
     private static int Main(string[] args)
     {
         var options = DesktopOptions.Parse(args);
+        if (options.Help)
+        {
+            Console.Out.WriteLine(DesktopOptions.Usage);
+            return ExitCodes.Ok;
+        }
         if (options.Error is not null)
         {
             Console.Error.WriteLine($"vantrel: {options.Error}");
             Console.Error.WriteLine(DesktopOptions.Usage);
-            return 64;
+            return options.ErrorExitCode;
         }
         if (!DisplayProbe.CanOpenDisplay(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
-            return 2;
+            return ExitCodes.NoDisplay;
         }
 
-        using var prefs = new FilePreferenceStore(DataFolder.Resolve());
-        var runtime = new Runtime(prefs);
+        string dataFolder = DataFolder.Resolve();
+        // Threads other than this one (the preference writer) end the process on a fault; leave the trace first.
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            if (e.ExceptionObject is Exception ex) CrashReport.Write(ex, dataFolder, Console.Error, DateTime.UtcNow);
+        };
+        try
+        {
+            return Run(options, dataFolder);
+        }
+        catch (Exception ex)
+        {
+            CrashReport.Write(ex, dataFolder, Console.Error, DateTime.UtcNow);
+            return ExitCodes.Crash;
+        }
+    }
+
+    private static int Run(DesktopOptions options, string dataFolder)
+    {
+        using var prefs = new FilePreferenceStore(dataFolder);
+        var runtime = new Runtime(prefs, null, new ApplicationServices(AppIdentifier, new DesktopUrlOpener()));
         runtime.ExceptionReported += e => Console.Error.WriteLine($"vantrel: {e.GetType().Name}: {e.Message}");
+        var notices = MainThreadNotices.Install(runtime);
+        prefs.WriteFailed += (path, reason) =>
+        {
+            string text = $"Progress can't be saved: {path}: {reason}";
+            Console.Error.WriteLine($"vantrel: {text}");
+            notices.Post(text);
+        };
         if (options.Quality is int q) runtime.Quality.Level = q;
 
         DesktopHost host;
@@ -35,12 +71,22 @@ internal static class Program
         catch (InvalidOperationException e)
         {
             Console.Error.WriteLine($"vantrel: {e.Message}");
-            return 3;
+            return ExitCodes.NoWindow;
         }
         using var _ = host;
-        using var services = options.TestScene ? null : GameRoot.Compose(runtime, host, options);
+        using var services = options.TestScene ? null : GameRoot.Compose(runtime, host, options, autopilot: options.Autopilot);
         if (runtime.Scenes.Count == 0) TestSceneBuilder.Register(runtime, TestSceneOptions.From(options));
-        runtime.LoadSceneNow(0);
+        NoticeToast.Install(runtime);
+        if (options.Level is int level)
+        {
+            // The option parser has checked the number against the catalogue already.
+            if (!GameRoot.OpenLevel(runtime, level, options.Hard, options.Night))
+            {
+                Console.Error.WriteLine($"vantrel: --level {level}: no such level");
+                return ExitCodes.Usage;
+            }
+        }
+        else runtime.LoadSceneNow(0);
         return host.Run();
     }
 }

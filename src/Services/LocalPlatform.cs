@@ -29,7 +29,7 @@ public sealed class LocalPlatform : IDisposable
     {
         string folder = dataFolder ?? DataFolder.Resolve();
         var adNetwork = new HouseAdNetwork(runtime, ads);
-        var consentSdk = new LocalConsentSdk(runtime, folder, consent);
+        var consentSdk = new LocalConsentSdk(runtime, folder, consent, utcClock);
         var analyticsSdk = new LocalAnalyticsSdk(folder, runtime, analytics, utcClock);
         var sdks = PlatformSdks.Install(runtime, adNetwork, consentSdk, analyticsSdk, share);
         return new LocalPlatform(adNetwork, consentSdk, analyticsSdk, sdks);

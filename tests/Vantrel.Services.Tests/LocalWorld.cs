@@ -26,7 +26,7 @@ public sealed class LocalWorld : IDisposable
         _ownsFolder = folder is null;
         Folder = folder ?? new TempFolder();
         Prefs = prefs ?? new MemoryPreferenceStore();
-        Runtime = new Runtime(Prefs, BuildList.Create(), new ApplicationServices(new NullOpener(), () => true));
+        Runtime = new Runtime(Prefs, BuildList.Create(), new ApplicationServices("com.vantrel.cargotruck", new NullOpener(), () => true));
         Platform = LocalPlatform.Install(Runtime, Folder.Path, ads ?? HouseAdConfig.Immediate(),
             consent ?? new LocalConsentConfig { UpdateLatency = 0f, Region = ConsentRegion.OutsideEea }, analytics,
             () => new DateTime(2030, 1, 2, 3, 4, 5, DateTimeKind.Utc));

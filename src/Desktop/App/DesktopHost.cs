@@ -91,7 +91,7 @@ public sealed class DesktopHost : IDisposable
             if (_shotPath is not null && FramesDrawn == _shotFrame)
                 Screenshots.Request(_shotPath, ok =>
                 {
-                    if (!ok) { Console.Error.WriteLine($"vantrel: could not write the screenshot {_shotPath}"); code = 1; }
+                    if (!ok) { Console.Error.WriteLine($"vantrel: could not write the screenshot {_shotPath}"); code = ExitCodes.Failed; }
                 });
             Frame(dt);
             LastFrameSeconds = clock.Elapsed.TotalSeconds - now;
@@ -169,6 +169,7 @@ public sealed class DesktopHost : IDisposable
         _ui.Dispose();
         _scene.Dispose();
         _msaa.Dispose();
+        Input.Dispose();
         Raylib.CloseWindow();
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vantrel.Game.State;
 
 namespace Vantrel.Desktop.App;
 
@@ -14,6 +15,18 @@ public sealed class DesktopOptions
     /// <summary>Drive this truck (a truck name) on the test yard instead of playing the game, or null.</summary>
     public string? DriveTruck { get; set; }
 
+    /// <summary>Play this level (1-based) straight away, or null for the normal start.</summary>
+    public int? Level { get; set; }
+
+    /// <summary>Play the level at the hard difficulty.</summary>
+    public bool Hard { get; set; }
+
+    /// <summary>Let the game's own driver drive the level (only with <see cref="Level"/>).</summary>
+    public bool Autopilot { get; set; }
+
+    /// <summary>Print the usage and exit.</summary>
+    public bool Help { get; set; }
+
     /// <summary>Frames to draw before closing; 0 runs until the window is closed.</summary>
     public int Frames { get; set; }
 
@@ -26,7 +39,7 @@ public sealed class DesktopOptions
     /// <summary>The test scene's camera stands still, so a screenshot does not depend on machine speed.</summary>
     public bool Still { get; set; }
 
-    /// <summary>The test scene at midnight: night sky, dim sun, head lights.</summary>
+    /// <summary>The test scene or the level at midnight: night sky, dim sun, head lights.</summary>
     public bool Night { get; set; }
 
     public int Width { get; set; } = 1280;
@@ -44,11 +57,22 @@ public sealed class DesktopOptions
     /// <summary>The problem with the command line, or null when it parsed.</summary>
     public string? Error { get; private set; }
 
-    public const string Usage =
-        "usage: Vantrel [--test-scene | --showcase | --drive TRUCK] [--frames N] [--screenshot PATH] [--quality 0-5] [--night] " +
-        "[--still] [--size WxH] [--fps N] [--no-audio] [--hidden]";
+    /// <summary>The exit code that goes with <see cref="Error"/>.</summary>
+    public int ErrorExitCode { get; private set; } = ExitCodes.Usage;
 
-    /// <summary>Parses the arguments; unknown or malformed ones set <see cref="Error"/>.</summary>
+    public const string Usage =
+        "usage: Vantrel [--test-scene | --showcase | --drive TRUCK | --level N [--hard] [--autopilot]] [--frames N] " +
+        "[--screenshot PATH] [--quality 0-5] [--night] [--still] [--size WxH] [--fps N] [--no-audio] [--hidden] [--help]";
+
+    /// <summary>The truck of that name (any letter case), or null when there is none.</summary>
+    public static ThisLevelTruck? TruckNamed(string name)
+    {
+        foreach (var truck in Enum.GetValues<ThisLevelTruck>())
+            if (string.Equals(truck.ToString(), name, StringComparison.OrdinalIgnoreCase)) return truck;
+        return null;
+    }
+
+    /// <summary>Parses the arguments; unknown, malformed or clashing ones set <see cref="Error"/>.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
         var o = new DesktopOptions();
@@ -63,11 +87,17 @@ public sealed class DesktopOptions
             }
             switch (a)
             {
+                case "--help" or "-h": o.Help = true; break;
                 case "--test-scene": o.TestScene = true; break;
                 case "--showcase": o.Showcase = true; break;
                 case "--drive":
-                    if (Next() is { } truck) o.DriveTruck = truck;
+                    if (Next() is { } truck) o.ParseTruck(truck);
                     break;
+                case "--level":
+                    if (Next() is { } level) o.ParseLevel(level);
+                    break;
+                case "--hard": o.Hard = true; break;
+                case "--autopilot": o.Autopilot = true; break;
                 case "--night": o.Night = true; break;
                 case "--still": o.Still = true; break;
                 case "--no-audio": o.NoAudio = true; break;
@@ -82,34 +112,96 @@ public sealed class DesktopOptions
                     if (Next() is { } q) o.Quality = ParseInt(o, a, q, 0, 5);
                     break;
                 case "--screenshot":
-                    if (Next() is { } p)
-                    {
-                        if (string.IsNullOrWhiteSpace(p)) o.Error = "--screenshot needs a path";
-                        else o.ScreenshotPath = Path.GetFullPath(p);
-                    }
+                    if (Next() is { } p) o.ParseScreenshot(p);
                     break;
                 case "--size":
-                    if (Next() is { } s)
-                    {
-                        var parts = s.Split('x', 'X');
-                        if (parts.Length != 2) { o.Error = "--size wants WIDTHxHEIGHT"; break; }
-                        o.Width = ParseInt(o, a, parts[0], 320, 7680);
-                        o.Height = ParseInt(o, a, parts[1], 240, 4320);
-                    }
+                    if (Next() is { } s) o.ParseSize(s);
                     break;
                 default:
                     o.Error = $"unknown option {a}";
                     break;
             }
         }
+        if (o.Error is null) o.CheckCombination();
         if (o.Error is null && o.ScreenshotPath is not null && o.Frames == 0) o.Frames = 1;
         return o;
+    }
+
+    private void ParseTruck(string name)
+    {
+        if (TruckNamed(name) is { } truck) DriveTruck = truck.ToString();
+        else Error = $"--drive: no truck named '{name}'; the trucks are {string.Join(", ", Enum.GetNames<ThisLevelTruck>())}";
+    }
+
+    private void ParseLevel(string text)
+    {
+        int count = LevelCatalogue.LoadBuiltIn().Length;
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n))
+            Error = $"--level wants a level number from 1 to {count}, not '{text}'";
+        else if (n < 1 || n > count)
+            Error = $"--level {n} does not exist: the levels are 1 to {count}";
+        else Level = n;
+    }
+
+    private void ParseScreenshot(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path))
+        {
+            Error = "--screenshot needs a path";
+            return;
+        }
+        string full = Path.GetFullPath(path);
+        string? folder = Path.GetDirectoryName(full);
+        if (Directory.Exists(full))
+        {
+            Error = $"--screenshot: {full} is a folder, not a file name";
+            ErrorExitCode = ExitCodes.CannotCreate;
+        }
+        else if (folder is not null && !Directory.Exists(folder))
+        {
+            // Checked before any window opens, so a typo in the path leaves nothing behind.
+            Error = $"--screenshot: cannot write {full}: the folder {folder} does not exist";
+            ErrorExitCode = ExitCodes.CannotCreate;
+        }
+        else ScreenshotPath = full;
+    }
+
+    private void ParseSize(string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length != 2)
+        {
+            Error = $"--size wants WIDTHxHEIGHT such as 1280x720, not '{text}'";
+            return;
+        }
+        Width = SizePart("width", parts[0], 320, 7680);
+        if (Error is null) Height = SizePart("height", parts[1], 240, 4320);
+    }
+
+    private int SizePart(string part, string text, int min, int max)
+    {
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v))
+            Error = $"--size: the {part} '{text}' is not a whole number";
+        else if (v < min || v > max)
+            Error = $"--size: the {part} {v} is outside {min} to {max}";
+        return v;
+    }
+
+    private void CheckCombination()
+    {
+        var modes = new List<string>();
+        if (TestScene) modes.Add("--test-scene");
+        if (Showcase) modes.Add("--showcase");
+        if (DriveTruck is not null) modes.Add("--drive");
+        if (Level is not null) modes.Add("--level");
+        if (modes.Count > 1) Error = $"{string.Join(" and ", modes)} cannot be used together: pick one";
+        else if (Autopilot && Level is null) Error = "--autopilot drives a level: give --level N with it";
     }
 
     private static int ParseInt(DesktopOptions o, string name, string text, int min, int max)
     {
         if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) && v >= min && v <= max) return v;
-        o.Error = $"{name} wants a whole number from {min} to {max}";
+        o.Error = $"{name} wants a whole number from {min} to {max}, not '{text}'";
         return min;
     }
 }

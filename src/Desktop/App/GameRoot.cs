@@ -25,8 +25,8 @@ internal static class GameRoot
         }
         if (options.DriveTruck is { } name)
         {
-            if (!Enum.TryParse<ThisLevelTruck>(name, ignoreCase: true, out var truck) || !Enum.IsDefined(truck))
-                truck = ThisLevelTruck.SemiTruckCarrierTruckOpen;
+            // The command line refused unknown names; a caller that skipped it gets an error, not some other truck.
+            var truck = DesktopOptions.TruckNamed(name) ?? throw new ArgumentException($"no truck named '{name}'", nameof(options));
             var input = new VehicleInputAdapter(host.Input.Drive);
             host.Input.ArrowsMoveFocus = false; // the arrows steer here
             runtime.Scenes.Add(TestDriveScene.Name, rt => TestDriveScene.Assemble(rt, truck, input));

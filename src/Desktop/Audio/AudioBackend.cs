@@ -39,7 +39,11 @@ internal sealed unsafe class AudioBackend : IDisposable
     public AudioBackend(bool enabled)
     {
         if (!enabled) return;
+        AlsaSilencer.Install();
+        // Without a device raylib would add its own warning to the one line the host prints.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         IsReady = Raylib.IsAudioDeviceReady();
         if (!IsReady) return;
         foreach (var kind in Enum.GetValues<ClipKind>())

@@ -9,13 +9,18 @@ namespace Vantrel.Desktop.Input;
 /// d-pad move and press the UI focus, Escape and the gamepad's B go back, and the driving controls
 /// land in <see cref="Drive"/>.
 /// </summary>
-public sealed class DesktopInput
+public sealed class DesktopInput : IDisposable
 {
     private const int MaxPads = 4;
     private readonly DriveInputState _drive = new();
     private const int SettleFrames = 5;
     private Vector2 _lastMouse = new(float.NaN);
     private int _frames;
+    private readonly ClickMerger _merger = new();
+    private readonly KeyTaps _taps = new();
+    private static readonly Func<int> NextKey = static () => Raylib.GetKeyPressed();
+    private RawPointerClicks? _raw;
+    private bool _rawTried;
 
     /// <summary>The driving controls, for the vehicle package.</summary>
     public IDriveInput Drive => _drive;
@@ -33,6 +38,7 @@ public sealed class DesktopInput
     public void Poll(UiSystem ui)
     {
         Gamepad = FindGamepad();
+        _taps.Collect(NextKey);
         PollPointer(ui);
         PollFocus(ui);
         _drive.Update(ReadKeys(), ReadPad());
@@ -52,8 +58,37 @@ public sealed class DesktopInput
         if (_frames < SettleFrames) _frames++;
         else if (mouse != _lastMouse) ui.PointerMove(mouse);
         _lastMouse = mouse;
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) ui.PointerDown(mouse);
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) ui.PointerUp(mouse);
+        bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        bool released = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        if (pressed) ui.PointerDown(mouse);
+        if (released) ui.PointerUp(mouse);
+        AddLostClicks(ui, mouse, pressed, released);
+    }
+
+    /// <summary>Clicks whose press and release fell within one frame, which raylib's button state merges away.</summary>
+    private void AddLostClicks(UiSystem ui, Vector2 mouse, bool pressed, bool released)
+    {
+        if (!_rawTried)
+        {
+            _rawTried = true;
+            _raw = RawPointerClicks.TryOpen();
+        }
+        if (_raw is null) return;
+        var events = _raw.Drain();
+        int lost = _merger.Frame(pressed, released, Raylib.IsMouseButtonDown(MouseButton.Left), events);
+        // Raw events come from the whole screen: only those over this window, while it has the focus, are ours.
+        if (lost == 0 || !Raylib.IsWindowFocused() || !Raylib.IsCursorOnScreen()) return;
+        for (int i = 0; i < lost; i++)
+        {
+            ui.PointerDown(mouse);
+            ui.PointerUp(mouse);
+        }
+    }
+
+    public void Dispose()
+    {
+        _raw?.Dispose();
+        _raw = null;
     }
 
     private void PollFocus(UiSystem ui)
@@ -67,24 +102,26 @@ public sealed class DesktopInput
             if (Pressed(KeyboardKey.Left) || PadPressed(GamepadButton.LeftFaceLeft)) ui.FocusMove(new Vector2(-1, 0));
             if (Pressed(KeyboardKey.Right) || PadPressed(GamepadButton.LeftFaceRight)) ui.FocusMove(new Vector2(1, 0));
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter) || PadPressed(GamepadButton.RightFaceDown))
+        if (Tapped(KeyboardKey.Enter) || Tapped(KeyboardKey.KpEnter) || PadPressed(GamepadButton.RightFaceDown))
             ui.ActivateFocused();
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || PadPressed(GamepadButton.RightFaceRight) || PadPressed(GamepadButton.MiddleRight))
+        if (Tapped(KeyboardKey.Escape) || PadPressed(GamepadButton.RightFaceRight) || PadPressed(GamepadButton.MiddleRight))
             ui.Back();
     }
 
-    private static bool Pressed(KeyboardKey key) => Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key);
+    private bool Tapped(KeyboardKey key) => _taps.Tapped(key) || Raylib.IsKeyPressed(key);
+
+    private bool Pressed(KeyboardKey key) => Tapped(key) || Raylib.IsKeyPressedRepeat(key);
 
     private bool PadPressed(GamepadButton b) => Gamepad >= 0 && Raylib.IsGamepadButtonPressed(Gamepad, b);
 
-    private static DriveKeys ReadKeys() => new(
+    private DriveKeys ReadKeys() => new(
         Throttle: Raylib.IsKeyDown(KeyboardKey.W) || Raylib.IsKeyDown(KeyboardKey.Up),
         Brake: Raylib.IsKeyDown(KeyboardKey.S) || Raylib.IsKeyDown(KeyboardKey.Down),
         Left: Raylib.IsKeyDown(KeyboardKey.A) || Raylib.IsKeyDown(KeyboardKey.Left),
         Right: Raylib.IsKeyDown(KeyboardKey.D) || Raylib.IsKeyDown(KeyboardKey.Right),
         Handbrake: Raylib.IsKeyDown(KeyboardKey.Space),
-        CameraPressed: Raylib.IsKeyPressed(KeyboardKey.C),
-        EnginePressed: Raylib.IsKeyPressed(KeyboardKey.E));
+        CameraPressed: Tapped(KeyboardKey.C),
+        EnginePressed: Tapped(KeyboardKey.E));
 
     private PadSample ReadPad()
     {

@@ -5,20 +5,23 @@ namespace Vantrel.Engine.App;
 /// <summary>What the game asks of the application: reachability, its identifier, opening links, quitting.</summary>
 public sealed class ApplicationServices
 {
-    public const string DefaultIdentifier = "com.vantrel.cargotruck";
-
-    public ApplicationServices(IUrlOpener? opener = null, Func<bool>? reachability = null)
+    /// <summary>Services for the host's application: its identifier and the opener of links are the host's to give.</summary>
+    public ApplicationServices(string identifier, IUrlOpener opener, Func<bool>? reachability = null)
     {
-        Opener = opener ?? new DesktopUrlOpener();
+        Identifier = identifier;
+        Opener = opener;
         _reachability = reachability ?? HasNetworkInterface;
     }
+
+    /// <summary>Services of no particular application: no identifier, links open nothing.</summary>
+    public static ApplicationServices Unnamed() => new("", new NoUrlOpener());
 
     private readonly Func<bool> _reachability;
 
     public IUrlOpener Opener { get; }
 
     /// <summary>The application's identifier, as its store page knows it.</summary>
-    public string Identifier { get; set; } = DefaultIdentifier;
+    public string Identifier { get; set; }
 
     /// <summary>Base of the store's web pages that market links open.</summary>
     public string StoreWeb { get; set; } = UrlPolicy.DefaultStoreWeb;

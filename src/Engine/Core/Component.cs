@@ -20,6 +20,7 @@ public abstract class Component
     internal bool EnabledCalled;
     internal bool StartQueued;
     internal bool TornDown;
+    internal long IndexSequence;
 
     public SceneObject Object { get; private set; } = null!;
     public Transform Transform => Object.Transform;

@@ -29,6 +29,7 @@ public sealed class Runtime
     private readonly List<SceneObject> _builtInScope = new();
     private readonly List<IFixedStepSystem> _fixedSystems = new();
     private readonly List<IFrameSystem> _frameSystems = new();
+    private readonly ComponentIndex _index = new();
     private long _nextObjectId;
     private int _buildDepth;
     private double _fixedAccumulator;
@@ -38,7 +39,7 @@ public sealed class Runtime
     {
         Prefs = prefs ?? new MemoryPreferenceStore();
         Scenes = scenes ?? new SceneList();
-        App = app ?? new ApplicationServices();
+        App = app ?? ApplicationServices.Unnamed();
         Routines = new RoutineScheduler(this);
         Invokes = new InvokeScheduler(this);
         Ui = new UI.UiSystem(this);
@@ -208,26 +209,15 @@ public sealed class Runtime
     }
 
     /// <summary>The first enabled component of the type on an active object, surviving objects included.</summary>
-    public T? FindFirst<T>(bool includeInactive = false) where T : class
-    {
-        foreach (var o in _objects)
-        {
-            if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
-            foreach (var c in o.Components)
-                if (c is T t && !c.IsDestroyed && (includeInactive || c.Enabled)) return t;
-        }
-        return null;
-    }
+    public T? FindFirst<T>(bool includeInactive = false) where T : class =>
+        _index.First(typeof(T), includeInactive) as T;
 
     public List<T> FindAll<T>(bool includeInactive = false) where T : class
     {
-        var list = new List<T>();
-        foreach (var o in _objects)
-        {
-            if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
-            foreach (var c in o.Components)
-                if (c is T t && !c.IsDestroyed && (includeInactive || c.Enabled)) list.Add(t);
-        }
+        var found = new List<Component>();
+        _index.All(typeof(T), includeInactive, found);
+        var list = new List<T>(found.Count);
+        foreach (var c in found) list.Add((T)(object)c);
         return list;
     }
 
@@ -360,6 +350,7 @@ public sealed class Runtime
 
     internal void OnComponentAdded(Component c)
     {
+        _index.Add(c);
         var hooks = HookTable.For(c.GetType());
         if (hooks.Update) _updaters.Add(c);
         if (hooks.LateUpdate) _lateUpdaters.Add(c);
@@ -438,6 +429,7 @@ public sealed class Runtime
             foreach (var o in objs) TearDown(o);
         }
         _objects.RemoveAll(static o => o.TornDown);
+        _index.Sweep();
         _updaters.RemoveAll(static c => c.TornDown);
         _lateUpdaters.RemoveAll(static c => c.TornDown);
         _fixedUpdaters.RemoveAll(static c => c.TornDown);
@@ -464,5 +456,6 @@ public sealed class Runtime
         }
         if (c.Created) Invoke(c, static x => x.OnDestroyed());
         c.Object.RemoveComponentForDestroy(c);
+        _index.Removed(c);
     }
 }

@@ -25,7 +25,13 @@ public sealed class InvokeScheduler
     internal void Schedule(Component owner, string name, float delay, float rate)
     {
         var method = FindMethod(owner.GetType(), name);
-        if (method is null || owner.IsDestroyed) return;
+        if (method is null)
+        {
+            // A misspelt name would otherwise do nothing at all; say which one.
+            _runtime.Report(new MissingMethodException($"{owner.GetType().FullName} has no parameterless method {name} to invoke"));
+            return;
+        }
+        if (owner.IsDestroyed) return;
         _entries.Add(new Entry
         {
             Owner = owner,

@@ -41,7 +41,14 @@ public sealed class RoutineScheduler
     internal Routine? StartByName(Component owner, string methodName, bool? argument)
     {
         var method = FindRoutineMethod(owner.GetType(), methodName, argument.HasValue);
-        if (method is null) return null;
+        if (method is null)
+        {
+            // A misspelt name would otherwise do nothing at all; say which one.
+            string wanted = argument.HasValue ? "(bool)" : "()";
+            _runtime.Report(new MissingMethodException(
+                $"{owner.GetType().FullName} has no routine method {methodName}{wanted} returning IEnumerator"));
+            return null;
+        }
         IEnumerator? body;
         try
         {

@@ -21,6 +21,20 @@ public sealed class UiButton : Component
     /// <summary>Lower values come first in the focus order; equal ones go top to bottom, left to right.</summary>
     public int FocusOrder { get; set; }
 
+    private bool _isDefault;
+
+    /// <summary>The screen's forward action: it takes the focus when its screen opens, so Return presses it.</summary>
+    public bool IsDefault
+    {
+        get => _isDefault;
+        set
+        {
+            if (_isDefault == value) return;
+            _isDefault = value;
+            if (IsActiveAndEnabled) Runtime.Ui.CountDefault(value ? 1 : -1);
+        }
+    }
+
     public Color NormalColor { get; set; } = Color.White;
     public Color HoverColor { get; set; } = new(0.92f, 0.92f, 0.92f);
     public Color PressedColor { get; set; } = new(0.75f, 0.75f, 0.75f);
@@ -71,8 +85,14 @@ public sealed class UiButton : Component
         }
     }
 
+    protected internal override void OnEnabled()
+    {
+        if (_isDefault) Runtime.Ui.CountDefault(1);
+    }
+
     protected internal override void OnDisabled()
     {
+        if (_isDefault) Runtime.Ui.CountDefault(-1);
         PointerUp();
         IsHovered = false;
     }

@@ -21,6 +21,7 @@ public sealed class UiSystem : IFrameSystem
     private UiButton? _pressed;
     private UiButton? _hovered;
     private bool _canvasOrderDirty;
+    private int _liveDefaults;
 
     internal UiSystem(Runtime runtime) => _runtime = runtime;
 
@@ -207,6 +208,34 @@ public sealed class UiSystem : IFrameSystem
 
     public void SetFocus(UiButton? button) => Focused = button;
 
+    internal void CountDefault(int change) => _liveDefaults += change;
+
+    /// <summary>
+    /// Drops a focus that went out of reach (hidden, inactive, covered by another screen) and gives a
+    /// screen without focus its forward action, so Return works as soon as it opens. A screen without one
+    /// (a form where either answer is a choice for the player) keeps no focus until Tab or an arrow.
+    /// </summary>
+    private void RefreshFocus()
+    {
+        var f = Focused;
+        if (f is not null && (f.IsDestroyed || !f.IsPressable)) Focused = f = null;
+        if (f is null && _liveDefaults <= 0) return;
+        var list = FocusableButtons();
+        if (f is not null && IndexOf(list, f) >= 0) return;
+        Focused = TopmostDefault(list);
+    }
+
+    /// <summary>The forward action drawn last (the topmost screen's) among the reachable buttons, or null.</summary>
+    private UiButton? TopmostDefault(IReadOnlyList<UiButton> reachable)
+    {
+        for (int i = _focusScan.Count - 1; i >= 0; i--)
+        {
+            var b = _focusScan[i].GetComponentInParent<UiButton>();
+            if (b is { IsDefault: true } && IndexOf(reachable, b) >= 0) return b;
+        }
+        return null;
+    }
+
     private static int IndexOf(IReadOnlyList<UiButton> list, UiButton b)
     {
         for (int i = 0; i < list.Count; i++) if (list[i] == b) return i;
@@ -219,7 +248,7 @@ public sealed class UiSystem : IFrameSystem
 
     void IFrameSystem.Frame(float dt, float unscaledDt)
     {
-        if (Focused is not null && (!Focused.IsPressable || Focused.IsDestroyed)) Focused = null;
+        RefreshFocus();
         if (_pressed is not null && (!_pressed.IsActiveAndEnabled || _pressed.IsDestroyed)) _pressed = null;
         UpdateOverlaps();
     }

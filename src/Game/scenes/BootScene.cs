@@ -57,6 +57,7 @@ public static class BootScene
         var ok = UiKit.Button(errorCard.Transform, "CloseButton", "OK", new Vector2(0, -170), new Vector2(320, 100),
             () => consentError.SetActive(false));
         ok.IsBack = true;
+        ok.IsDefault = true;
 
         var noInternet = BuildNoInternetPopup(canvas, "NoInternetPopup");
 
@@ -107,9 +108,11 @@ public static class BootScene
         var notice = UiKit.Panel(parent, name, Card, Vector2.Zero, new Vector2(1200, 640), active: false);
         UiKit.Text(notice.Transform, "Title", title, 60f, new Vector2(0, 230), new Vector2(1100, 90));
         UiKit.Text(notice.Transform, "Message", message, 34f, new Vector2(0, 60), new Vector2(1080, 220));
-        UiKit.Button(notice.Transform, proceedName, proceedLabel, new Vector2(200, -210), new Vector2(380, 100), proceed);
-        UiKit.Button(notice.Transform, "PrivacyPolicyButton", "Privacy Policy", new Vector2(-200, -210), new Vector2(380, 100),
+        var forward = UiKit.Button(notice.Transform, proceedName, proceedLabel, new Vector2(200, -210), new Vector2(380, 100), proceed);
+        forward.IsDefault = true; // Return goes on; Tab reaches the policy next
+        var policy = UiKit.Button(notice.Transform, "PrivacyPolicyButton", "Privacy Policy", new Vector2(-200, -210), new Vector2(380, 100),
             showPolicy, new Color(0.3f, 0.33f, 0.4f));
+        policy.FocusOrder = 1;
         return notice;
     }
 

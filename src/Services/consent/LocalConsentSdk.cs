@@ -24,17 +24,21 @@ public sealed class LocalConsentSdk : IConsentSdk, ISdkPump
     private readonly List<(double Due, Action Deliver)> _pending = new();
     private SceneObject? _form;
 
-    public LocalConsentSdk(Runtime runtime, string dataFolder, LocalConsentConfig? config = null)
+    /// <summary>The SDK on a data folder; the clock stamps a corrupt record that is moved aside.</summary>
+    public LocalConsentSdk(Runtime runtime, string dataFolder, LocalConsentConfig? config = null, Func<DateTime>? utcClock = null)
     {
         _runtime = runtime;
         _folder = dataFolder;
         Config = config ?? new LocalConsentConfig();
-        _record = ConsentRecord.Load(dataFolder);
+        _record = ConsentRecord.Load(dataFolder, utcClock);
     }
 
     public LocalConsentConfig Config { get; }
 
     public ConsentStatus ConsentStatus => _record.Status;
+
+    /// <summary>Where an unreadable record file was moved at start, if one was.</summary>
+    public string? RecordMovedAsideTo => _record.MovedAsideTo;
 
     /// <summary>The choice on record: true consent, false no consent, null none.</summary>
     public bool? Consented => _record.Consented;

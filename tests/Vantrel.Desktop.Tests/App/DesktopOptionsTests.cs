@@ -1,4 +1,5 @@
 using Vantrel.Desktop.App;
+using Vantrel.Game.State;
 
 namespace Vantrel.Desktop.Tests.App;
 
@@ -7,13 +8,14 @@ public class DesktopOptionsTests
     [Fact]
     public void TheTestOptionsParse()
     {
-        var o = DesktopOptions.Parse(["--test-scene", "--still", "--frames", "120", "--screenshot", "out/a.png", "--quality", "4", "--night", "--size", "800x600", "--fps", "0"]);
+        string shot = Path.Combine(Path.GetTempPath(), "a.png");
+        var o = DesktopOptions.Parse(["--test-scene", "--still", "--frames", "120", "--screenshot", shot, "--quality", "4", "--night", "--size", "800x600", "--fps", "0"]);
         Assert.Null(o.Error);
         Assert.True(o.TestScene);
         Assert.True(o.Night);
         Assert.True(o.Still);
         Assert.Equal(120, o.Frames);
-        Assert.Equal(Path.GetFullPath("out/a.png"), o.ScreenshotPath);
+        Assert.Equal(shot, o.ScreenshotPath);
         Assert.Equal(4, o.Quality);
         Assert.Equal((800, 600), (o.Width, o.Height));
         Assert.Equal(0, o.TargetFps);
@@ -22,6 +24,8 @@ public class DesktopOptionsTests
     [Fact]
     public void AScreenshotWithoutAFrameCountIsTakenOfTheFirstFrame() =>
         Assert.Equal(1, DesktopOptions.Parse(["--screenshot", "a.png"]).Frames);
+
+    private static readonly int LevelCount = LevelCatalogue.LoadBuiltIn().Length;
 
     [Theory]
     [InlineData("--frames")]
@@ -32,6 +36,46 @@ public class DesktopOptionsTests
     [InlineData("--size", "10x10")]
     [InlineData("--screenshot", " ")]
     [InlineData("--bogus")]
+    [InlineData("--drive", "Tractor")]
+    [InlineData("--drive", "2")] // a number is no truck name
+    [InlineData("--level", "0")]
+    [InlineData("--level", "one")]
+    [InlineData("--autopilot")]
+    [InlineData("--showcase", "--test-scene")]
+    [InlineData("--level", "1", "--drive", "IndianTruck")]
     public void BadArgumentsAreReported(params string[] args) =>
         Assert.NotNull(DesktopOptions.Parse(args).Error);
+
+    [Fact]
+    public void ALevelPastTheLastOfTheCatalogueIsRefusedAndTheLastIsTaken()
+    {
+        Assert.True(LevelCount > 0);
+        Assert.Contains($"1 to {LevelCount}", DesktopOptions.Parse(["--level", (LevelCount + 1).ToString()]).Error);
+        var last = DesktopOptions.Parse(["--level", LevelCount.ToString(), "--hard", "--autopilot", "--night"]);
+        Assert.Null(last.Error);
+        Assert.Equal(LevelCount, last.Level);
+        Assert.True(last.Hard);
+        Assert.True(last.Autopilot);
+        Assert.True(last.Night);
+    }
+
+    [Theory]
+    [InlineData("indiantruck", ThisLevelTruck.IndianTruck)]
+    [InlineData("SuperCargoTruck", ThisLevelTruck.SuperCargoTruck)]
+    public void ATruckNameIsTakenInAnyLetterCase(string name, ThisLevelTruck truck)
+    {
+        var o = DesktopOptions.Parse(["--drive", name]);
+        Assert.Null(o.Error);
+        Assert.Equal(truck.ToString(), o.DriveTruck);
+    }
+
+    [Fact]
+    public void NoOptionMeansTheGameWithNoLevelAndNoMode()
+    {
+        var o = DesktopOptions.Parse([]);
+        Assert.Null(o.Error);
+        Assert.False(o.Help || o.TestScene || o.Showcase || o.Hard || o.Autopilot);
+        Assert.Null(o.Level);
+        Assert.Null(o.DriveTruck);
+    }
 }

@@ -26,7 +26,16 @@ internal static class ExecutableRun
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(p => File.Exists(Path.Combine(p, "xvfb-run")));
 
     /// <summary>Runs the game with a display: the current one if set, else a virtual screen.</summary>
-    public static Result RunWithDisplay(string workDir, params string[] args)
+    public static Result RunWithDisplay(string workDir, params string[] args) => RunWithDisplayAndSound(workDir, NullSoundCard, args);
+
+    /// <summary>A sound configuration whose device plays into nothing.</summary>
+    public const string NullSoundCard = "pcm.!default { type null }\n";
+
+    /// <summary>A sound configuration naming a card the machine does not have: opening it fails.</summary>
+    public const string MissingSoundCard = "pcm.!default { type hw card 99 }\nctl.!default { type hw card 99 }\n";
+
+    /// <summary>Runs the game with a display and the given ALSA configuration.</summary>
+    public static Result RunWithDisplayAndSound(string workDir, string soundConfig, params string[] args)
     {
         string? display = Environment.GetEnvironmentVariable("DISPLAY");
         var psi = string.IsNullOrEmpty(display)
@@ -34,8 +43,28 @@ internal static class ExecutableRun
             : Start("dotnet", [ExecutablePath(), .. args]);
         if (string.IsNullOrEmpty(display) && !HasXvfbRun())
             throw new InvalidOperationException("no DISPLAY and no xvfb-run: install xvfb (see README)");
-        Isolate(psi, workDir);
+        Isolate(psi, workDir, soundConfig);
         return Run(psi, TimeSpan.FromSeconds(120));
+    }
+
+    public static bool HasXdotool() =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(p => File.Exists(Path.Combine(p, "xdotool")));
+
+    /// <summary>
+    /// Runs a bash script on a display of its own (a fresh virtual screen), with $VANTREL the command that
+    /// starts the game, so the script can drive the window with xdotool while the game runs.
+    /// </summary>
+    public static Result RunScriptOnOwnDisplay(string workDir, string script, IReadOnlyDictionary<string, string>? env = null)
+    {
+        if (!HasXvfbRun()) throw new InvalidOperationException("xvfb-run is needed for window tests (see .ci/run)");
+        if (!HasXdotool()) throw new InvalidOperationException("xdotool is needed for window tests (see .ci/run)");
+        var psi = Start("xvfb-run", ["-a", "-s", "-screen 0 1280x720x24", "bash", "-c", script]);
+        Isolate(psi, workDir);
+        psi.Environment.Remove("DISPLAY");
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        psi.Environment["VANTREL"] = "dotnet " + ExecutablePath();
+        if (env is not null) foreach (var (k, v) in env) psi.Environment[k] = v;
+        return Run(psi, TimeSpan.FromSeconds(180));
     }
 
     /// <summary>Runs the game with DISPLAY set to the given value, or removed for null.</summary>
@@ -57,13 +86,13 @@ internal static class ExecutableRun
     }
 
     /// <summary>Keeps the run's data folder and sound configuration in the test's own folder.</summary>
-    private static void Isolate(ProcessStartInfo psi, string workDir)
+    private static void Isolate(ProcessStartInfo psi, string workDir, string soundConfig = NullSoundCard)
     {
         var data = Path.Combine(workDir, "data");
         var config = Path.Combine(workDir, "config");
         Directory.CreateDirectory(Path.Combine(config, "alsa"));
-        // A null sound card: the audio path runs, and nothing is heard.
-        File.WriteAllText(Path.Combine(config, "alsa", "asoundrc"), "pcm.!default { type null }\n");
+        // A null sound card unless told otherwise: the audio path runs, and nothing is heard.
+        File.WriteAllText(Path.Combine(config, "alsa", "asoundrc"), soundConfig);
         psi.Environment["XDG_DATA_HOME"] = data;
         psi.Environment["XDG_CONFIG_HOME"] = config;
         psi.WorkingDirectory = workDir;

@@ -11,7 +11,7 @@ public sealed class ApplicationServicesTests
     [InlineData(1, true, false)]
     public void A_close_request_goes_to_the_game_only_while_it_listens_and_is_not_already_quitting(int handlers, bool quitFirst, bool handled)
     {
-        var app = new ApplicationServices(reachability: () => false);
+        var app = ApplicationServices.Unnamed();
         int heard = 0;
         for (int i = 0; i < handlers; i++) app.CloseAsked += () => heard++;
         if (quitFirst) app.Quit();

@@ -36,7 +36,7 @@ public class UrlPolicyTests
     public void Refused_links_never_reach_the_opener()
     {
         var opener = new Recorder();
-        var app = new ApplicationServices(opener, () => true);
+        var app = new ApplicationServices("com.vantrel.cargotruck", opener, () => true);
         Assert.False(app.OpenUrl("file:///home"));
         Assert.True(app.OpenUrl("market://details?id=" + app.Identifier));
         Assert.Equal(["https://play.google.com/store/apps/details?id=com.vantrel.cargotruck"], opener.Opened);

@@ -89,5 +89,75 @@ public sealed class FilePreferenceStoreTests : IDisposable
         using var store = new FilePreferenceStore(_dir);
         Assert.Equal(9, store.GetInt("LevelCompleted"));
         Assert.Null(store.MovedAsideTo);
+        Assert.False(File.Exists(PrefsPath + ".tmp"));
+    }
+
+    private int OnDisk(string key) => (int)FilePreferenceStore.Parse(File.ReadAllBytes(PrefsPath))![key];
+
+    [Theory]
+    [InlineData(0)]  // the worker writes at once, so most flushes meet it mid-write
+    [InlineData(1)]
+    public void Flush_returns_only_once_the_value_is_on_disk_even_while_the_worker_writes(int writeDelayMs)
+    {
+        using var store = new FilePreferenceStore(_dir, writeDelay: TimeSpan.FromMilliseconds(writeDelayMs));
+        var random = new Random(writeDelayMs);
+        for (int i = 1; i <= 1000; i++)
+        {
+            store.SetInt("LevelCompleted", i);
+            if (random.Next(4) == 0) Thread.SpinWait(random.Next(20_000)); // let the worker get under way
+            store.Flush();
+            Assert.Equal(i, OnDisk("LevelCompleted"));
+        }
+        Assert.True(store.IsSaved);
+    }
+
+    private static bool WaitFor(Func<bool> condition)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (DateTime.UtcNow < deadline)
+        {
+            if (condition()) return true;
+            Thread.Sleep(10);
+        }
+        return condition();
+    }
+
+    [Fact]
+    public void A_failed_write_is_reported_once_and_retried_until_the_folder_takes_it()
+    {
+        Directory.CreateDirectory(PrefsPath); // nothing can be renamed over a folder, not even as root
+        var reports = new List<(string Path, string Reason)>();
+        using var store = new FilePreferenceStore(_dir, retryDelay: TimeSpan.FromMilliseconds(5));
+        store.WriteFailed += (path, reason) => { lock (reports) reports.Add((path, reason)); };
+
+        store.SetInt("LevelCompleted", 4);
+        Assert.True(WaitFor(() => { lock (reports) return reports.Count > 0; }));
+        store.Flush(); // a flush meets the same trouble: still one report
+        Thread.Sleep(100); // several retries fall in here
+        Assert.False(store.IsSaved);
+        Assert.NotNull(store.LastWriteError);
+        var (reportedPath, reason) = Assert.Single(reports);
+        Assert.Equal(PrefsPath, reportedPath);
+        Assert.False(string.IsNullOrWhiteSpace(reason));
+        Assert.False(File.Exists(PrefsPath + ".tmp"));
+
+        Directory.Delete(PrefsPath);
+        Assert.True(WaitFor(() => store.IsSaved), "the retry never wrote the file");
+        Assert.Equal(4, OnDisk("LevelCompleted"));
+        Assert.Null(store.LastWriteError);
+        Assert.Single(reports);
+
+        // Fresh trouble after a success is news again.
+        File.Delete(PrefsPath);
+        Directory.CreateDirectory(PrefsPath);
+        store.SetInt("LevelCompleted", 5);
+        Assert.True(WaitFor(() => { lock (reports) return reports.Count == 2; }));
+    }
+
+    [Fact]
+    public void Folder_flush_works_on_a_real_folder_and_quietly_refuses_a_missing_one()
+    {
+        Assert.Equal(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS(), DirectorySync.Flush(_dir));
+        Assert.False(DirectorySync.Flush(Path.Combine(_dir, "missing")));
     }
 }

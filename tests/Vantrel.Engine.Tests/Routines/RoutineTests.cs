@@ -161,12 +161,44 @@ public class RoutineTests
         Assert.Equal([expected, "after"], host.Log);
     }
 
-    [Fact]
-    public void Start_by_an_unknown_name_does_nothing()
+    [Theory]
+    [InlineData("routine", "NoSuchCo")]
+    [InlineData("routine-bool", "NoSuchCo")]
+    [InlineData("routine-bool", "GameWait")] // exists, but takes a float
+    [InlineData("routine", "Ping")]          // exists, but is no routine
+    [InlineData("invoke", "NoSuchPing")]
+    [InlineData("repeat", "NoSuchPing")]
+    public void A_call_by_a_missing_name_is_reported_with_the_type_and_the_name(string how, string name)
     {
-        var host = NewHost(out _);
-        Assert.Null(host.StartRoutine("NoSuchCo", true));
-        Assert.Null(host.StartRoutine("GameWait", true)); // wrong parameter type
+        var host = NewHost(out var rt);
+        var reported = new List<Exception>();
+        rt.ExceptionReported += reported.Add;
+        switch (how)
+        {
+            case "routine": Assert.Null(host.StartRoutine(name)); break;
+            case "routine-bool": Assert.Null(host.StartRoutine(name, true)); break;
+            case "invoke": host.Invoke(name, 0.1f); break;
+            case "repeat": host.InvokeRepeating(name, 0.1f, 0.1f); break;
+        }
+        Run(rt, 5);
+        var ex = Assert.IsType<MissingMethodException>(Assert.Single(reported));
+        Assert.Contains(typeof(Host).FullName!, ex.Message);
+        Assert.Contains(name, ex.Message);
+        Assert.False(host.IsInvoking(name));
+    }
+
+    [Fact]
+    public void A_call_by_a_name_that_exists_reports_nothing()
+    {
+        var host = NewHost(out var rt);
+        var reported = new List<Exception>();
+        rt.ExceptionReported += reported.Add;
+        host.StartRoutine("ResultCo", true);
+        host.StartRoutine("CountFrames");
+        host.Invoke("Ping", 0.1f);
+        Run(rt, 10);
+        Assert.Empty(reported);
+        Assert.Equal(1, host.Pings);
     }
 
     [Fact]

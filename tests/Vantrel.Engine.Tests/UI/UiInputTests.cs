@@ -88,6 +88,128 @@ public class UiInputTests
         Assert.DoesNotContain(hidden, _rt.Ui.FocusableButtons());
     }
 
+    private SceneObject Screen(string name, bool active = true)
+    {
+        var screen = _rt.CreateObject(name, _canvas.Transform);
+        screen.AddComponent<UiRect>().Stretch();
+        screen.AddComponent<UiImage>(); // a screen covers what is below it
+        if (!active) screen.SetActive(false);
+        return screen;
+    }
+
+    private string? FocusedAfterFrame()
+    {
+        _rt.Tick(0.02);
+        return _rt.Ui.Focused?.Name;
+    }
+
+    [Fact]
+    public void A_screen_opens_with_its_forward_action_focused_and_a_covered_focus_moves_to_the_new_screen()
+    {
+        var menu = Screen("menu");
+        var back = Button("menuBack", new(100, 100), new(200, 100), menu);
+        var play = Button("play", new(700, 100), new(200, 100), menu);
+        play.IsDefault = true;
+        Assert.Equal("play", FocusedAfterFrame());
+        Assert.True(_rt.Ui.ActivateFocused()); // Return alone presses it
+        Assert.Equal(["play:down", "play:up", "play"], _log);
+
+        _rt.Ui.FocusStep(1);
+        Assert.Same(back, _rt.Ui.Focused);
+        Assert.Equal("menuBack", FocusedAfterFrame()); // the player's choice stays
+
+        var popup = Screen("popup");
+        var ok = Button("ok", new(900, 500), new(200, 100), popup);
+        ok.IsDefault = true;
+        Assert.Equal("ok", FocusedAfterFrame()); // the covered menu lost it to the popup's forward action
+
+        popup.SetActive(false);
+        Assert.Equal("play", FocusedAfterFrame()); // back on the menu, its forward action again
+    }
+
+    [Fact]
+    public void A_screen_without_a_forward_action_opens_with_nothing_focused_until_tab_or_an_arrow()
+    {
+        var menu = Screen("menu");
+        Button("menuPlay", new(700, 100), new(200, 100), menu).IsDefault = true;
+        Assert.Equal("menuPlay", FocusedAfterFrame());
+
+        var form = Screen("form");
+        Button("no", new(100, 500), new(200, 100), form);
+        Button("yes", new(700, 500), new(200, 100), form);
+        Assert.Null(FocusedAfterFrame());
+        Assert.False(_rt.Ui.ActivateFocused()); // Return makes no choice for the player
+        Assert.Null(FocusedAfterFrame());
+        Assert.Empty(_log);
+
+        _rt.Ui.FocusMove(new Vector2(1, 0));
+        Assert.Equal("no", FocusedAfterFrame());
+        _rt.Ui.FocusStep(1);
+        Assert.Equal("yes", FocusedAfterFrame());
+        _rt.Ui.FocusStep(1);
+        Assert.Equal("no", FocusedAfterFrame());
+        _rt.Ui.FocusStep(-1);
+        Assert.Equal("yes", FocusedAfterFrame());
+    }
+
+    [Theory]
+    [InlineData("inactive")]
+    [InlineData("disabled")]
+    [InlineData("not interactable")]
+    [InlineData("destroyed")]
+    [InlineData("covered")]
+    public void Tab_shift_tab_and_arrows_reach_every_visible_pressable_button_and_nothing_else(string how)
+    {
+        var screen = Screen("screen");
+        var a = Button("a", new(100, 700), new(200, 100), screen);
+        var b = Button("b", new(700, 700), new(200, 100), screen);
+        var c = Button("c", new(100, 300), new(200, 100), screen);
+        var gone = Button("gone", new(700, 300), new(200, 100), screen);
+        switch (how)
+        {
+            case "inactive": gone.Object.SetActive(false); break;
+            case "disabled": gone.Enabled = false; break;
+            case "not interactable": gone.Interactable = false; break;
+            case "destroyed": _rt.Destroy(gone.Object); break;
+            case "covered":
+                var cover = _rt.CreateObject("cover", screen.Transform);
+                var r = cover.AddComponent<UiRect>();
+                r.Anchor = Vector2.Zero;
+                r.Pivot = Vector2.Zero;
+                r.AnchoredPosition = new(650, 250);
+                r.SizeDelta = new(400, 300);
+                cover.AddComponent<UiImage>();
+                break;
+        }
+        var forwards = new List<string?>();
+        for (int i = 0; i < 4; i++) { _rt.Ui.FocusStep(1); forwards.Add(FocusedAfterFrame()); }
+        Assert.Equal(["a", "b", "c", "a"], forwards);
+        var backwards = new List<string?>();
+        for (int i = 0; i < 3; i++) { _rt.Ui.FocusStep(-1); backwards.Add(FocusedAfterFrame()); }
+        Assert.Equal(["c", "b", "a"], backwards);
+
+        var seen = new HashSet<string?>();
+        foreach (var dir in new[] { new Vector2(1, 0), new Vector2(0, -1), new Vector2(-1, 0), new Vector2(0, 1), new Vector2(1, 0), new Vector2(0, -1) })
+        {
+            _rt.Ui.FocusMove(dir);
+            seen.Add(FocusedAfterFrame());
+        }
+        Assert.Equal(["a", "b", "c"], seen.Order());
+    }
+
+    [Fact]
+    public void A_focused_button_that_is_hidden_loses_the_focus()
+    {
+        var screen = Screen("screen");
+        var a = Button("a", new(100, 700), new(200, 100), screen);
+        _rt.Ui.SetFocus(a);
+        Assert.Equal("a", FocusedAfterFrame());
+        screen.SetActive(false);
+        Assert.Null(FocusedAfterFrame());
+        Assert.False(_rt.Ui.ActivateFocused());
+        Assert.Empty(_log);
+    }
+
     [Fact]
     public void Back_presses_the_back_button_of_the_topmost_screen_only()
     {

@@ -22,7 +22,7 @@ public sealed class AdsWorld : IDisposable
     {
         ResetSingletons();
         Prefs = prefs ?? new MemoryPreferenceStore();
-        Runtime = new Runtime(Prefs, BuildList.Create(), new ApplicationServices(Urls, () => Online));
+        Runtime = new Runtime(Prefs, BuildList.Create(), new ApplicationServices("com.vantrel.cargotruck", Urls, () => Online));
         Ads = new ScriptedAdNetwork(Runtime);
         if (withSdks) PlatformSdks.Install(Runtime, Ads, Consent, Analytics);
     }

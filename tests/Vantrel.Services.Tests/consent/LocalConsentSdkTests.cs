@@ -149,15 +149,50 @@ public sealed class LocalConsentSdkTests
 
     [Theory]
     [InlineData("not json")]
+    [InlineData("")]
     [InlineData("[1,2]")]
     [InlineData("{\"status\": 42}")]
     [InlineData("{\"status\": \"3\"}")]
-    public void An_unreadable_status_file_reads_as_no_record(string content)
+    [InlineData("{\"status\": 1, \"consented\": \"yes\"}")]
+    [InlineData("{\"status\": 1.5}")]
+    public void A_corrupt_or_wrong_typed_record_is_kept_aside_and_never_overwritten(string content)
+    {
+        using var folder = new TempFolder();
+        string path = folder.File(ConsentRecord.FileName);
+        File.WriteAllText(path, content);
+        var stamp = new DateTime(2027, 3, 4, 5, 6, 7, DateTimeKind.Utc);
+        var runtime = new Runtime();
+        var sdk = new LocalConsentSdk(runtime, folder.Path, new LocalConsentConfig { Region = ConsentRegion.OutsideEea, UpdateLatency = 0f }, () => stamp);
+        PlatformSdks.Install(runtime, null, sdk, null);
+        Assert.Equal(ConsentStatus.Unknown, sdk.ConsentStatus);
+        Assert.Null(sdk.Consented);
+        string aside = path + ".corrupt-20270304T050607Z";
+        Assert.Equal(aside, sdk.RecordMovedAsideTo);
+
+        Assert.Null(Update(runtime, sdk)); // writes a fresh record
+        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.Equal(ConsentStatus.NotRequired, ConsentRecord.Load(folder.Path).Status);
+
+        // A second bad file in the same second gets its own name.
+        File.WriteAllText(path, content + "again");
+        var second = ConsentRecord.Load(folder.Path, () => stamp);
+        Assert.Equal(aside + "-1", second.MovedAsideTo);
+        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.Equal(content + "again", File.ReadAllText(aside + "-1"));
+    }
+
+    [Theory]
+    [InlineData("{}", ConsentStatus.Unknown, null)]
+    [InlineData("{\"status\": 3, \"consented\": true}", ConsentStatus.Obtained, true)]
+    [InlineData("{\"status\": 1, \"consented\": false, \"extra\": 1}", ConsentStatus.NotRequired, false)]
+    public void A_good_record_is_read_and_left_in_place(string content, ConsentStatus status, bool? consented)
     {
         using var folder = new TempFolder();
         File.WriteAllText(folder.File(ConsentRecord.FileName), content);
-        var (_, sdk) = Open(folder, new LocalConsentConfig());
-        Assert.Equal(ConsentStatus.Unknown, sdk.ConsentStatus);
-        Assert.Null(sdk.Consented);
+        var record = ConsentRecord.Load(folder.Path);
+        Assert.Equal(status, record.Status);
+        Assert.Equal(consented, record.Consented);
+        Assert.Null(record.MovedAsideTo);
+        Assert.Equal([folder.File(ConsentRecord.FileName)], Directory.GetFiles(folder.Path));
     }
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
+using Vantrel.Engine.App;
 
-namespace Vantrel.Engine.App;
+namespace Vantrel.Desktop.App;
 
 /// <summary>Opens an address with the desktop's opener, passed as one argument and never through a shell.</summary>
 public sealed class DesktopUrlOpener : IUrlOpener

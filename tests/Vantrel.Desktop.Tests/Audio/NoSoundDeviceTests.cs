@@ -1,0 +1,15 @@
+using Vantrel.Desktop.Tests.App;
+
+namespace Vantrel.Desktop.Tests.Audio;
+
+public class NoSoundDeviceTests
+{
+    [Fact]
+    public void WithoutASoundDeviceTheGameSaysSoInOneLineAndRunsOn()
+    {
+        using var dir = new TempFolder();
+        var run = ExecutableRun.RunWithDisplayAndSound(dir.Path, ExecutableRun.MissingSoundCard, "--test-scene", "--frames", "3", "--hidden");
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.StdErr}");
+        Assert.Equal("vantrel: no sound device; running silently", run.StdErr.Trim());
+    }
+}

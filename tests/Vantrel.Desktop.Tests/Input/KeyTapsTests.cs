@@ -1,0 +1,38 @@
+using Raylib_cs;
+using Vantrel.Desktop.Input;
+
+namespace Vantrel.Desktop.Tests.Input;
+
+public class KeyTapsTests
+{
+    private static Func<int> Queue(params KeyboardKey[] keys)
+    {
+        var q = new Queue<int>(keys.Select(k => (int)k));
+        return () => q.Count > 0 ? q.Dequeue() : 0;
+    }
+
+    [Fact]
+    public void EveryQueuedPressCountsForItsFrameOnly()
+    {
+        var taps = new KeyTaps();
+        taps.Collect(Queue(KeyboardKey.Enter, KeyboardKey.Tab));
+        Assert.True(taps.Tapped(KeyboardKey.Enter));
+        Assert.True(taps.Tapped(KeyboardKey.Tab));
+        Assert.False(taps.Tapped(KeyboardKey.Escape));
+
+        taps.Collect(Queue());
+        Assert.False(taps.Tapped(KeyboardKey.Enter));
+        Assert.False(taps.Tapped(KeyboardKey.Tab));
+    }
+
+    [Fact]
+    public void AQueueThatNeverEmptiesOrNamesStrangeKeysDoesNotHangOrThrow()
+    {
+        var taps = new KeyTaps();
+        taps.Collect(() => (int)KeyboardKey.Escape);
+        Assert.True(taps.Tapped(KeyboardKey.Escape));
+        taps.Collect(Queue((KeyboardKey)100_000, KeyboardKey.Space));
+        Assert.True(taps.Tapped(KeyboardKey.Space));
+        Assert.False(taps.Tapped((KeyboardKey)100_000));
+    }
+}
