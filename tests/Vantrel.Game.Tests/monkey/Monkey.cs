@@ -38,6 +38,7 @@ public sealed class Monkey
     private MonkeyLaunch? _launch;
     private Exception? _exception;
     private int _highestLevel;
+    private string _tamperedAtLaunch = "";
     private bool _loadedThisFrame;
     private readonly HashSet<string> _managersSeen = new(StringComparer.Ordinal);
     private long _frame;
@@ -78,11 +79,11 @@ public sealed class Monkey
         }
         finally
         {
+            Report.PreferenceWrites = _prefs.WriteCount;
             _feed.Dispose();
             AdsWorld.ResetSingletons();
             GameManager.ResetRunState();
         }
-        Report.PreferenceWrites = _prefs.WriteCount;
         return Report;
     }
 
@@ -137,6 +138,8 @@ public sealed class Monkey
         _exception = null;
         _stuckReal = _stuckGame = 0;
         _offlineUntil = -1;
+        _tamperedAtLaunch = "";
+        if (_random.Next(4) == 0) Tamper();
         _launch = new MonkeyLaunch(_prefs, _random, _feed.HostFor(outcome), stored);
         var runtime = _launch.Runtime;
         runtime.ExceptionReported += e => _exception ??= e;
@@ -153,6 +156,22 @@ public sealed class Monkey
     }
 
     // ---- what the monkey does ----
+
+    /// <summary>Between launches, a few stored values change behind the game's back, some to values it never writes.</summary>
+    private void Tamper()
+    {
+        var keys = PreferenceRules.Keys;
+        int count = _random.Next(1, 4);
+        for (int i = 0; i < count; i++)
+        {
+            string key = keys[_random.Next(keys.Count)];
+            var value = PreferenceRules.OddValue(key, _random);
+            if (key == PrefKeys.LevelCompleted) value = Math.Max((int)value, _highestLevel);
+            _prefs.Tamper(key, value);
+            Report.Tampered++;
+            _tamperedAtLaunch += (_tamperedAtLaunch.Length == 0 ? "" : ", ") + key + " = " + (value is string text ? '"' + text + '"' : value);
+        }
+    }
 
     private double FrameLength()
     {
@@ -350,6 +369,9 @@ public sealed class Monkey
 
     private static void Count(Dictionary<string, int> counts, string key) => counts[key] = counts.GetValueOrDefault(key) + 1;
 
-    private void Fail(string message, Exception? inner = null) =>
+    private void Fail(string message, Exception? inner = null)
+    {
+        if (_tamperedAtLaunch.Length > 0) message += $" (before this launch the store was given {_tamperedAtLaunch})";
         throw new MonkeyFault(Seed, _frame, _launch?.Runtime.ActiveSceneName ?? "", message, inner);
+    }
 }

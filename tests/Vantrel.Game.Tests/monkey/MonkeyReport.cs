@@ -8,6 +8,9 @@ public sealed class MonkeyReport
     public int Launches { get; set; }
     public long Presses { get; set; }
     public long PreferenceWrites { get; set; }
+
+    /// <summary>Stored values changed behind the game's back between launches.</summary>
+    public int Tampered { get; set; }
     public double GameSeconds { get; set; }
     public double RealSeconds { get; set; }
 
@@ -21,7 +24,7 @@ public sealed class MonkeyReport
     public Dictionary<string, int> Feeds { get; } = new(StringComparer.Ordinal);
 
     public override string ToString() =>
-        $"seed {Seed}: {Frames} frames, {Launches} launches, {Presses} presses, {PreferenceWrites} preference writes, " +
+        $"seed {Seed}: {Frames} frames, {Launches} launches, {Presses} presses, {PreferenceWrites} preference writes, {Tampered} values tampered with, " +
         $"{GameSeconds:F0} s game / {RealSeconds:F0} s real; scenes {Show(SceneLoads)}; feeds {Show(Feeds)}; static ends {Show(StaticEnds)}";
 
     private static string Show(Dictionary<string, int> counts) =>

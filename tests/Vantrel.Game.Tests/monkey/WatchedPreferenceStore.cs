@@ -50,9 +50,18 @@ internal sealed class WatchedPreferenceStore : IPreferenceStore
     /// <summary>Drops a key without noting a fault, as a store that lost a write would (tests of the monkey use it).</summary>
     public void Lose(string key) => _inner.DeleteKey(key);
 
+    /// <summary>Puts a value in without the rules, as an old build or a hand-edited file would have left it.</summary>
+    public void Tamper(string key, object value)
+    {
+        if (value is int i) _inner.SetInt(key, i);
+        else _inner.SetString(key, (string)value);
+    }
+
     private void Note(string key, object value)
     {
         WriteCount++;
-        if (Fault is null && PreferenceRules.Check(key, value) is { } fault) Fault = fault;
+        // Writing back a value already there changes nothing, even an odd one found in the store.
+        bool same = value is int i ? _inner.HasKey(key) && _inner.GetInt(key, i + 1) == i : _inner.HasKey(key) && _inner.GetString(key, "\0") == (string)value;
+        if (Fault is null && !same && PreferenceRules.Check(key, value) is { } fault) Fault = fault;
     }
 }
