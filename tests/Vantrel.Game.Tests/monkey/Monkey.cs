@@ -75,7 +75,14 @@ public sealed class Monkey
         _feed = new MonkeyFeedServer(Engine.App.ApplicationServices.DefaultIdentifier);
         try
         {
-            for (long i = 0; i < frames; i++) Step();
+            for (long i = 0; i < frames; i++)
+            {
+                try { Step(); }
+                catch (Exception ex) when (ex is not MonkeyFault)
+                {
+                    Fail("the frame itself threw: " + ex.GetType().Name + ": " + ex.Message, ex);
+                }
+            }
         }
         finally
         {
@@ -362,7 +369,9 @@ public sealed class Monkey
     {
         runtime.Ui.CollectDrawList(_drawList);
         var names = _drawList.Select(g => Path(g.Object)).Distinct().Take(40).ToList();
-        return names.Count == 0 ? "nothing" : string.Join(", ", names);
+        if (names.Count > 0) return string.Join(", ", names);
+        var roots = runtime.AllObjects.Where(o => !o.IsDestroyed && o.Transform.Parent is null && o.ActiveInHierarchy).Select(o => o.Name).Take(40);
+        return "no UI; active root objects: " + string.Join(", ", roots);
     }
 
     private static string Path(SceneObject o) => o.Transform.Parent is { } p ? Path(p.Object) + "/" + o.Name : o.Name;

@@ -49,6 +49,7 @@ public sealed class MonkeyTests(ITestOutputHelper output)
         { "deleted key", "\"Sound\" was deleted" },
         { "exception in a component", "a component threw: InvalidOperationException: thrown on purpose" },
         { "manager destroyed", "the AdsManager is gone" },
+        { "exception out of the frame", "the frame itself threw: InvalidOperationException: thrown on purpose" },
         { "slow clock at a menu start", "the game clock runs at 0.0001 after \"Main\" started" },
         { "dead end", "no control on screen" },
     };
@@ -114,6 +115,7 @@ public sealed class MonkeyTests(ITestOutputHelper output)
             case "flag unlocked as a number": prefs.SetInt(PrefKeys.IsFlagUnlocked(3), 1); break;
             case "deleted key": prefs.DeleteKey(PrefKeys.Sound); break;
             case "exception in a component": runtime.CreateObject("Faulty").AddComponent<Thrower>(); break;
+            case "exception out of the frame": throw new InvalidOperationException("thrown on purpose");
             case "manager destroyed": runtime.Destroy(AdsManager.Instance(runtime).Object); break;
             case "slow clock at a menu start":
                 runtime.Scenes.Add("Main", r => { r.Time.TimeScale = 0.0001f; r.CreateObject("Idle").AddComponent<Idle>(); });
