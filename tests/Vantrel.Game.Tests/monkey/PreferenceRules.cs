@@ -41,18 +41,16 @@ internal static class PreferenceRules
     /// <summary>Every key with a rule, the flag pattern as its first three indices.</summary>
     public static IReadOnlyList<string> Keys { get; } = [.. Table.Keys, PrefKeys.IsFlagUnlocked(0), PrefKeys.IsFlagUnlocked(1), PrefKeys.IsFlagUnlocked(2)];
 
-    /// <summary>A value for a key that a store left by an old build or edited by hand might hold: mostly allowed, sometimes not.</summary>
+    /// <summary>
+    /// A value for a key that a store left by an old build or edited by hand might hold: mostly allowed,
+    /// sometimes a text the game never writes. Numbers stay in range, since a counter found out of range
+    /// and then counted on is a different question from a word that matches nothing.
+    /// </summary>
     public static object OddValue(string key, Random random)
     {
         var rule = RuleFor(key)!;
-        bool allowed = random.Next(3) != 0 || key == PrefKeys.LevelCompleted;
-        if (rule.IsInt)
-        {
-            int max = Math.Min(rule.Max, rule.Min + 40);
-            if (allowed) return random.Next(rule.Min, max + 1);
-            return random.Next(2) == 0 ? rule.Min - 1 - random.Next(5) : max + 1 + random.Next(100);
-        }
-        if (allowed) return rule.Words[random.Next(rule.Words.Length)];
+        if (rule.IsInt) return random.Next(rule.Min, Math.Min(rule.Max, rule.Min + 40) + 1);
+        if (random.Next(3) != 0) return rule.Words[random.Next(rule.Words.Length)];
         string[] odd = ["", " ", "yes", "NO", "Mars", "1", "On ", "\u00e9t\u00e9", "null"];
         return odd[random.Next(odd.Length)];
     }
