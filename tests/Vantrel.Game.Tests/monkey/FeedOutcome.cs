@@ -9,7 +9,7 @@ internal enum FeedOutcome
     BadXml,
     /// <summary>404 for everything.</summary>
     NotFound,
-    /// <summary>A good feed trickled a byte at a time, slower than the game waits.</summary>
+    /// <summary>A good feed trickled a byte at a time, for seconds of real time.</summary>
     Slow,
     /// <summary>A body larger than the game accepts.</summary>
     Huge,

@@ -26,6 +26,7 @@ public sealed class Monkey
     public const double FrozenDeadEndSeconds = 600;
 
     private const int ManagerCheckEvery = 5;
+    private const double MaxPacedFrame = 0.1;
     private const int ButtonCheckEvery = 10;
     private static readonly string[] ClockResetScenes = ["Main", PlayScene.Name];
 
@@ -86,7 +87,9 @@ public sealed class Monkey
         }
         finally
         {
+            EndLaunch();
             Report.PreferenceWrites = _prefs.WriteCount;
+            Report.FeedRequests = _feed.RequestCount;
             _feed.Dispose();
             AdsWorld.ResetSingletons();
             GameManager.ResetRunState();
@@ -117,6 +120,12 @@ public sealed class Monkey
             BeforeTick?.Invoke(runtime, _frame);
         }
         double dt = FrameLength();
+        // While a download is on the wire the frames keep the real clock's pace, as the game would.
+        if (launch.Network.Busy)
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(Math.Min(dt, MaxPacedFrame)));
+            Report.PacedFrames++;
+        }
         runtime.Tick(dt);
         Report.RealSeconds += dt;
         Report.GameSeconds += runtime.Time.DeltaTime;
@@ -136,6 +145,7 @@ public sealed class Monkey
 
     private void Relaunch()
     {
+        EndLaunch();
         var stored = _launch?.Sdks.Consent.ConsentStatus ?? ConsentStatus.Unknown;
         var outcome = (FeedOutcome)_random.Next(Enum.GetValues<FeedOutcome>().Length);
         Count(Report.Feeds, outcome.ToString());
@@ -160,6 +170,14 @@ public sealed class Monkey
         int wait = _random.Next(2_000, 20_000);
         _nextRelaunch = RandomRelaunches ? _frame + wait : long.MaxValue;
         _launch.Start();
+    }
+
+    /// <summary>Notes where the launch's feed got to, so a report shows which outcomes the game itself saw.</summary>
+    private void EndLaunch()
+    {
+        if (_launch is null) return;
+        var state = _launch.Runtime.FindFirst<CPManager>(includeInactive: true)?.FeedState.ToString() ?? "no manager";
+        Count(Report.FeedStates, _feed!.Outcome + " " + state);
     }
 
     // ---- what the monkey does ----

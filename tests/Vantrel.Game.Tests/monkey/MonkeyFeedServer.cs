@@ -32,6 +32,9 @@ internal sealed class MonkeyFeedServer : IDisposable
 
     private byte[] GoodFeed { get; }
 
+    /// <summary>Requests the server has been sent so far.</summary>
+    public int RequestCount => _server.Requested.Count;
+
     private string Feed(string own)
     {
         string Ad(string id, string picture) =>
@@ -51,7 +54,7 @@ internal sealed class MonkeyFeedServer : IDisposable
         return outcome switch
         {
             FeedOutcome.BadXml => Reply.Ok("<cpads><bannericonads><ad>unclosed & broken"),
-            FeedOutcome.Slow => new Reply(200, GoodFeed, ByteDelay: TimeSpan.FromMilliseconds(40)),
+            FeedOutcome.Slow => new Reply(200, GoodFeed, ByteDelay: TimeSpan.FromMilliseconds(2)),
             FeedOutcome.Huge => Reply.Ok(_huge ??= HugeBody()),
             _ => Reply.Ok(GoodFeed),
         };

@@ -22,12 +22,16 @@ internal sealed class MonkeyLaunch
         GameManager.ResetRunState();
         VehicleSceneManager.MobileInputMode = MobileInputMode.TouchButtons;
         Runtime = new Runtime(prefs, BuildList.Create(), new ApplicationServices(new RecordingUrlOpener(), () => Online));
+        Runtime.Web = new Engine.Net.Downloader(Network);
         TruckTemplates.RegisterAll(Runtime.Templates);
         Sdks = new MonkeySdks(Runtime, random, storedConsent);
         PlatformSdks.Install(Runtime, Sdks.Ads, Sdks.Consent, Sdks.Analytics).CrossPromotionHost = feedHost;
     }
 
     public Runtime Runtime { get; }
+
+    /// <summary>The launch's HTTP, counted so the monkey can tell when the network is busy.</summary>
+    public CountingHandler Network { get; } = new();
     public MonkeySdks Sdks { get; }
 
     /// <summary>What the game's reachability check answers.</summary>
