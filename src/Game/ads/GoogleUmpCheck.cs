@@ -75,6 +75,7 @@ public sealed class GoogleUmpCheck : Component
         string region = prefs.GetString(PrefKeys.PlayerRegion);
         if (region == RegionNonEea) InitializeAdsAndProceed(ConsentStatus.NotRequired);
         else if (region == RegionEea) InitializeAdsAndProceed(ConsentStatus.Obtained);
+        else CheckForUmpConsent(); // a region the game never writes would leave the boot screen stuck: ask again
     }
 
     /// <summary>Asks the consent SDK for the current status and takes the step its answer calls for.</summary>

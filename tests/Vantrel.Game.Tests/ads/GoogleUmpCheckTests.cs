@@ -72,17 +72,19 @@ public sealed class GoogleUmpCheckTests
     }
 
     [Fact]
-    public void A_recorded_yes_with_an_unknown_region_takes_no_step()
+    public void A_recorded_yes_with_an_unknown_region_asks_the_consent_sdk_again_instead_of_stalling()
     {
         using var world = new AdsWorld();
         world.Prefs.SetString(PrefKeys.IsUmpChecked, "Yes");
         world.Prefs.SetString(PrefKeys.PlayerRegion, "Mars");
         var gate = Boot(world);
-        world.Run(10);
 
-        Assert.Equal(0, world.Consent.UpdateCount);
-        Assert.False(Proceeded(gate));
-        Assert.Equal(0, world.Runtime.ActiveSceneIndex);
+        Assert.Equal(1, world.Consent.UpdateCount);
+        Assert.True(Shown(gate.Non_EEA_And_Unknown_RegionPrivacyHolder));
+        Press(world, "AgreeButton");
+        Assert.Equal("Non_EEA", world.Prefs.GetString(PrefKeys.PlayerRegion));
+        world.Run(10);
+        Assert.Equal(1, world.Runtime.ActiveSceneIndex);
     }
 
     public enum Answer { Error, Unknown, NotRequired, Required, Obtained }
