@@ -73,7 +73,7 @@ public sealed class Monkey
     /// <summary>Runs the given number of frames; throws <see cref="MonkeyFault"/> at the first broken rule.</summary>
     public MonkeyReport Run(long frames)
     {
-        _feed = new MonkeyFeedServer(Engine.App.ApplicationServices.DefaultIdentifier);
+        _feed = new MonkeyFeedServer(MonkeyLaunch.Identifier);
         try
         {
             for (long i = 0; i < frames; i++)

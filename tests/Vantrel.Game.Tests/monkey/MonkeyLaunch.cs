@@ -16,12 +16,15 @@ namespace Vantrel.Game.Tests.Monkey;
 /// </summary>
 internal sealed class MonkeyLaunch
 {
+    /// <summary>The identifier the launches run under, as the desktop gives it.</summary>
+    public const string Identifier = "com.vantrel.cargotruck";
+
     public MonkeyLaunch(IPreferenceStore prefs, Random random, string feedHost, ConsentStatus storedConsent)
     {
         AdsWorld.ResetSingletons();
         GameManager.ResetRunState();
         VehicleSceneManager.MobileInputMode = MobileInputMode.TouchButtons;
-        Runtime = new Runtime(prefs, BuildList.Create(), new ApplicationServices(new RecordingUrlOpener(), () => Online));
+        Runtime = new Runtime(prefs, BuildList.Create(), new ApplicationServices(Identifier, new RecordingUrlOpener(), () => Online));
         Runtime.Web = new Engine.Net.Downloader(Network);
         TruckTemplates.RegisterAll(Runtime.Templates);
         Sdks = new MonkeySdks(Runtime, random, storedConsent);

@@ -118,8 +118,9 @@ public sealed class MonkeyTests(ITestOutputHelper output)
             case "exception out of the frame": throw new InvalidOperationException("thrown on purpose");
             case "manager destroyed": runtime.Destroy(AdsManager.Instance(runtime).Object); break;
             case "slow clock at a menu start":
+                // A second "Main" at the end of the list, so the game's own menu is not the one loaded.
                 runtime.Scenes.Add("Main", r => { r.Time.TimeScale = 0.0001f; r.CreateObject("Idle").AddComponent<Idle>(); });
-                runtime.LoadScene("Main");
+                runtime.LoadScene(runtime.Scenes.Count - 1);
                 break;
             case "dead end":
                 runtime.Scenes.Add("Stuck", r =>
