@@ -32,7 +32,8 @@ internal static class GameRoot
             runtime.Scenes.Add(TestDriveScene.Name, rt => TestDriveScene.Assemble(rt, truck, input));
             return null;
         }
-        var platform = LocalPlatform.Install(runtime, share: new ClipboardShare(runtime));
+        var ads = Services.Ads.HouseAdSettings.FromEnvironment(Environment.GetEnvironmentVariable, Console.Error);
+        var platform = LocalPlatform.Install(runtime, ads: ads, share: new ClipboardShare(runtime));
         platform.StartCrossPromotion(Environment.GetEnvironmentVariable(Services.CrossPromo.CrossPromoHosting.HostVariable), runtime.App.Identifier, Console.Error);
         var play = new PlaySceneOptions { Input = new VehicleInputAdapter(host.Input.Drive), Autopilot = autopilot };
         runtime.AddSystem(new DrivingFocusGate(runtime, host.Input));
