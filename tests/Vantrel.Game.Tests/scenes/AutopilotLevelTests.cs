@@ -39,6 +39,22 @@ public sealed class AutopilotLevelTests
         Assert.True(d.Pilot.Arrived);
     }
 
+    [Fact]
+    public void Driving_level_one_allocates_nothing_per_frame()
+    {
+        using var d = new LevelDrive(1, hard: false);
+        for (int i = 0; i < 300; i++) d.Step();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        const int frames = 500;
+        for (int i = 0; i < frames; i++) d.Step();
+        double perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
+
+        Assert.True(d.Vehicle.SpeedKmh > 10f, $"the truck was not driving: {d.Vehicle.SpeedKmh:F1} km/h");
+        // The distance readout makes each new text once (about 90 bytes every 10 m); anything made every
+        // frame (a string, a boxed enumerator, a closure) is 24 bytes or more.
+        Assert.True(perFrame < 16.0, $"{perFrame:F1} bytes a frame");
+    }
+
     public static TheoryData<int, bool> EveryLevel()
     {
         var data = new TheoryData<int, bool>();
