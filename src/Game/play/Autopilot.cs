@@ -88,6 +88,8 @@ public sealed class Autopilot : Component, IVehicleInputSource
     private float[] _along = [];
     // Highest speed at each point of the line, m/s; 0 where nothing limits it but the planned stop.
     private float[] _bendSpeed = [];
+    // Radius of the bend each point lies on, metres; 0 on straights.
+    private float[] _bendRadius = [];
     private int _segment;
     private VehicleController? _found;
     // The throttle's ceiling, eased down while the truck gains speed faster than planned.
@@ -138,6 +140,9 @@ public sealed class Autopilot : Component, IVehicleInputSource
         float wheelbase = MathF.Max(1f, spec.Axles[0] - rear);
         var rearPoint = position + forward * rear;
         float lookahead = MathF.Max(6f, wheelbase * 0.9f) + 0.5f * MathF.Max(0f, speed);
+        // Aiming as far ahead as a bend is round cuts in on the way in and runs wide on the way out.
+        float bendRadius = BendRadiusNear(s, lookahead);
+        if (bendRadius > 0f) lookahead = MathF.Min(lookahead, MathF.Max(wheelbase, 0.5f * bendRadius));
         var target = PointAt(MathF.Min(s + lookahead, total));
         if (RemainingDistance < lookahead)
             // Past the end the line goes on straight, so the aim does not swing round at the bay.
@@ -179,6 +184,18 @@ public sealed class Autopilot : Component, IVehicleInputSource
         Brake = 0f;
         Steer = 0f;
         Handbrake = true;
+    }
+
+    // The radius of the tightest bend between a little behind and the look-ahead distance ahead; 0 if none.
+    private float BendRadiusNear(float s, float ahead)
+    {
+        float tightest = 0f;
+        for (int i = _segment; i < _path.Length && _along[i] <= s + ahead; i++)
+        {
+            float r = _bendRadius[i];
+            if (r > 0f && _along[i] >= s - ahead && (tightest == 0f || r < tightest)) tightest = r;
+        }
+        return tightest;
     }
 
     // The highest speed from which the planned deceleration still makes every corner ahead and the end.
@@ -272,6 +289,7 @@ public sealed class Autopilot : Component, IVehicleInputSource
 
         var path = new List<Vector2>(lane.Count * 4) { lane[0] };
         var speeds = new List<float>(lane.Count * 4) { 0f };
+        var radii = new List<float>(lane.Count * 4) { 0f };
         // A 90-degree turn on the corner radius cuts its corner by this much; no bend cuts more.
         float cut = CornerRadius * (MathF.Sqrt(2f) - 1f);
         for (int i = 1; i < lane.Count - 1; i++)
@@ -287,6 +305,7 @@ public sealed class Autopilot : Component, IVehicleInputSource
             {
                 path.Add(lane[i]);
                 speeds.Add(0f);
+                radii.Add(0f);
                 continue;
             }
             float half = turn * 0.5f;
@@ -306,13 +325,16 @@ public sealed class Autopilot : Component, IVehicleInputSource
                 float phi = turn * k / steps;
                 path.Add(middle - inward * (radius * MathF.Cos(phi)) + u0 * (radius * MathF.Sin(phi)));
                 speeds.Add(speed);
+                radii.Add(radius);
             }
         }
         path.Add(lane[^1]);
         speeds.Add(0f);
+        radii.Add(0f);
 
         _path = path.ToArray();
         _bendSpeed = speeds.ToArray();
+        _bendRadius = radii.ToArray();
         _along = new float[_path.Length];
         for (int i = 1; i < _path.Length; i++) _along[i] = _along[i - 1] + Vector2.Distance(_path[i - 1], _path[i]);
     }
