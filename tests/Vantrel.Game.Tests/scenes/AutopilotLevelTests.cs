@@ -72,6 +72,11 @@ public sealed class AutopilotLevelTests
     public void The_autopilot_completes_the_level_with_its_cargo_on_the_bed(int level, bool hard)
     {
         using var d = new LevelDrive(level, hard);
+        // Placed on its marker: on the wheels (no drop that would throw the load), facing its road.
+        var marker = WorldMap.BuiltIn.FindStart(GameManager.StartingPos)!;
+        Assert.InRange(d.StartPosition.Y - d.Design.RideHeight, -0.2f, TruckBuilder.DropHeight + 0.05f);
+        Assert.True(new System.Numerics.Vector2(d.StartPosition.X - marker.Position.X, d.StartPosition.Z - marker.Position.Z).Length() < 0.5f);
+        Assert.True(d.StartForward.X * marker.Facing.X + d.StartForward.Z * marker.Facing.Y > 0.99f, $"level {level}: the truck faces {d.StartForward}");
 
         Assert.True(d.DriveToOutcome(Limit(d)), $"level {level}: no outcome after {d.Seconds:F0} s, {d.Pilot.RemainingDistance:F0} m from the bay");
 

@@ -36,6 +36,9 @@ internal sealed class LevelDrive : IDisposable
         ProgressBefore = Runtime.Prefs.GetInt(PrefKeys.LevelCompleted);
         Runtime.LoadSceneNow(PlayScene.Name);
         Step();
+        var placed = Runtime.FindWithTag(Player.PlayerTag)!.Transform;
+        StartPosition = placed.Position;
+        StartForward = placed.Forward;
         Ui = Runtime.FindFirst<PlayUI>()!;
         Pilot = Runtime.FindFirst<Autopilot>()!;
         Truck = Runtime.FindWithTag(Player.PlayerTag)!;
@@ -46,6 +49,10 @@ internal sealed class LevelDrive : IDisposable
         Bay = Runtime.Find("FinalPoints")!.Transform.Find(GameManager.FinalPoint)!.Object
             .GetComponentsInChildren<BoxCollider>().Single(b => b.CompareTag(Player.FinalStopTag));
     }
+
+    /// <summary>Where the truck stood and faced after the set-up frame.</summary>
+    public System.Numerics.Vector3 StartPosition { get; }
+    public System.Numerics.Vector3 StartForward { get; }
 
     public AdsWorld World { get; }
     public Runtime Runtime => World.Runtime;
