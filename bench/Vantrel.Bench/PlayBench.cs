@@ -33,6 +33,8 @@ internal sealed class PlayBench : IBench
             var rt = NewRuntime(longest, autopilot: false);
             sw.Restart();
             rt.LoadSceneNow(PlayScene.Name);
+            // The level's set-up (truck, cargo, destination, arrows) runs on the scene's first frame.
+            rt.Tick(1.0 / 60.0);
             sw.Stop();
             if (i > 0) loads.Add(sw.Elapsed.TotalMilliseconds); // the first one also pays for the JIT
         }

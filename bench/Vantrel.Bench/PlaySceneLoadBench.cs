@@ -30,8 +30,8 @@ internal sealed class PlaySceneLoadBench : IBench
         int meshes = objects.Sum(o => o.GetComponents<MeshRenderer>().Count);
         int colliders = objects.Sum(o => o.GetComponents<Collider>().Count);
         var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine("play_scene_load_ms: " + Stats.Median(samples).ToString("0.0", inv));
-        Console.WriteLine("play_scene_load_first_ms: " + first.ToString("0.0", inv));
+        Console.WriteLine("play_world_build_ms: " + Stats.Median(samples).ToString("0.0", inv));
+        Console.WriteLine("play_world_build_first_ms: " + first.ToString("0.0", inv));
         Console.WriteLine("play_scene_objects: " + objects.Count);
         Console.WriteLine("play_scene_meshes: " + meshes);
         Console.WriteLine("play_scene_colliders: " + colliders);

@@ -53,9 +53,12 @@ public sealed class VehicleInput : Component
     /// <summary>The steering last sent to the vehicle, -1..1.</summary>
     public float Steer => _steer;
 
+    // Kept once found: looking it up scans every object of the scene.
+    private VehicleSceneManager? _manager;
+
     protected override void OnUpdate()
     {
-        var manager = VehicleSceneManager.Of(Runtime);
+        var manager = _manager is { IsDestroyed: false } ? _manager : _manager = VehicleSceneManager.Of(Runtime);
         var mode = VehicleSceneManager.MobileInputMode;
         if (ShowControlsForMode) ShowControls(mode);
         Apply(manager, mode, Time.DeltaTime);

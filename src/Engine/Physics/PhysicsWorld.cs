@@ -74,8 +74,9 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     /// <summary>Trigger volumes only; Jitter's own tree holds the solid shapes.</summary>
     internal DynamicTree TriggerTree { get; }
 
-    internal IReadOnlyList<PhysicsBody> Bodies => _bodies;
-    internal IReadOnlyList<TriggerVolume> Triggers => _triggers;
+    // The lists themselves, so the per-step loops over them do not box an enumerator.
+    internal List<PhysicsBody> Bodies => _bodies;
+    internal List<TriggerVolume> Triggers => _triggers;
 
     /// <summary>World gravity, metres per second squared.</summary>
     public Vector3 Gravity

@@ -14,8 +14,15 @@ public sealed class Autopilot : Component, IVehicleInputSource
     /// <summary>Traffic direction value that keeps to the right; anything else keeps to the left.</summary>
     public const string RightHand = "RIGHT HAND";
 
-    // Heading change at a route point above which it counts as a corner to slow down for, radians.
+    // Heading change at a route point above which it counts as a junction turn, taken at no more than
+    // the corner speed, radians.
     private const float CornerAngle = 0.45f;
+    // Largest radius a bend of the driving line is rounded with, metres.
+    private const float MaxBendRadius = 300f;
+    // Points per radian of a rounded bend.
+    private const float BendPointsPerRadian = 5f;
+    // Straight run over which the truck moves from its start spot into the lane, metres.
+    private const float LaneChange = 30f;
     // Distance from the end point at which the truck counts as arrived, metres.
     private const float ArriveDistance = 0.6f;
     // Below this forward speed the pedal law hands over to the hold: pressing the brake at a standstill
@@ -40,11 +47,26 @@ public sealed class Autopilot : Component, IVehicleInputSource
     /// <summary>Planned deceleration before corners and the bay, m/s², gentle enough for loose cargo.</summary>
     public float PlannedDeceleration = 1.5f;
 
+    /// <summary>Acceleration the throttle is eased back to, m/s²: the trucks could pull far harder than loose cargo likes.</summary>
+    public float PlannedAcceleration = 1.5f;
+
     /// <summary>
     /// Distance of the driving line from the road's centre line, metres: the middle of the lane next to the
     /// centre line (lanes are 3.5 m), which leaves a long truck the most room through a 90-degree corner.
     /// </summary>
     public float LaneOffset = 1.75f;
+
+    /// <summary>
+    /// Radius a 90-degree junction turn is driven on, metres: the truck, its inner wheels and its body stay
+    /// on the junction's square from either lane; other bends cut their corner by as much and no more.
+    /// </summary>
+    public float CornerRadius = 10f;
+
+    /// <summary>
+    /// Sideways acceleration allowed in a bend, m/s², where loose cargo rides as it does on a 30 m-radius
+    /// turn at 30 km/h; it sets the speed of each bend from its radius.
+    /// </summary>
+    public float MaxLateralAcceleration = 2.5f;
 
     public float Throttle { get; private set; }
     public float Brake { get; private set; }
@@ -64,9 +86,15 @@ public sealed class Autopilot : Component, IVehicleInputSource
     private int _builtCount;
     private Vector2[] _path = [];
     private float[] _along = [];
-    private bool[] _corner = [];
+    // Highest speed at each point of the line, m/s; 0 where nothing limits it but the planned stop.
+    private float[] _bendSpeed = [];
+    // Radius of the bend each point lies on, metres; 0 on straights.
+    private float[] _bendRadius = [];
     private int _segment;
     private VehicleController? _found;
+    // The throttle's ceiling, eased down while the truck gains speed faster than planned.
+    private float _throttleCeiling = 1f;
+    private float _lastSpeed;
 
     protected override void OnUpdate()
     {
@@ -112,6 +140,9 @@ public sealed class Autopilot : Component, IVehicleInputSource
         float wheelbase = MathF.Max(1f, spec.Axles[0] - rear);
         var rearPoint = position + forward * rear;
         float lookahead = MathF.Max(6f, wheelbase * 0.9f) + 0.5f * MathF.Max(0f, speed);
+        // Aiming as far ahead as a bend is round cuts in on the way in and runs wide on the way out.
+        float bendRadius = BendRadiusNear(s, lookahead);
+        if (bendRadius > 0f) lookahead = MathF.Min(lookahead, MathF.Max(wheelbase, 0.5f * bendRadius));
         var target = PointAt(MathF.Min(s + lookahead, total));
         if (RemainingDistance < lookahead)
             // Past the end the line goes on straight, so the aim does not swing round at the bay.
@@ -127,9 +158,16 @@ public sealed class Autopilot : Component, IVehicleInputSource
         float wanted = MathF.Min(CruiseKmh, SpeedLimit(s, MathF.Max(0f, speed) * ReactionSeconds, total, spec.Length)) / 3.6f;
         Handbrake = false;
         float error = (wanted - speed) * 3.6f;
+        float dt = Time.DeltaTime;
+        if (dt > 0f)
+        {
+            float gained = (speed - _lastSpeed) / dt;
+            _throttleCeiling = Math.Clamp(_throttleCeiling + (gained > PlannedAcceleration ? -2f : 1f) * dt, 0.2f, 1f);
+        }
+        _lastSpeed = speed;
         if (error >= 0f)
         {
-            Throttle = Math.Clamp(0.15f + error * 0.2f, 0f, 1f);
+            Throttle = Math.Clamp(0.15f + error * 0.2f, 0f, _throttleCeiling);
             Brake = 0f;
         }
         else
@@ -148,19 +186,31 @@ public sealed class Autopilot : Component, IVehicleInputSource
         Handbrake = true;
     }
 
+    // The radius of the tightest bend between a little behind and the look-ahead distance ahead; 0 if none.
+    private float BendRadiusNear(float s, float ahead)
+    {
+        float tightest = 0f;
+        for (int i = _segment; i < _path.Length && _along[i] <= s + ahead; i++)
+        {
+            float r = _bendRadius[i];
+            if (r > 0f && _along[i] >= s - ahead && (tightest == 0f || r < tightest)) tightest = r;
+        }
+        return tightest;
+    }
+
     // The highest speed from which the planned deceleration still makes every corner ahead and the end.
     private float SpeedLimit(float s, float lead, float total, float truckLength)
     {
         float a = MathF.Max(0.2f, PlannedDeceleration);
-        float corner = CornerKmh / 3.6f;
         float limit = MathF.Sqrt(2f * a * MathF.Max(0f, total - s - lead)) * 3.6f;
         for (int i = 1; i < _path.Length - 1; i++)
         {
-            if (!_corner[i]) continue;
+            float bend = _bendSpeed[i];
+            if (bend <= 0f) continue;
             float d = _along[i] - s;
-            // Keep the corner speed until the whole truck is round.
+            // Keep the bend's speed until the whole truck is round.
             if (d < -(truckLength * 0.5f + 4f)) continue;
-            float v = MathF.Sqrt(corner * corner + 2f * a * MathF.Max(0f, d - lead)) * 3.6f;
+            float v = MathF.Sqrt(bend * bend + 2f * a * MathF.Max(0f, d - lead)) * 3.6f;
             if (v < limit) limit = v;
         }
         // A crawl at the end rather than a stall short of it.
@@ -207,7 +257,8 @@ public sealed class Autopilot : Component, IVehicleInputSource
         return d.LengthSquared() > 1e-6f ? Vector2.Normalize(d) : new Vector2(0f, -1f);
     }
 
-    // Offsets the centre line into the lane (mitred at the corners), fading to none at the bay.
+    // Offsets the centre line into the lane (mitred at the corners), from the truck's own start spot and
+    // fading to none at the bay, then rounds every bend with an arc the truck can follow at a steady speed.
     private void BuildPath()
     {
         var route = Route;
@@ -216,31 +267,76 @@ public sealed class Autopilot : Component, IVehicleInputSource
         _builtCount = n;
         _segment = 0;
         Arrived = false;
-        _path = new Vector2[n];
-        _along = new float[n];
-        _corner = new bool[n];
         var centre = new Vector2[n];
         for (int i = 0; i < n; i++) centre[i] = Flat(route[i]);
         float side = Runtime.Prefs.GetString(PrefKeys.TrafficDirection) == RightHand ? 1f : -1f;
         var cumulative = new float[n];
         for (int i = 1; i < n; i++) cumulative[i] = cumulative[i - 1] + Vector2.Distance(centre[i - 1], centre[i]);
         float length = cumulative[n - 1];
-        for (int i = 0; i < n; i++)
+
+        var lane = new List<Vector2>(n + 1) { centre[0] };
+        for (int i = 1; i < n; i++)
         {
-            var before = i > 0 ? RightOf(centre[i] - centre[i - 1]) : RightOf(centre[1] - centre[0]);
+            if (i == 1 && cumulative[1] > 2f * LaneChange)
+                // The truck starts where it stands and moves into the lane over a short straight run.
+                lane.Add(Vector2.Lerp(centre[0], centre[1], LaneChange / cumulative[1]) + RightOf(centre[1] - centre[0]) * (side * LaneOffset));
+            var before = RightOf(centre[i] - centre[i - 1]);
             var after = i < n - 1 ? RightOf(centre[i + 1] - centre[i]) : before;
             float miter = MathF.Max(0.3f, 1f + Vector2.Dot(before, after));
             float fade = Math.Clamp((length - cumulative[i]) / BayApproach, 0f, 1f);
-            _path[i] = centre[i] + (before + after) / miter * (side * LaneOffset * fade);
-            if (i > 0 && i < n - 1)
+            lane.Add(centre[i] + (before + after) / miter * (side * LaneOffset * fade));
+        }
+
+        var path = new List<Vector2>(lane.Count * 4) { lane[0] };
+        var speeds = new List<float>(lane.Count * 4) { 0f };
+        var radii = new List<float>(lane.Count * 4) { 0f };
+        // A 90-degree turn on the corner radius cuts its corner by this much; no bend cuts more.
+        float cut = CornerRadius * (MathF.Sqrt(2f) - 1f);
+        for (int i = 1; i < lane.Count - 1; i++)
+        {
+            var d0 = lane[i] - lane[i - 1];
+            var d1 = lane[i + 1] - lane[i];
+            float l0 = d0.Length(), l1 = d1.Length();
+            if (l0 < 1e-3f || l1 < 1e-3f) continue;
+            var u0 = d0 / l0;
+            var u1 = d1 / l1;
+            float turn = MathF.Acos(Math.Clamp(Vector2.Dot(u0, u1), -1f, 1f));
+            if (turn < 1e-3f)
             {
-                var d0 = centre[i] - centre[i - 1];
-                var d1 = centre[i + 1] - centre[i];
-                if (d0.LengthSquared() > 1e-6f && d1.LengthSquared() > 1e-6f)
-                    _corner[i] = MathF.Acos(Math.Clamp(Vector2.Dot(Vector2.Normalize(d0), Vector2.Normalize(d1)), -1f, 1f)) > CornerAngle;
+                path.Add(lane[i]);
+                speeds.Add(0f);
+                radii.Add(0f);
+                continue;
+            }
+            float half = turn * 0.5f;
+            float radius = MathF.Min(MaxBendRadius, cut / (1f / MathF.Cos(half) - 1f));
+            // Neighbouring bends share the straight between them.
+            float tangent = MathF.Min(radius * MathF.Tan(half), 0.5f * MathF.Min(l0, l1));
+            radius = tangent / MathF.Tan(half);
+            float speed = MathF.Sqrt(MathF.Max(0.1f, MaxLateralAcceleration) * radius);
+            if (turn > CornerAngle) speed = MathF.Min(speed, CornerKmh / 3.6f);
+            var inward = u1 - u0 * Vector2.Dot(u0, u1);
+            inward = inward.LengthSquared() > 1e-8f ? Vector2.Normalize(inward) : new Vector2(-u0.Y, u0.X);
+            var entry = lane[i] - u0 * tangent;
+            var middle = entry + inward * radius;
+            int steps = Math.Max(1, (int)MathF.Ceiling(turn * BendPointsPerRadian));
+            for (int k = 0; k <= steps; k++)
+            {
+                float phi = turn * k / steps;
+                path.Add(middle - inward * (radius * MathF.Cos(phi)) + u0 * (radius * MathF.Sin(phi)));
+                speeds.Add(speed);
+                radii.Add(radius);
             }
         }
-        for (int i = 1; i < n; i++) _along[i] = _along[i - 1] + Vector2.Distance(_path[i - 1], _path[i]);
+        path.Add(lane[^1]);
+        speeds.Add(0f);
+        radii.Add(0f);
+
+        _path = path.ToArray();
+        _bendSpeed = speeds.ToArray();
+        _bendRadius = radii.ToArray();
+        _along = new float[_path.Length];
+        for (int i = 1; i < _path.Length; i++) _along[i] = _along[i - 1] + Vector2.Distance(_path[i - 1], _path[i]);
     }
 
     private static Vector2 RightOf(Vector2 d) =>

@@ -130,15 +130,23 @@ internal sealed class TruckYard
         var bay = Design.Bay;
         foreach (var p in Pieces)
         {
-            var local = Truck.Transform.InverseTransformPoint(p.Transform.Position);
-            float along = -local.Z;
-            bool onFloor = local.Y > bay.Floor;
-            bool inside = MathF.Abs(local.X) <= bay.Width / 2f && MathF.Abs(along - bay.Front) <= bay.Length / 2f;
+            bool onBed = IsOnTheBed(Truck.Transform, bay, p, out var at);
             int touches = p.Object.GetComponent<GroundWatch>()!.TerrainTouches;
-            if (!onFloor || !inside || touches > 0)
-                off.Add($"{p.Object.Name} at ({local.X:F2}, {local.Y:F2}, {along:F2}) touched ground {touches}x");
+            if (!onBed || touches > 0)
+                off.Add($"{p.Object.Name} at {at} touched ground {touches}x");
         }
         return off;
+    }
+
+    /// <summary>Whether a piece's centre is above the bed's floor and within its outline; where it is, as text.</summary>
+    public static bool IsOnTheBed(Transform truck, CargoBay bay, RigidBody piece, out string at)
+    {
+        var local = truck.InverseTransformPoint(piece.Transform.Position);
+        float along = -local.Z;
+        at = $"({local.X:F2}, {local.Y:F2}, {along:F2})";
+        bool onFloor = local.Y > bay.Floor;
+        bool inside = MathF.Abs(local.X) <= bay.Width / 2f && MathF.Abs(along - bay.Front) <= bay.Length / 2f;
+        return onFloor && inside;
     }
 
     public static TheoryData<ThisLevelTruck, string> EveryCargo()

@@ -18,11 +18,12 @@ public sealed class AdsWorld : IDisposable
     /// <summary>A frame length that is exact in binary, so game times add up without drift.</summary>
     public const double Frame = 0.125;
 
-    public AdsWorld(MemoryPreferenceStore? prefs = null, bool withSdks = true)
+    /// <param name="play">How the play scene of this runtime's build list is driven.</param>
+    public AdsWorld(MemoryPreferenceStore? prefs = null, bool withSdks = true, PlaySceneOptions? play = null)
     {
         ResetSingletons();
         Prefs = prefs ?? new MemoryPreferenceStore();
-        Runtime = new Runtime(Prefs, BuildList.Create(), new ApplicationServices("com.vantrel.cargotruck", Urls, () => Online));
+        Runtime = new Runtime(Prefs, BuildList.Create(play), new ApplicationServices("com.vantrel.cargotruck", Urls, () => Online));
         Ads = new ScriptedAdNetwork(Runtime);
         if (withSdks) PlatformSdks.Install(Runtime, Ads, Consent, Analytics);
     }
