@@ -26,6 +26,7 @@ internal static class TruckBuilder
             // Only the level's item is switched on, by the cargo set-up or the level browser.
             CargoItems.Build(kit, name, design.Bay, holder.Transform).SetActive(false);
         root.AddComponent<MyCargo>(c => c.MyCargoItems = holder);
+        root.AddComponent<Vantrel.Engine.Rendering.ContactShadow>(s => { s.Size = new(handling.Width, handling.Length); s.Offset = new(0f, -design.RideHeight, 0f); });
 
         if (!drivable) return root;
 

@@ -1,0 +1,37 @@
+using Vantrel.Desktop.App;
+using Vantrel.Engine.Core;
+
+namespace Vantrel.Bench;
+
+/// <summary>
+/// Frames per second of the whole desktop frame on the test yard with the loaded tanker standing in view
+/// of the chase camera, at 1280 x 720, per quality tier the game uses. Needs a display: run it under xvfb-run.
+/// </summary>
+internal sealed class DriveRenderBench : IBench
+{
+    public int Order => 21;
+
+    public void Run()
+    {
+        if (!DisplayProbe.CanOpenDisplay(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.Error.WriteLine("drive render bench skipped: " + DisplayProbe.NoDisplayMessage);
+            return;
+        }
+        var runtime = new Runtime();
+        var options = new DesktopOptions { Width = 1280, Height = 720, TargetFps = 0, NoAudio = true, DriveTruck = "TankerTruck" };
+        using var host = new DesktopHost(runtime, options);
+        GameRoot.Compose(runtime, host, options);
+        runtime.LoadSceneNow(0);
+
+        // The first warm-up also lets the truck drop onto the yard and settle.
+        bool first = true;
+        foreach (var (name, level) in FrameTiming.Tiers)
+        {
+            runtime.Quality.Level = level;
+            double median = FrameTiming.MedianFrameSeconds(host, null, first ? 180 : FrameTiming.WarmUpFrames);
+            first = false;
+            FrameTiming.Print($"render_fps_1280x720_{name}_drive", median);
+        }
+    }
+}
