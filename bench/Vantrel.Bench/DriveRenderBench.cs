@@ -11,9 +11,23 @@ internal sealed class DriveRenderBench : IBench
 {
     public int Order => 21;
 
+    // A virtual X server resets when its last client leaves (the bench before this one), and refuses
+    // connections for a moment while it does.
+    private static bool DisplayAnswers()
+    {
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        for (int attempt = 0; attempt < 20; attempt++)
+        {
+            if (DisplayProbe.CanOpenDisplay(display)) return true;
+            if (string.IsNullOrWhiteSpace(display)) return false;
+            Thread.Sleep(100);
+        }
+        return false;
+    }
+
     public void Run()
     {
-        if (!DisplayProbe.CanOpenDisplay(Environment.GetEnvironmentVariable("DISPLAY")))
+        if (!DisplayAnswers())
         {
             Console.Error.WriteLine("drive render bench skipped: " + DisplayProbe.NoDisplayMessage);
             return;

@@ -34,7 +34,8 @@ internal static class ContactShadowShape
     {
         patch = default;
         var n = surfaceNormal.LengthSquared() > 1e-8f ? Vector3.Normalize(surfaceNormal) : Vector3.UnitY;
-        float height = MathF.Max(0f, Vector3.Dot(foot - surfacePoint, n));
+        float above = Vector3.Dot(foot - surfacePoint, n);
+        float height = MathF.Max(0f, above);
         float fade = fadeHeight > 1e-3f ? fadeHeight : 1e-3f;
         float t = MathF.Min(1f, height / fade);
         float alpha = Math.Clamp(opacity, 0f, 1f) * (1f - t) * (1f - t);
@@ -61,7 +62,8 @@ internal static class ContactShadowShape
         float grow = 1f + Spread * t;
         float halfX = MathF.Abs(size.X) * sx * 0.5f * grow * Reach + Margin;
         float halfZ = MathF.Abs(size.Y) * sz * 0.5f * grow * Reach + Margin;
-        var centre = foot - height * n + n * Lift;
+        // Projected onto the surface even when the resting point has sunk below it.
+        var centre = foot - above * n + n * Lift;
         patch = new ShadowPatch(centre, across * halfX, along * halfZ, alpha);
         return true;
     }

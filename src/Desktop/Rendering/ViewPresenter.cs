@@ -42,13 +42,21 @@ internal sealed class ViewPresenter : IDisposable
                 _offscreen.Begin();
                 scene.DrawView(time);
                 _offscreen.End();
-                if (plan.Path == ViewPath.Smoothed) (_fxaa ??= new FxaaPass()).Draw(_offscreen, width, height);
+                if (plan.Path == ViewPath.Smoothed) Smoothing().Draw(_offscreen, width, height);
                 else _offscreen.DrawToWindow(width, height);
                 break;
             default:
                 scene.DrawView(time);
                 break;
         }
+    }
+
+    private FxaaPass Smoothing()
+    {
+        if (_fxaa is not null) return _fxaa;
+        _fxaa = new FxaaPass();
+        if (!_fxaa.IsReady) Console.Error.WriteLine("vantrel: the edge-smoothing shader did not compile; drawing without it");
+        return _fxaa;
     }
 
     public void Dispose()

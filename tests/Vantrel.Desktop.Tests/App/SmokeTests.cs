@@ -27,6 +27,8 @@ public class SmokeTests
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.StdErr}");
         Assert.True(File.Exists(shot), "no screenshot written\n" + run.StdErr);
+        // Every tier's programs (the plain one, the shadowed one, the smoothing pass) compiled.
+        Assert.DoesNotContain("did not compile", run.StdErr);
         var image = Raylib.LoadImage(shot);
         try
         {
