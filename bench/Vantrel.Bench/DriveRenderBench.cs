@@ -46,6 +46,11 @@ internal sealed class DriveRenderBench : IBench
             double median = FrameTiming.MedianFrameSeconds(host, null, first ? 180 : FrameTiming.WarmUpFrames);
             first = false;
             FrameTiming.Print($"render_fps_1280x720_{name}_drive", median);
+            const int frames = 100;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < frames; i++) host.Frame(1.0 / 60.0);
+            long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / frames;
+            Console.WriteLine($"render_alloc_bytes_per_frame_{name}_drive: {perFrame}");
         }
     }
 }
