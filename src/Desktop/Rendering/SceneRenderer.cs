@@ -8,9 +8,10 @@ using RlColor = Raylib_cs.Color;
 namespace Vantrel.Desktop.Rendering;
 
 /// <summary>
-/// Draws the engine's 3D scene from the main camera: sky, sun shadows, lit meshes with fog, and
-/// particle billboards. What it costs follows the quality preset: draw distance, light count,
-/// shadows and (through the host) multisampling.
+/// Draws the engine's 3D scene from the main camera: sky, sun shadows, lit meshes with fog, contact
+/// shadows and particle billboards. What it costs follows the quality preset: draw distance, light
+/// count, the plain or full shader and shadows; the <see cref="ViewPresenter"/> adds the resolution and
+/// the edge smoothing.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
