@@ -35,8 +35,8 @@ internal sealed class FxaaPass : IDisposable
         Raylib.EndShaderMode();
     }
 
-    // The four diagonal reads sit half a texel off, so the bilinear filter averages a 2 x 2 block in
-    // each: nine pixels seen in five reads. Flat areas leave after those; edges take four more.
+    // The centre and its four diagonal neighbours are read unfiltered (the cheapest read a software
+    // renderer has); flat areas leave after those, and only edge pixels take four filtered reads more.
     public const string FragmentSource = """
         #version 330
         in vec2 fragTexCoord;
@@ -50,11 +50,13 @@ internal sealed class FxaaPass : IDisposable
         void main()
         {
             vec2 uv = fragTexCoord;
-            vec3 rgbM = texture(texture0, uv).rgb;
-            float lNW = luma(texture(texture0, uv + vec2(-0.5, -0.5) * texel).rgb);
-            float lNE = luma(texture(texture0, uv + vec2(0.5, -0.5) * texel).rgb);
-            float lSW = luma(texture(texture0, uv + vec2(-0.5, 0.5) * texel).rgb);
-            float lSE = luma(texture(texture0, uv + vec2(0.5, 0.5) * texel).rgb);
+            ivec2 last = textureSize(texture0, 0) - 1;
+            ivec2 pc = clamp(ivec2(uv / texel), ivec2(0), last);
+            vec3 rgbM = texelFetch(texture0, pc, 0).rgb;
+            float lNW = luma(texelFetch(texture0, clamp(pc + ivec2(-1, -1), ivec2(0), last), 0).rgb);
+            float lNE = luma(texelFetch(texture0, clamp(pc + ivec2(1, -1), ivec2(0), last), 0).rgb);
+            float lSW = luma(texelFetch(texture0, clamp(pc + ivec2(-1, 1), ivec2(0), last), 0).rgb);
+            float lSE = luma(texelFetch(texture0, clamp(pc + ivec2(1, 1), ivec2(0), last), 0).rgb);
             float lM = luma(rgbM);
             float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
             float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
