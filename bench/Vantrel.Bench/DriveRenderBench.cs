@@ -38,14 +38,23 @@ internal sealed class DriveRenderBench : IBench
         GameRoot.Compose(runtime, host, options);
         runtime.LoadSceneNow(0);
 
-        // The first warm-up also lets the truck drop onto the yard and settle.
-        bool first = true;
-        foreach (var (name, level) in FrameTiming.Tiers)
+        // The first warm-up also lets the truck drop onto the yard and settle. The tiers take turns over
+        // a few rounds and each figure is the middle round's, so a burst of load elsewhere on a shared
+        // machine does not land on one tier alone.
+        const int rounds = 3;
+        var seconds = new List<double>[FrameTiming.Tiers.Length];
+        for (int t = 0; t < seconds.Length; t++) seconds[t] = new List<double>(rounds);
+        for (int round = 0; round < rounds; round++)
+            for (int t = 0; t < FrameTiming.Tiers.Length; t++)
+            {
+                runtime.Quality.Level = FrameTiming.Tiers[t].Level;
+                seconds[t].Add(FrameTiming.MedianFrameSeconds(host, null, round == 0 && t == 0 ? 180 : FrameTiming.WarmUpFrames));
+            }
+        for (int t = 0; t < FrameTiming.Tiers.Length; t++)
         {
+            var (name, level) = FrameTiming.Tiers[t];
+            FrameTiming.Print($"render_fps_1280x720_{name}_drive", Stats.Median(seconds[t]));
             runtime.Quality.Level = level;
-            double median = FrameTiming.MedianFrameSeconds(host, null, first ? 180 : FrameTiming.WarmUpFrames);
-            first = false;
-            FrameTiming.Print($"render_fps_1280x720_{name}_drive", median);
             const int frames = 100;
             long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < frames; i++) host.Frame(1.0 / 60.0);
