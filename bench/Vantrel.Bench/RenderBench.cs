@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Vantrel.Desktop.App;
 using Vantrel.Desktop.TestScene;
@@ -16,9 +15,6 @@ internal sealed class RenderBench : IBench
 {
     public int Order => 20;
 
-    private const int WarmUpFrames = 60;
-    private const int MeasuredFrames = 300;
-
     public void Run()
     {
         if (!DisplayProbe.CanOpenDisplay(Environment.GetEnvironmentVariable("DISPLAY")))
@@ -33,35 +29,16 @@ internal sealed class RenderBench : IBench
         runtime.LoadSceneNow(0);
 
         // Normal first: it is the figure with a target; the others show what the tiers cost.
-        foreach (var (name, level) in new[] { ("normal", 2), ("fast", 0), ("beautiful", 4) })
+        foreach (var (name, level) in FrameTiming.Tiers)
         {
             runtime.Quality.Level = level;
-            Print($"render_fps_1280x720_{name}_test_scene", MedianFrameSeconds(host, null));
+            FrameTiming.Print($"render_fps_1280x720_{name}_test_scene", FrameTiming.MedianFrameSeconds(host, null));
         }
 
         // The UI is redrawn only when it changes; this is the cost when a text changes every frame.
         runtime.Quality.Level = 2;
         var label = runtime.Find(TestSceneBuilder.KnownTextName)!.GetComponent<UiText>()!;
         int n = 0;
-        Print("render_fps_1280x720_normal_test_scene_ui_changing", MedianFrameSeconds(host, () => label.Text = "SMOKE " + (n++ % 100).ToString("00", CultureInfo.InvariantCulture)));
-    }
-
-    private static void Print(string name, double medianSeconds) =>
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name}: {1.0 / medianSeconds:F1}"));
-
-    private static double MedianFrameSeconds(DesktopHost host, Action? eachFrame)
-    {
-        var clock = Stopwatch.StartNew();
-        double last = clock.Elapsed.TotalSeconds;
-        var samples = new List<double>(MeasuredFrames);
-        for (int i = 0; i < WarmUpFrames + MeasuredFrames; i++)
-        {
-            double start = clock.Elapsed.TotalSeconds;
-            eachFrame?.Invoke();
-            host.Frame(start - last);
-            last = start;
-            if (i >= WarmUpFrames) samples.Add(clock.Elapsed.TotalSeconds - start);
-        }
-        return Stats.Median(samples);
+        FrameTiming.Print("render_fps_1280x720_normal_test_scene_ui_changing", FrameTiming.MedianFrameSeconds(host, () => label.Text = "SMOKE " + (n++ % 100).ToString("00", CultureInfo.InvariantCulture)));
     }
 }

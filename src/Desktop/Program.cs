@@ -85,6 +85,7 @@ internal static class Program
                 Console.Error.WriteLine($"vantrel: --level {level}: no such level");
                 return ExitCodes.Usage;
             }
+            if (options.Quality is int asked) runtime.Quality.Level = asked;
         }
         else runtime.LoadSceneNow(0);
         return host.Run();

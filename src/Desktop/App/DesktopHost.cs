@@ -23,7 +23,7 @@ public sealed class DesktopHost : IDisposable
     private readonly DesktopOptions _options;
     private readonly SceneRenderer _scene;
     private readonly UiRenderer _ui;
-    private readonly MsaaTarget _msaa = new();
+    private readonly ViewPresenter _view = new();
     private readonly AudioBackend _audio;
     private readonly ScreenSleepInhibitor _screenSleep;
     private int _drawErrors;
@@ -145,12 +145,8 @@ public sealed class DesktopHost : IDisposable
         Raylib.BeginDrawing();
         try
         {
-            _scene.Prepare(_runtime, w, h);
-            bool msaa = _runtime.Quality.Current.Msaa && _msaa.Ensure(w, h);
-            if (msaa) _msaa.Begin();
-            _scene.DrawView(_runtime.Time.RealTime);
+            _view.Draw(_scene, _runtime, w, h);
             _ui.Draw(_runtime, w, h);
-            if (msaa) _msaa.ResolveToWindow();
         }
         catch (Exception e)
         {
@@ -168,7 +164,7 @@ public sealed class DesktopHost : IDisposable
         _screenSleep.Dispose();
         _ui.Dispose();
         _scene.Dispose();
-        _msaa.Dispose();
+        _view.Dispose();
         Input.Dispose();
         Raylib.CloseWindow();
     }

@@ -7,6 +7,9 @@ internal sealed unsafe class LitProgram : IDisposable
 {
     public Shader Shader { get; }
     public int ShadowTaps { get; }
+
+    /// <summary>The plain variant: sun lit per vertex, no highlights, no shadows.</summary>
+    public bool Simple { get; }
     public int ViewPos { get; }
     public int SunDir { get; }
     public int SunColor { get; }
@@ -21,10 +24,11 @@ internal sealed unsafe class LitProgram : IDisposable
     public int ShadowTexel { get; }
     public int LightVP { get; }
 
-    public LitProgram(int shadowTaps)
+    public LitProgram(int shadowTaps, bool simple = false)
     {
-        ShadowTaps = shadowTaps;
-        Shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex(shadowTaps), ShaderSources.LitFragment(shadowTaps));
+        ShadowTaps = simple ? 0 : shadowTaps;
+        Simple = simple;
+        Shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex(shadowTaps, simple), ShaderSources.LitFragment(shadowTaps, simple));
         // raylib's instanced draw feeds the per-instance matrix to the model-matrix location.
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = ShaderSources.InstanceLocation;
         ViewPos = Raylib.GetShaderLocation(Shader, "viewPos");

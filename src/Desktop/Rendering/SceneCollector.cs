@@ -1,4 +1,5 @@
 using Vantrel.Engine.Core;
+using Vantrel.Engine.Physics;
 using Vantrel.Engine.Rendering;
 
 namespace Vantrel.Desktop.Rendering;
@@ -9,6 +10,10 @@ internal sealed class SceneCollector
     public List<MeshRenderer> Meshes { get; } = new();
     public List<Light> Lights { get; } = new();
     public List<ParticleEmitter> Emitters { get; } = new();
+    public List<ContactShadow> Shadows { get; } = new();
+
+    /// <summary>Moving (not kinematic) rigid bodies.</summary>
+    public List<RigidBody> Bodies { get; } = new();
 
     /// <summary>The first enabled camera marked main, or null.</summary>
     public Camera? MainCamera { get; private set; }
@@ -18,6 +23,8 @@ internal sealed class SceneCollector
         Meshes.Clear();
         Lights.Clear();
         Emitters.Clear();
+        Shadows.Clear();
+        Bodies.Clear();
         MainCamera = null;
         var objects = runtime.AllObjects;
         for (int i = 0; i < objects.Count; i++)
@@ -34,6 +41,8 @@ internal sealed class SceneCollector
                     case MeshRenderer m: Meshes.Add(m); break;
                     case Light l: Lights.Add(l); break;
                     case ParticleEmitter e: Emitters.Add(e); break;
+                    case ContactShadow s: Shadows.Add(s); break;
+                    case RigidBody b when !b.IsKinematic: Bodies.Add(b); break;
                     case Camera cam when cam.IsMain && MainCamera is null: MainCamera = cam; break;
                 }
             }

@@ -8,9 +8,10 @@ using RlColor = Raylib_cs.Color;
 namespace Vantrel.Desktop.Rendering;
 
 /// <summary>
-/// Draws the engine's 3D scene from the main camera: sky, sun shadows, lit meshes with fog, and
-/// particle billboards. What it costs follows the quality preset: draw distance, light count,
-/// shadows and (through the host) multisampling.
+/// Draws the engine's 3D scene from the main camera: sky, sun shadows, lit meshes with fog, contact
+/// shadows and particle billboards. What it costs follows the quality preset: draw distance, light
+/// count, the plain or full shader and shadows; the <see cref="ViewPresenter"/> adds the resolution and
+/// the edge smoothing.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -21,7 +22,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LightPicker _lights = new();
     private readonly ShadowMap _shadow = new();
     private readonly ParticleRenderer _particles = new();
-    private readonly LitProgram[] _programs = [new(0), new(1), new(2)];
+    private readonly ContactShadowRenderer _contact = new();
+    private readonly LitProgram[] _programs = [new(0), new(1), new(2), new(0, simple: true)];
     private LitProgram _lit;
     private readonly Shader _depth;
     private readonly Shader _sky;
@@ -43,6 +45,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Meshes drawn last frame after culling (for the bench and the overlay).</summary>
     public int DrawnMeshes { get; private set; }
+
+    /// <summary>Contact shadows drawn last frame.</summary>
+    public int ContactShadowsDrawn { get; private set; }
 
     /// <summary>True when last frame used the shadow map.</summary>
     public bool ShadowsDrawn { get; private set; }
@@ -103,8 +108,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             : Vector3.Normalize(new Vector3(-0.3f, -1f, -0.4f));
         _sunColor = sun is not null ? sun.Color.Rgb() * MathF.Max(0f, sun.Intensity) : Vector3.Zero;
         _lightVP = Matrix4x4.Identity;
+        ContactShadowsDrawn = 0;
+        if (_preset.ContactShadows) _contact.Gather(runtime, _scene, _view.Position);
         ShadowsDrawn = false;
-        if (_preset.Shadows && sun is not null && sun.Intensity > 0.01f && _sunDir.Y < -0.05f)
+        if (_preset.Shadows && !_preset.SimpleShading && sun is not null && sun.Intensity > 0.01f && _sunDir.Y < -0.05f)
             ShadowsDrawn = DrawShadowMap(_view, _sunDir, _preset, out _lightVP);
     }
 
@@ -118,6 +125,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetLitUniforms(_view, _render, _fog, _sunDir, _sunColor, _lightVP, _preset);
         var frustum = Frustum.FromViewProjection(_view.ViewProjection(_fog.FarPlane));
         DrawOpaque(_view, frustum, _fog.FarPlane);
+        if (_preset.ContactShadows)
+        {
+            _contact.Draw();
+            ContactShadowsDrawn = _contact.Count;
+        }
         DrawSky(_view, _render.Sky, _fog, _sunDir, _sunColor, _width, _height, time);
         DrawTransparent();
         _particles.Draw(_scene.Emitters, _view, _fog, _render.AmbientColor.Rgb() + _sunColor * 0.5f);
@@ -131,9 +143,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private bool DrawShadowMap(in CameraView view, Vector3 sunDir, QualityPreset preset, out Matrix4x4 lightVP)
     {
         lightVP = Matrix4x4.Identity;
-        int size = preset.DrawDistance >= 700 ? 2048 : 1024;
+        // A 2048 map costs four times the depth pixels of a 1024 one; only the slowest preset takes it.
+        int size = preset.Msaa ? 2048 : 1024;
         if (!_shadow.Ensure(size)) return false;
-        float width = preset.DrawDistance >= 700 ? 110f : 80f;
+        float width = preset.Msaa ? 110f : preset.Fxaa ? 60f : 80f;
         var focus = view.Position + view.Forward * (width * 0.38f);
         var cam = _shadow.LightCamera(focus, sunDir, width, 200f);
         _shadow.Begin();
@@ -194,7 +207,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void SetLitUniforms(in CameraView view, RenderSettings render, in FogState fog, Vector3 sunDir, Vector3 sunColor, Matrix4x4 lightVP, QualityPreset preset)
     {
-        _lit = _programs[ShadowsDrawn ? (preset.Msaa ? 2 : 1) : 0];
+        _lit = _programs[preset.SimpleShading ? 3 : ShadowsDrawn ? (preset.Msaa || preset.Fxaa ? 2 : 1) : 0];
         _litMaterial.Shader = _lit.Shader;
         var sh = _lit.Shader;
         SetVec3(sh, _lit.ViewPos, view.Position);
@@ -294,6 +307,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _particles.Dispose();
+        _contact.Dispose();
         _shadow.Dispose();
         _meshes.Dispose();
         foreach (var p in _programs) p.Dispose();

@@ -22,16 +22,20 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>The lit program's vertex stage for a shadow setting (0 none, 1 one tap, 2 filtered).</summary>
-    public static string LitVertex(int shadowTaps) => WithTaps(LitVertexSource, shadowTaps);
+    /// <summary>
+    /// The lit program's vertex stage for a shadow setting (0 none, 1 one tap, 2 filtered); the plain
+    /// variant lights the sun per vertex and has no highlights and no shadows.
+    /// </summary>
+    public static string LitVertex(int shadowTaps, bool simple = false) => WithDefines(LitVertexSource, shadowTaps, simple);
 
-    /// <summary>The lit program's fragment stage for a shadow setting.</summary>
-    public static string LitFragment(int shadowTaps) => WithTaps(LitFragmentSource, shadowTaps);
+    /// <summary>The lit program's fragment stage for a shadow setting and variant.</summary>
+    public static string LitFragment(int shadowTaps, bool simple = false) => WithDefines(LitFragmentSource, shadowTaps, simple);
 
     // Tiers without shadows get a program with no shadow code at all: every varying and branch costs
     // per pixel in a software rasteriser.
-    private static string WithTaps(string source, int taps) =>
-        source.Replace("#version 330", "#version 330\n#define SHADOW_TAPS " + Math.Clamp(taps, 0, 2));
+    private static string WithDefines(string source, int taps, bool simple) =>
+        source.Replace("#version 330", "#version 330\n#define SHADOW_TAPS " + (simple ? 0 : Math.Clamp(taps, 0, 2))
+            + "\n#define SIMPLE " + (simple ? 1 : 0));
 
     private const string LitVertexSource = """
         #version 330
@@ -47,7 +51,13 @@ internal static class ShaderSources
         out vec3 fragNormal;
         flat out vec3 fragAlbedo;
         flat out vec3 fragEmission;
-        """ + Unpack + """
+        #if SIMPLE
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        out vec3 fragSunLight;
+        #endif
+        """ + "\n" + Unpack + """
         void main()
         {
             mat4 model = unpackInstance(instanceTransform, fragAlbedo, fragEmission);
@@ -57,6 +67,10 @@ internal static class ShaderSources
             mat3 m3 = mat3(model);
             mat3 nm = mat3(m3[0] / dot(m3[0], m3[0]), m3[1] / dot(m3[1], m3[1]), m3[2] / dot(m3[2], m3[2]));
             fragNormal = normalize(nm * vertexNormal);
+            #if SIMPLE
+            // Flat faces get the same light at every corner, so lighting the sun here costs nothing in looks.
+            fragSunLight = ambient * (0.62 + 0.38 * (0.5 + 0.5 * fragNormal.y)) + sunColor * max(dot(fragNormal, -sunDir), 0.0);
+            #endif
             #if SHADOW_TAPS > 0
             fragShadow = lightVP * world;
             #endif
@@ -76,6 +90,9 @@ internal static class ShaderSources
         #endif
         flat in vec3 fragAlbedo;
         flat in vec3 fragEmission;
+        #if SIMPLE
+        in vec3 fragSunLight;
+        #endif
         uniform vec4 colDiffuse;
         uniform vec3 viewPos;
         uniform vec3 sunDir;
@@ -97,20 +114,25 @@ internal static class ShaderSources
             vec3 p = fragShadow.xyz / fragShadow.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = max(0.0025 * (1.0 - ndl), 0.0006);
-            float lit = 0.0;
-            float n = 0.0;
-            const int r = SHADOW_TAPS > 1 ? 1 : 0;
-            for (int x = -r; x <= r; x++)
-                for (int y = -r; y <= r; y++)
-                {
-                    float d = texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r;
-                    lit += p.z - bias > d ? 0.0 : 1.0;
-                    n += 1.0;
-                }
+        #if SHADOW_TAPS > 1
+            // Four neighbouring texels compared, then blended by where the point falls between them:
+            // a smooth edge instead of the map's stair steps, for four reads.
+            vec2 st = p.xy / shadowTexel - 0.5;
+            vec2 base = (floor(st) + 0.5) * shadowTexel;
+            vec2 w = fract(st);
+            float depthRef = p.z - bias;
+            float l00 = depthRef > texture(shadowMap, base).r ? 0.0 : 1.0;
+            float l10 = depthRef > texture(shadowMap, base + vec2(shadowTexel, 0.0)).r ? 0.0 : 1.0;
+            float l01 = depthRef > texture(shadowMap, base + vec2(0.0, shadowTexel)).r ? 0.0 : 1.0;
+            float l11 = depthRef > texture(shadowMap, base + vec2(shadowTexel)).r ? 0.0 : 1.0;
+            float lit = mix(mix(l00, l10, w.x), mix(l01, l11, w.x), w.y);
+        #else
+            float lit = p.z - bias > texture(shadowMap, p.xy).r ? 0.0 : 1.0;
+        #endif
             // Fade out towards the map's edge so its border never shows as a line.
             vec2 edge = min(p.xy, 1.0 - p.xy);
             float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
-            return mix(1.0, lit / n, fade);
+            return mix(1.0, lit, fade);
         #endif
         }
 
@@ -118,6 +140,39 @@ internal static class ShaderSources
         float pow32(float x) { x *= x; x *= x; x *= x; x *= x; return x * x; }
         float pow48(float x) { float x16 = x * x; x16 *= x16; x16 *= x16; x16 *= x16; return x16 * x16 * x16; }
 
+        #if SIMPLE
+        // The plain tier: the sun comes lit from the vertices; local lights stay per pixel (they are few
+        // and only at night) but without highlights; the fog is the same.
+        void main()
+        {
+            vec3 n = fragNormal;
+            if (!gl_FrontFacing) n = -n;
+            vec3 light = fragSunLight;
+            for (int i = 0; i < lightCount; i++)
+            {
+                vec3 d = lightPosRange[i].xyz - fragPos;
+                float len = length(d);
+                float range = lightPosRange[i].w;
+                if (len >= range) continue;
+                vec3 ld = d / max(len, 1e-4);
+                float att = 1.0 - len / range;
+                att *= att;
+                if (lightColorKind[i].w > 1.5)
+                {
+                    float outer = lightDirCos[i].w;
+                    att *= smoothstep(outer, mix(outer, 1.0, 0.35), dot(-ld, lightDirCos[i].xyz));
+                }
+                light += lightColorKind[i].rgb * max(dot(n, ld), 0.0) * att;
+            }
+            vec3 color = fragAlbedo * light + fragEmission;
+            if (fogRange.y > fogRange.x)
+            {
+                float f = clamp((distance(viewPos, fragPos) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+                color = mix(color, fogColor, f * f * (3.0 - 2.0 * f));
+            }
+            finalColor = vec4(color, colDiffuse.a);
+        }
+        #else
         void main()
         {
             vec3 n = normalize(fragNormal);
@@ -167,6 +222,7 @@ internal static class ShaderSources
             }
             finalColor = vec4(color, colDiffuse.a);
         }
+        #endif
         """;
 
     public const string DepthVertex = """

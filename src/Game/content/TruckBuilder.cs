@@ -30,6 +30,7 @@ internal static class TruckBuilder
             CargoItems.Build(kit, name, design.Bay, holder.Transform).SetActive(false);
         root.AddComponent<MyCargo>(c => c.MyCargoItems = holder);
         var extras = TruckExtras.Mount(runtime, root.Transform, design);
+        root.AddComponent<Vantrel.Engine.Rendering.ContactShadow>(s => { s.Size = new(handling.Width, handling.Length); s.Offset = new(0f, -design.RideHeight, 0f); });
 
         if (!drivable) return root;
 

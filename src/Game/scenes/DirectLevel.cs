@@ -22,6 +22,9 @@ public static class DirectLevel
         LevelSelection.Apply(levels, level);
         runtime.Prefs.SetString(PrefKeys.DifficultyLevel, hard ? "Hard" : "Easy");
         runtime.Prefs.SetString(PrefKeys.TimeOfDay, night ? "MidNight" : "Noon");
+        // The menu applies the stored graphics tier when it starts; this way in passes the menu by.
+        int quality = Menu.MainUI.QualityLevelOf(runtime.Prefs.GetInt(PrefKeys.QualitySetting));
+        if (quality >= 0) runtime.Quality.Level = quality;
         return true;
     }
 

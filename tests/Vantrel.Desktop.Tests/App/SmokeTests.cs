@@ -27,6 +27,8 @@ public class SmokeTests
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.StdErr}");
         Assert.True(File.Exists(shot), "no screenshot written\n" + run.StdErr);
+        // Every tier's programs (the plain one, the shadowed one, the smoothing pass) compiled.
+        Assert.DoesNotContain("did not compile", run.StdErr);
         var image = Raylib.LoadImage(shot);
         try
         {
@@ -49,6 +51,35 @@ public class SmokeTests
 
             var rect = KnownRectOnScreen();
             AssertKnownRect(image, rect);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void TheTestYardDrawsAtEveryTierTheGameUses(int quality)
+    {
+        using var dir = new TempFolder();
+        var shot = Path.Combine(dir.Path, "yard.png");
+
+        var run = ExecutableRun.RunWithDisplay(dir.Path, "--drive", "TankerTruck", "--frames", "40", "--screenshot", shot, "--quality", quality.ToString());
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.StdErr}");
+        Assert.DoesNotContain("did not compile", run.StdErr);
+        Assert.DoesNotContain("drawing failed", run.StdErr);
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            Assert.Equal(Width, image.Width);
+            // Sky above, the yard below: the upscaled and the smoothed pictures fill the whole window.
+            double top = Region(image, 40, 20, 1200, 60).Average(Luma), bottom = Region(image, 40, 660, 300, 50).Average(Luma);
+            Assert.True(top > bottom + 20, $"sky {top:F0} is not brighter than the ground {bottom:F0}");
+            Assert.True(Region(image, 1200, 640, 60, 60).Average(Luma) > 60, "the bottom right corner is not drawn");
         }
         finally
         {

@@ -1,0 +1,62 @@
+using Vantrel.Desktop.Rendering;
+using Vantrel.Engine.Rendering;
+
+namespace Vantrel.Desktop.Tests.Rendering;
+
+public class ViewPlanTests
+{
+    [Theory]
+    [InlineData(0, nameof(ViewPath.Upscaled), 640, 360)]
+    [InlineData(1, nameof(ViewPath.Upscaled), 1024, 576)]
+    [InlineData(2, nameof(ViewPath.Direct), 1280, 720)]
+    [InlineData(3, nameof(ViewPath.Direct), 1280, 720)]
+    [InlineData(4, nameof(ViewPath.Smoothed), 1280, 720)]
+    [InlineData(5, nameof(ViewPath.Multisampled), 1280, 720)]
+    public void EachPresetDrawsItsViewAtItsOwnSizeAndPath(int level, string path, int width, int height)
+    {
+        var plan = ViewPlan.For(QualitySettings.Presets[level], 1280, 720);
+        Assert.Equal(new ViewPlan(Enum.Parse<ViewPath>(path), width, height), plan);
+    }
+
+    [Theory]
+    [InlineData(0.5f, false, 1920, 1080, nameof(ViewPath.Upscaled), 960, 540)]
+    [InlineData(0.1f, false, 1280, 720, nameof(ViewPath.Upscaled), 320, 180)]       // never below a quarter
+    [InlineData(float.NaN, false, 1280, 720, nameof(ViewPath.Direct), 1280, 720)]   // a broken scale draws at full size
+    [InlineData(2f, false, 1280, 720, nameof(ViewPath.Direct), 1280, 720)]          // never above the window
+    [InlineData(0.5f, true, 1280, 720, nameof(ViewPath.Smoothed), 640, 360)]        // smoothing a scaled picture
+    [InlineData(0.5f, false, 1, 1, nameof(ViewPath.Upscaled), 1, 1)]                // a collapsed window still gets a picture
+    [InlineData(0.5f, false, 0, -5, nameof(ViewPath.Upscaled), 1, 1)]
+    public void TheScaleIsKeptInBoundsAndTheSizeRounded(float scale, bool fxaa, int w, int h, string path, int pw, int ph)
+    {
+        var preset = new QualityPreset("t", 300f, false, false, true, 1, RenderScale: scale, Fxaa: fxaa);
+        Assert.Equal(new ViewPlan(Enum.Parse<ViewPath>(path), pw, ph), ViewPlan.For(preset, w, h));
+    }
+
+    [Fact]
+    public void PresetsRiseInCostWithTheirIndex()
+    {
+        var p = QualitySettings.Presets;
+        for (int i = 1; i < p.Count; i++)
+        {
+            Assert.True(p[i].RenderScale >= p[i - 1].RenderScale, $"preset {i} draws fewer pixels than {i - 1}");
+            Assert.True(p[i].DrawDistance >= p[i - 1].DrawDistance, $"preset {i} sees less far than {i - 1}");
+            Assert.True(p[i].LightCount >= p[i - 1].LightCount, $"preset {i} has fewer lights than {i - 1}");
+            Assert.False(p[i - 1].Shadows && !p[i].Shadows, $"preset {i} drops the shadows of {i - 1}");
+            Assert.False(!p[i - 1].SimpleShading && p[i].SimpleShading, $"preset {i} goes back to the plain shader");
+        }
+    }
+
+    [Fact]
+    public void TheTiersTheGameUsesDifferInWhatTheyDraw()
+    {
+        QualityPreset fast = QualitySettings.Presets[0], normal = QualitySettings.Presets[2], beautiful = QualitySettings.Presets[4];
+        // Pixels are what cost on a software renderer: the fast tier draws well under half the normal one's.
+        Assert.True(fast.RenderScale * fast.RenderScale < 0.45f * normal.RenderScale * normal.RenderScale);
+        Assert.True(fast.SimpleShading && !normal.SimpleShading && !beautiful.SimpleShading);
+        Assert.True(normal.ContactShadows && beautiful.ContactShadows);
+        Assert.False(normal.Shadows);
+        Assert.True(beautiful.Shadows && beautiful.Fxaa);
+        // Multisampling halves the frame rate here; the smoothing pass stands in for it.
+        Assert.False(beautiful.Msaa);
+    }
+}
