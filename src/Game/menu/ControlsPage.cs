@@ -65,6 +65,8 @@ public sealed class ControlsPage : Component
         var slot = (BindingSlot)(cell % 3);
         var action = b.Actions[cell / 3];
         b.Capture.Begin(cell / 3, slot);
+        // A click chooses too: the keyboard goes on from the cell it chose.
+        if (cell < Cells.Length && Cells[cell] is { } chosen) Runtime.Ui.SetFocus(chosen);
         if (cell < CellTexts.Length && CellTexts[cell] is { } t) t.Text = Waiting;
         SetStatus(slot == BindingSlot.Pad
             ? $"PRESS A GAMEPAD BUTTON FOR {action.Label}   (ESC CANCELS)"
