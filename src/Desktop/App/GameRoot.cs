@@ -1,5 +1,7 @@
 using Vantrel.Desktop.Input;
 using Vantrel.Engine.Core;
+using Vantrel.Engine.Input;
+using Vantrel.Engine.Prefs;
 using Vantrel.Game.Content;
 using Vantrel.Game.Scenes;
 using Vantrel.Game.State;
@@ -18,6 +20,7 @@ internal static class GameRoot
     {
         TruckTemplates.RegisterAll(runtime.Templates);
         TrafficTemplates.RegisterAll(runtime.Templates);
+        InstallBindings(runtime, host);
         if (options.Showcase)
         {
             runtime.Scenes.Add(ShowcaseScene.Name, ShowcaseScene.Assemble);
@@ -40,6 +43,18 @@ internal static class GameRoot
         var list = BuildList.Create(play);
         for (int i = 0; i < list.Count; i++) runtime.Scenes.Add(list[i]!.Name, list[i]!.Assemble);
         return platform;
+    }
+
+    /// <summary>The player's keys and buttons from the data folder's controls.json, for the input and the controls page.</summary>
+    private static void InstallBindings(Runtime runtime, DesktopHost host)
+    {
+        var bindings = new InputBindings(ControlActions.All, DataFolder.Resolve());
+        if (bindings.MovedAsideTo is { } aside)
+            Console.Error.WriteLine($"vantrel: {bindings.FilePath} could not be read; kept as {aside}, the default controls are back");
+        else if (bindings.LastWriteError is { } error)
+            Console.Error.WriteLine($"vantrel: {bindings.FilePath}: {error}; the default controls are used and the file is left alone");
+        runtime.AddSystem(bindings);
+        host.Input.Bindings = bindings;
     }
 
     /// <summary>

@@ -1,13 +1,16 @@
 using System.Numerics;
 using Raylib_cs;
+using Vantrel.Engine.Input;
 using Vantrel.Engine.UI;
+using Vantrel.Game.Content;
 
 namespace Vantrel.Desktop.Input;
 
 /// <summary>
 /// Reads the keyboard, mouse and gamepads once a frame: the mouse drives the UI pointer, keys and the
 /// d-pad move and press the UI focus, Escape and the gamepad's B go back, and the driving controls
-/// land in <see cref="Drive"/>.
+/// land in <see cref="Drive"/>, all through the player's <see cref="Bindings"/>. While the controls page
+/// captures a binding, the next key or button goes to it instead, and Escape cancels.
 /// </summary>
 public sealed class DesktopInput : IDisposable
 {
@@ -21,6 +24,14 @@ public sealed class DesktopInput : IDisposable
     private static readonly Func<int> NextKey = static () => Raylib.GetKeyPressed();
     private RawPointerClicks? _raw;
     private bool _rawTried;
+    private readonly BoundControls _controls = new(new InputBindings(ControlActions.All));
+
+    /// <summary>The bindings read each frame; the defaults, kept in memory, until the host sets the player's.</summary>
+    public InputBindings Bindings
+    {
+        get => _controls.Bindings;
+        set => _controls.Bindings = value;
+    }
 
     /// <summary>The driving controls, for the vehicle package.</summary>
     public IDriveInput Drive => _drive;
@@ -40,8 +51,34 @@ public sealed class DesktopInput : IDisposable
         Gamepad = FindGamepad();
         _taps.Collect(NextKey);
         PollPointer(ui);
+        _controls.Sync();
+        if (Bindings.Capture.IsWaiting)
+        {
+            PollCapture(Bindings.Capture);
+            _drive.Update(default, default);
+            return;
+        }
         PollFocus(ui);
         _drive.Update(ReadKeys(), ReadPad());
+    }
+
+    /// <summary>Hands the next key or button to the capture; Escape cancels it and reaches nothing else.</summary>
+    private void PollCapture(BindingCapture capture)
+    {
+        if (Tapped(KeyboardKey.Escape))
+        {
+            capture.Cancel();
+            return;
+        }
+        if (!capture.WantsPad)
+        {
+            if (_taps.First > 0) capture.Offer(BindingMap.NameOfKey(_taps.First));
+            return;
+        }
+        if (Gamepad < 0) return;
+        var buttons = BindingMap.CaptureButtons;
+        for (int i = 0; i < buttons.Length; i++)
+            if (Raylib.IsGamepadButtonPressed(Gamepad, buttons[i]) && capture.Offer(BindingMap.NameOfButton(buttons[i]))) return;
     }
 
     private static int FindGamepad()
@@ -94,48 +131,57 @@ public sealed class DesktopInput : IDisposable
     private void PollFocus(UiSystem ui)
     {
         bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
-        if (Pressed(KeyboardKey.Tab)) ui.FocusStep(shift ? -1 : 1);
+        var c = _controls;
+        if (Pressed(c.NextButton) || c.PadPressed(c.NextButton, Gamepad)) ui.FocusStep(shift ? -1 : 1);
         if (ArrowsMoveFocus)
         {
-            if (Pressed(KeyboardKey.Up) || PadPressed(GamepadButton.LeftFaceUp)) ui.FocusMove(new Vector2(0, 1));
-            if (Pressed(KeyboardKey.Down) || PadPressed(GamepadButton.LeftFaceDown)) ui.FocusMove(new Vector2(0, -1));
-            if (Pressed(KeyboardKey.Left) || PadPressed(GamepadButton.LeftFaceLeft)) ui.FocusMove(new Vector2(-1, 0));
-            if (Pressed(KeyboardKey.Right) || PadPressed(GamepadButton.LeftFaceRight)) ui.FocusMove(new Vector2(1, 0));
+            if (Pressed(c.MenuUp) || c.PadPressed(c.MenuUp, Gamepad)) ui.FocusMove(new Vector2(0, 1));
+            if (Pressed(c.MenuDown) || c.PadPressed(c.MenuDown, Gamepad)) ui.FocusMove(new Vector2(0, -1));
+            if (Pressed(c.MenuLeft) || c.PadPressed(c.MenuLeft, Gamepad)) ui.FocusMove(new Vector2(-1, 0));
+            if (Pressed(c.MenuRight) || c.PadPressed(c.MenuRight, Gamepad)) ui.FocusMove(new Vector2(1, 0));
         }
-        if (Tapped(KeyboardKey.Enter) || Tapped(KeyboardKey.KpEnter) || PadPressed(GamepadButton.RightFaceDown))
+        if (c.KeyTapped(c.Choose, _taps) || c.PadPressed(c.Choose, Gamepad))
             ui.ActivateFocused();
-        if (Tapped(KeyboardKey.Escape) || PadPressed(GamepadButton.RightFaceRight) || PadPressed(GamepadButton.MiddleRight))
+        // Escape always goes back, whatever else is bound, so no binding can lock the player in a screen.
+        if (Tapped(KeyboardKey.Escape) || c.KeyTapped(c.Back, _taps) || c.KeyTapped(c.Pause, _taps)
+            || c.PadPressed(c.Back, Gamepad) || c.PadPressed(c.Pause, Gamepad))
             ui.Back();
     }
 
     private bool Tapped(KeyboardKey key) => _taps.Tapped(key) || Raylib.IsKeyPressed(key);
 
-    private bool Pressed(KeyboardKey key) => Tapped(key) || Raylib.IsKeyPressedRepeat(key);
+    private bool Pressed(int action) => _controls.KeyPressedOrRepeat(action, _taps);
 
-    private bool PadPressed(GamepadButton b) => Gamepad >= 0 && Raylib.IsGamepadButtonPressed(Gamepad, b);
-
-    private DriveKeys ReadKeys() => new(
-        Throttle: Raylib.IsKeyDown(KeyboardKey.W) || Raylib.IsKeyDown(KeyboardKey.Up),
-        Brake: Raylib.IsKeyDown(KeyboardKey.S) || Raylib.IsKeyDown(KeyboardKey.Down),
-        Left: Raylib.IsKeyDown(KeyboardKey.A) || Raylib.IsKeyDown(KeyboardKey.Left),
-        Right: Raylib.IsKeyDown(KeyboardKey.D) || Raylib.IsKeyDown(KeyboardKey.Right),
-        Handbrake: Raylib.IsKeyDown(KeyboardKey.Space),
-        CameraPressed: Tapped(KeyboardKey.C),
-        EnginePressed: Tapped(KeyboardKey.E));
+    // The pad's steering buttons count with the keys: both are all-or-nothing.
+    private DriveKeys ReadKeys()
+    {
+        var c = _controls;
+        int g = Gamepad;
+        return new DriveKeys(
+            Throttle: c.KeyDown(c.Throttle),
+            Brake: c.KeyDown(c.Brake),
+            Left: c.KeyDown(c.SteerLeft) || c.PadDown(c.SteerLeft, g),
+            Right: c.KeyDown(c.SteerRight) || c.PadDown(c.SteerRight, g),
+            Handbrake: c.KeyDown(c.Handbrake),
+            CameraPressed: c.KeyTapped(c.Camera, _taps),
+            EnginePressed: c.KeyTapped(c.Engine, _taps));
+    }
 
     private PadSample ReadPad()
     {
         int g = Gamepad;
         if (g < 0) return default;
+        var c = _controls;
         bool triggers = Raylib.GetGamepadAxisCount(g) > (int)GamepadAxis.RightTrigger;
+        // The pedals arrive in the triggers' raw range whichever buttons they are bound to.
         return new PadSample(
             Connected: true,
             StickX: Raylib.GetGamepadAxisMovement(g, GamepadAxis.LeftX),
-            HasTriggers: triggers,
-            LeftTrigger: triggers ? Raylib.GetGamepadAxisMovement(g, GamepadAxis.LeftTrigger) : -1f,
-            RightTrigger: triggers ? Raylib.GetGamepadAxisMovement(g, GamepadAxis.RightTrigger) : -1f,
-            Handbrake: Raylib.IsGamepadButtonDown(g, GamepadButton.RightFaceLeft),
-            CameraPressed: Raylib.IsGamepadButtonPressed(g, GamepadButton.RightFaceUp),
-            EnginePressed: Raylib.IsGamepadButtonPressed(g, GamepadButton.MiddleLeft));
+            HasTriggers: true,
+            LeftTrigger: c.PadPedal(c.Brake, g, triggers),
+            RightTrigger: c.PadPedal(c.Throttle, g, triggers),
+            Handbrake: c.PadDown(c.Handbrake, g),
+            CameraPressed: c.PadPressed(c.Camera, g),
+            EnginePressed: c.PadPressed(c.Engine, g));
     }
 }

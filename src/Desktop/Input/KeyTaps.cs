@@ -16,13 +16,18 @@ public sealed class KeyTaps
     public void Collect(Func<int> nextPressed)
     {
         Array.Clear(_down);
+        First = 0;
         for (int guard = 0; guard < KeyCount; guard++)
         {
             int key = nextPressed();
             if (key <= 0) break;
             if (key < KeyCount) _down[key] = true;
+            if (First == 0) First = key;
         }
     }
+
+    /// <summary>The code of the first key that went down since the last frame, or 0.</summary>
+    public int First { get; private set; }
 
     /// <summary>True when the key went down since the last frame, however briefly.</summary>
     public bool Tapped(KeyboardKey key) => (int)key is > 0 and < KeyCount && _down[(int)key];

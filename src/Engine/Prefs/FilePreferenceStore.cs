@@ -133,14 +133,7 @@ public sealed class FilePreferenceStore : PreferenceValues, IPreferenceStore, ID
         lock (Gate) json = Serialize();
         try
         {
-            Directory.CreateDirectory(Folder);
-            using (var fs = new FileStream(_tmpPath, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(json);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(_tmpPath, _path, overwrite: true);
-            DirectorySync.Flush(Folder);
+            AtomicFile.Write(_path, json);
             Interlocked.Exchange(ref _savedVersion, version);
             LastWriteError = null;
             Volatile.Write(ref _failures, 0);
@@ -148,7 +141,6 @@ public sealed class FilePreferenceStore : PreferenceValues, IPreferenceStore, ID
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             LastWriteError = ex.Message;
-            TryDelete(_tmpPath);
             if (Interlocked.Increment(ref _failures) == 1) RaiseWriteFailed(ex.Message);
         }
     }
@@ -164,16 +156,7 @@ public sealed class FilePreferenceStore : PreferenceValues, IPreferenceStore, ID
 
     private void RemoveStaleTemp()
     {
-        if (File.Exists(_tmpPath)) TryDelete(_tmpPath);
-    }
-
-    private static void TryDelete(string path)
-    {
-        try { File.Delete(path); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            // Left for the next start to clear.
-        }
+        if (File.Exists(_tmpPath)) AtomicFile.TryDelete(_tmpPath);
     }
 
     private byte[] Serialize()

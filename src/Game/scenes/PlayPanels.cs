@@ -63,7 +63,8 @@ internal static class PlayPanels
         var hard = Button(card, "HardBtn", "HARD", new Vector2(170, -190), Small, () => ui.SetDifficultyMode("Hard"), Light);
         ui.EasyModeOutline = Outlined(easy);
         ui.HardModeOutline = Outlined(hard);
-        var close = Button(card, "CloseSettingsBtn", "CLOSE", new Vector2(0, -310), Small, ui.CloseSettingsPopUp, Primary);
+        var close = Button(card, "CloseSettingsBtn", "CLOSE", new Vector2(170, -310), Small, ui.CloseSettingsPopUp, Primary);
+        Button(card, "ControlsBtn", "CONTROLS", new Vector2(-170, -310), Small, ControlsPanel.Build(canvas).Open, Secondary);
         close.IsBack = true;
         Focus(panel, close);
         return panel;

@@ -35,4 +35,14 @@ public class KeyTapsTests
         Assert.True(taps.Tapped(KeyboardKey.Space));
         Assert.False(taps.Tapped((KeyboardKey)100_000));
     }
+
+    [Fact]
+    public void TheFirstPressOfAFrameIsKeptForACaptureAndForgottenTheNextFrame()
+    {
+        var taps = new KeyTaps();
+        taps.Collect(Queue(KeyboardKey.H, KeyboardKey.J));
+        Assert.Equal((int)KeyboardKey.H, taps.First);
+        taps.Collect(Queue());
+        Assert.Equal(0, taps.First);
+    }
 }
