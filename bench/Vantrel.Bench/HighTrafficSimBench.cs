@@ -22,6 +22,8 @@ internal sealed class HighTrafficSimBench : IBench
     private const int WarmUpFrames = 300;
     private const int MaxFrames = 60 * 60 * 6;
 
+    private static (int Level, int Most)? _busiest;
+
     public void Run()
     {
         int level = BusiestLevel(out int probeMost);
@@ -73,6 +75,11 @@ internal sealed class HighTrafficSimBench : IBench
     /// </summary>
     internal static int BusiestLevel(out int most)
     {
+        if (_busiest is { } known)
+        {
+            most = known.Most;
+            return known.Level;
+        }
         int best = 1;
         most = -1;
         for (int n = 1; n <= DirectLevel.LevelCount; n++)
@@ -88,6 +95,7 @@ internal sealed class HighTrafficSimBench : IBench
             }
             if (peak > most) (most, best) = (peak, n);
         }
+        _busiest = (best, most);
         return best;
     }
 }
