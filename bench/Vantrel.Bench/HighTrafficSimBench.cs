@@ -35,7 +35,7 @@ internal sealed class HighTrafficSimBench : IBench
         var samples = new List<double>(MaxFrames);
         var sw = new Stopwatch();
         long allocated = 0;
-        int most = 0, frames = 0;
+        int most = 0, frames = 0, allocating = 0;
         while (!pilot.Arrived && frames < MaxFrames)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -45,7 +45,9 @@ internal sealed class HighTrafficSimBench : IBench
             most = Math.Max(most, registry.Count);
             // The first seconds warm the JIT and bring the truck up to speed.
             if (++frames <= WarmUpFrames) continue;
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            allocated += bytes;
+            if (bytes > 0) allocating++;
             samples.Add(sw.Elapsed.TotalMilliseconds);
         }
 
@@ -53,7 +55,9 @@ internal sealed class HighTrafficSimBench : IBench
         double p95 = samples.Count > 0 ? samples[(int)(samples.Count * 0.95)] : 0;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"sim_ms_per_frame_high_traffic: {Stats.Median(samples):F3} (level {level}, p95 {p95:F3}, {frames} frames, arrived {pilot.Arrived})"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"awake_vehicles_high_traffic: {most} (probe {probeMost})"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"alloc_bytes_per_frame_high_traffic: {(samples.Count > 0 ? allocated / samples.Count : 0)}"));
+        // Frames that allocate are those where something begins or ends: a car wakes or goes, a contact starts.
+        double share = samples.Count > 0 ? 100.0 * allocating / samples.Count : 0;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"alloc_bytes_per_frame_high_traffic: {(samples.Count > 0 ? allocated / samples.Count : 0)} (mean over the drive; {share:F1} % of frames allocate)"));
     }
 
     /// <summary>A runtime on the play scene's build list with a level chosen as the menu chooses it, traffic at HIGH.</summary>
