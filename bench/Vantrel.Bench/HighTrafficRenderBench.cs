@@ -21,9 +21,23 @@ internal sealed class HighTrafficRenderBench : IBench
     private const int WarmUpFrames = 120;
     private const int MeasuredFrames = 1200;
 
+    // A virtual X server resets when its last client leaves, as after an earlier render bench closed its
+    // window, and refuses connections for a moment.
+    private static bool DisplayReady()
+    {
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        for (int attempt = 0; attempt < 20; attempt++)
+        {
+            if (DisplayProbe.CanOpenDisplay(display)) return true;
+            if (string.IsNullOrEmpty(display)) return false;
+            Thread.Sleep(250);
+        }
+        return false;
+    }
+
     public void Run()
     {
-        if (!DisplayProbe.CanOpenDisplay(Environment.GetEnvironmentVariable("DISPLAY")))
+        if (!DisplayReady())
         {
             Console.Error.WriteLine("high traffic render bench skipped: " + DisplayProbe.NoDisplayMessage);
             return;
