@@ -1,3 +1,4 @@
+using System.Buffers;
 using Vantrel.Engine.App;
 using Vantrel.Engine.Audio;
 using Vantrel.Engine.Prefs;
@@ -374,18 +375,43 @@ public sealed class Runtime
         if (_buildDepth > 0)
         {
             if (active) _builtInScope.Add(obj); // the batch end activates
-            else foreach (var c in obj.Components.ToArray()) RefreshLive(c);
+            else RefreshAll(obj);
             return;
         }
         if (active) Activate(obj);
-        else
-            foreach (var c in obj.Components.ToArray()) RefreshLive(c);
+        else RefreshAll(obj);
+    }
+
+    // Hooks may add or remove components while these run, so they walk a copy; the copies are pooled,
+    // since traffic switches whole vehicles on and off while the truck drives.
+    private static Component[] Snapshot(SceneObject obj, out int count)
+    {
+        var comps = obj.Components;
+        count = comps.Count;
+        var copy = ArrayPool<Component>.Shared.Rent(Math.Max(count, 1));
+        for (int i = 0; i < count; i++) copy[i] = comps[i];
+        return copy;
+    }
+
+    private static void Release(Component[] copy, int count)
+    {
+        Array.Clear(copy, 0, count);
+        ArrayPool<Component>.Shared.Return(copy);
+    }
+
+    private void RefreshAll(SceneObject obj)
+    {
+        var copy = Snapshot(obj, out int count);
+        for (int i = 0; i < count; i++) RefreshLive(copy[i]);
+        Release(copy, count);
     }
 
     private void Activate(SceneObject obj)
     {
-        foreach (var c in obj.Components.ToArray())
+        var copy = Snapshot(obj, out int count);
+        for (int i = 0; i < count; i++)
         {
+            var c = copy[i];
             if (c.IsDestroyed) continue;
             if (!c.Created)
             {
@@ -394,6 +420,7 @@ public sealed class Runtime
             }
             RefreshLive(c);
         }
+        Release(copy, count);
     }
 
     /// <summary>Brings the enabled hooks in line with the component's flags and its object's activity.</summary>

@@ -157,7 +157,8 @@ public sealed class SceneObject
             ActiveInHierarchy = now;
             Runtime.OnActiveChanged(this, now);
         }
-        foreach (var child in Transform.Children) child.Object.RefreshActive();
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].Object.RefreshActive();
     }
 
     public override string ToString() => Name;

@@ -27,6 +27,9 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private readonly List<TriggerVolume> _triggers = new();
     private readonly Dictionary<ulong, Collider> _shapeOwners = new();
     private readonly List<PhysicsEvent> _events = new();
+    // Reports are delivered from a copy, since a handler may step or change the world; the copy is kept.
+    private PhysicsEvent[] _delivering = [];
+    private bool _inDelivery;
     private readonly TriggerTracker _triggerTracker;
     private readonly CollisionTracker _collisions;
     private readonly DynamicTree.RayCastFilterPre _solidRayFilter;
@@ -336,24 +339,53 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             x.Key.Listener != y.Key.Listener ? x.Key.Listener.CompareTo(y.Key.Listener)
             : x.Key.Other != y.Key.Other ? x.Key.Other.CompareTo(y.Key.Other)
             : x.Kind.CompareTo(y.Kind));
-        var events = _events.ToArray();
-        foreach (var e in events) Deliver(e);
+        int count = _events.Count;
+        // A step run from inside a handler gets its own copy rather than overwriting the one being read.
+        var events = _inDelivery ? new PhysicsEvent[count] : EnsureDeliveryBuffer(count);
+        _events.CopyTo(events);
+        bool outer = !_inDelivery;
+        _inDelivery = true;
+        try
+        {
+            for (int i = 0; i < count; i++) Deliver(in events[i]);
+        }
+        finally
+        {
+            if (outer)
+            {
+                _inDelivery = false;
+                Array.Clear(events, 0, count); // let go of destroyed objects
+            }
+        }
     }
 
-    private void Deliver(PhysicsEvent e)
+    private PhysicsEvent[] EnsureDeliveryBuffer(int count)
+    {
+        if (_delivering.Length < count) _delivering = new PhysicsEvent[Math.Max(count, _delivering.Length * 2)];
+        return _delivering;
+    }
+
+    private void Deliver(in PhysicsEvent e)
     {
         // A collider switched off by an earlier report of this step reports nothing more.
         if (e.Own.World != this || e.Other.World != this || e.Listener.IsDestroyed) return;
-        var other = e.Other;
-        switch (e.Kind)
+        // Each live component hears the report in turn, as Runtime.Dispatch sends it, without a closure per report.
+        var comps = e.Listener.Components;
+        for (int i = 0; i < comps.Count; i++)
         {
-            case PhysicsEventKind.TriggerEnter: _runtime.Dispatch(e.Listener, c => c.OnTriggerEnter(other)); break;
-            case PhysicsEventKind.TriggerStay: _runtime.Dispatch(e.Listener, c => c.OnTriggerStay(other)); break;
-            case PhysicsEventKind.TriggerExit: _runtime.Dispatch(e.Listener, c => c.OnTriggerExit(other)); break;
-            case PhysicsEventKind.CollisionEnter:
-                var collision = e.Collision!;
-                _runtime.Dispatch(e.Listener, c => c.OnCollisionEnter(collision));
-                break;
+            var c = comps[i];
+            if (!c.EnabledCalled || c.IsDestroyed) continue;
+            try
+            {
+                switch (e.Kind)
+                {
+                    case PhysicsEventKind.TriggerEnter: c.OnTriggerEnter(e.Other); break;
+                    case PhysicsEventKind.TriggerStay: c.OnTriggerStay(e.Other); break;
+                    case PhysicsEventKind.TriggerExit: c.OnTriggerExit(e.Other); break;
+                    case PhysicsEventKind.CollisionEnter: c.OnCollisionEnter(e.Collision!); break;
+                }
+            }
+            catch (Exception ex) { _runtime.Report(ex); }
         }
     }
 

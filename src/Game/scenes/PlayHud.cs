@@ -12,6 +12,9 @@ internal static class PlayHud
 {
     public const float MinimapSide = 340f;
 
+    /// <summary>Most traffic cars the minimap shows at once.</summary>
+    public const int TrafficDots = 24;
+
     private static readonly Color Glass = new(0.05f, 0.07f, 0.1f, 0.55f);
     private static readonly Color Control = new(1f, 1f, 1f, 0.82f);
     private static readonly Color Accent = new(0.16f, 0.45f, 0.85f, 0.9f);
@@ -180,6 +183,14 @@ internal static class PlayHud
         {
             var bay = Dot(mapObj.Transform, "Bay", frame.ToMap(route[^1]), 22f, new Color(0.3f, 0.95f, 0.4f));
             bay.Sprite = Disc;
+        }
+        var traffic = mapObj.AddComponent<MinimapTraffic>(t => { t.Map = frame; t.vehiclesManager = guide.vehiclesManager; });
+        for (int i = 0; i < TrafficDots; i++)
+        {
+            var dot = Dot(mapObj.Transform, "TrafficDot", Vector2.Zero, 9f, new Color(1f, 0.35f, 0.3f));
+            dot.Sprite = Disc;
+            dot.Enabled = false;
+            traffic.Dots.Add(dot);
         }
         guide.TruckMarker = Dot(mapObj.Transform, "TruckMarker", frame.ToMap(Vector3.Zero), 30f, new Color(1f, 0.85f, 0.2f));
         guide.TruckMarker.Sprite = new Sprite("north", null, SpriteShape.ArrowUp);

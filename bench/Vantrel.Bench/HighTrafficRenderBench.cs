@@ -1,0 +1,75 @@
+using System.Diagnostics;
+using System.Globalization;
+using Vantrel.Desktop.App;
+using Vantrel.Engine.Core;
+using Vantrel.Game.Content;
+using Vantrel.Game.Scenes;
+using Vantrel.Game.State;
+using Vantrel.Traffic;
+
+namespace Vantrel.Bench;
+
+/// <summary>
+/// Frames per second of the whole desktop frame on the play scene at the highest traffic setting, on the
+/// busiest level, the autopilot driving, HUD up, at 1280 x 720 and the normal tier. Needs a display: run
+/// it under xvfb-run.
+/// </summary>
+internal sealed class HighTrafficRenderBench : IBench
+{
+    public int Order => 33;
+
+    private const int WarmUpFrames = 120;
+    private const int MeasuredFrames = 1200;
+
+    // A virtual X server resets when its last client leaves, as after an earlier render bench closed its
+    // window, and refuses connections for a moment.
+    private static bool DisplayReady()
+    {
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        for (int attempt = 0; attempt < 20; attempt++)
+        {
+            if (DisplayProbe.CanOpenDisplay(display)) return true;
+            if (string.IsNullOrEmpty(display)) return false;
+            Thread.Sleep(250);
+        }
+        return false;
+    }
+
+    public void Run()
+    {
+        if (!DisplayReady())
+        {
+            Console.Error.WriteLine("high traffic render bench skipped: " + DisplayProbe.NoDisplayMessage);
+            return;
+        }
+        int level = HighTrafficSimBench.BusiestLevel(out _);
+        GameManager.ResetInstance();
+        var runtime = new Runtime(null, BuildList.Create(new PlaySceneOptions { Autopilot = true }));
+        var options = new DesktopOptions { Width = 1280, Height = 720, TargetFps = 0, NoAudio = true };
+        using var host = new DesktopHost(runtime, options);
+        TruckTemplates.RegisterAll(runtime.Templates);
+        TrafficTemplates.RegisterAll(runtime.Templates);
+        DirectLevel.Prepare(runtime, level, hard: false, night: false);
+        runtime.Prefs.SetString(PrefKeys.TrafficIntensity, "HIGH");
+        runtime.Quality.Level = 2;
+        runtime.LoadSceneNow(PlayScene.Name);
+        var registry = TrafficRegistry.Of(runtime);
+
+        var clock = Stopwatch.StartNew();
+        double last = clock.Elapsed.TotalSeconds;
+        var samples = new List<double>(MeasuredFrames);
+        int most = 0;
+        for (int i = 0; i < WarmUpFrames + MeasuredFrames; i++)
+        {
+            double start = clock.Elapsed.TotalSeconds;
+            host.Frame(start - last);
+            last = start;
+            most = Math.Max(most, registry.Count);
+            if (i >= WarmUpFrames) samples.Add(clock.Elapsed.TotalSeconds - start);
+        }
+        samples.Sort();
+        double slow = samples[(int)(samples.Count * 0.95)];
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"render_fps_1280x720_normal_play_high_traffic: {1.0 / Stats.Median(samples):F1} (level {level}, 95th percentile frame {slow * 1000:F2} ms, most awake {most})"));
+    }
+}
