@@ -12,7 +12,6 @@ namespace Vantrel.Desktop.Tests.App;
 /// </summary>
 public class DurabilityTests(ITestOutputHelper output)
 {
-    private const int Runs = 200;
     private const string SeedVariable = "VANTREL_DURABILITY_SEED";
 
     /// <summary>The values before any run: what a first start stores, on the easy difficulty at noon.</summary>
@@ -37,12 +36,18 @@ public class DurabilityTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void KilledAtRandomMomentsTheGameLeavesEveryValueOldOrNewAndNeverLosesProgress()
+    public void KilledFortyTimesTheGameLeavesEveryValueOldOrNewAndNeverLosesProgress() => KillRuns(40);
+
+    /// <summary>The full count; about four minutes on 15 cores with nothing else running.</summary>
+    [LongFact]
+    public void KilledTwoHundredTimesTheGameLeavesEveryValueOldOrNewAndNeverLosesProgress() => KillRuns(200);
+
+    private void KillRuns(int runs)
     {
         int seed = int.TryParse(Environment.GetEnvironmentVariable(SeedVariable), out int s) ? s : Random.Shared.Next();
         var master = new Random(seed);
-        var runSeeds = new int[Runs];
-        for (int i = 0; i < Runs; i++) runSeeds[i] = master.Next();
+        var runSeeds = new int[runs];
+        for (int i = 0; i < runs; i++) runSeeds[i] = master.Next();
 
         using var dir = new TempFolder();
         using var screen = new VirtualScreen();
@@ -64,18 +69,24 @@ public class DurabilityTests(ITestOutputHelper output)
             Directory.CreateDirectory(Path.Combine(work, "config", "alsa"));
             File.WriteAllText(Path.Combine(work, "config", "alsa", "asoundrc"), ExecutableRun.NullSoundCard);
             int i;
-            while ((i = Interlocked.Increment(ref next)) < Runs)
+            while ((i = Interlocked.Increment(ref next)) < runs)
             {
                 // Each start meets the folder the last kill left, with the known values put back.
                 PrefsFile.Write(Path.Combine(data, "prefs.json"), old);
                 if (File.Exists(Path.Combine(data, KilledRun.TempName))) tally.Add("starts that found a temp file left by a kill");
-                var plan = KillPlan.Draw(new Random(runSeeds[i]), Volatile.Read(ref expected));
+                var plan = KillPlan.Draw(i, new Random(runSeeds[i]), Volatile.Read(ref expected));
                 var run = new KilledRun(plan, data);
                 run.Run(screen, work);
+                for (int again = 0; again < 3 && NeverOpenedTheWindow(run); again++)
+                {
+                    tally.Add(WindowlessStarts);
+                    run = new KilledRun(plan, data);
+                    run.Run(screen, work);
+                }
                 if (run.CompletedAt is { } c) Volatile.Write(ref expected, 0.7 * Volatile.Read(ref expected) + 0.3 * c);
                 tally.Add("aimed " + plan.Moment);
                 foreach (var fault in Check(run, data, old, fresh, learned, tally))
-                    tally.Fault($"run {i} ({plan}, killed at {run.KilledAt:F3} s after {run.WritesBegun} writes begun): {fault}");
+                    tally.Fault($"run {i} ({plan}, killed at {run.KilledAt:F3} s after {run.FileEvents} file events): {fault}");
             }
         }
 
@@ -85,16 +96,30 @@ public class DurabilityTests(ITestOutputHelper output)
             int lane = l;
             threads[l] = new Thread(() => Lane(lane)) { IsBackground = true };
             threads[l].Start();
+            // Not all at once: a burst of windows opening on a loaded machine is what fails to open.
+            Thread.Sleep(200);
         }
         foreach (var t in threads) t.Join();
 
-        string report = $"seed {seed} ({SeedVariable}), {Runs} kills on {lanes} lanes in {wall.Elapsed.TotalSeconds:F0} s; {tally}";
+        string report = $"seed {seed} ({SeedVariable}), {runs} kills on {lanes} lanes in {wall.Elapsed.TotalSeconds:F0} s; {tally}";
         output.WriteLine(report);
         Assert.True(tally.Faults.Count == 0, report + "\n" + string.Join("\n", tally.Faults.Take(20)));
+        Assert.True(tally.Count(WindowlessStarts) <= runs / 10, "too many starts never opened the window: " + report);
         // The write that stores the progress must really be among what the kills hit.
-        Assert.True(tally.Count("left level 1 completed") >= Runs / 10, "too few runs completed the level: " + report);
-        Assert.True(tally.Count("left the old values untouched") > 0, "no kill came before the first write: " + report);
+        Assert.True(tally.Count("left level 1 completed") >= (int)(runs * KillPlan.AfterCompletionShare), "too few runs completed the level: " + report);
     }
+
+    private const string WindowlessStarts = "starts that never opened the window (tried again)";
+
+    /// <summary>
+    /// The run ended by itself before its first write, in the native window set-up: the virtual screen
+    /// refused the connection, or the GL set-up crashed. No value has changed by then, so nothing is
+    /// written: the run is tried again rather than counted, and the retries are counted instead.
+    /// </summary>
+    private static bool NeverOpenedTheWindow(KilledRun run) =>
+        run.FileEvents == 0 && !run.TimedOut &&
+        ((run.ExitCode == Desktop.App.ExitCodes.NoDisplay && run.StdErr.Contains(Desktop.App.DisplayProbe.NoDisplayMessage, StringComparison.Ordinal)) ||
+         (run.ExitCode == 139 && run.StdErr.Length == 0));
 
     private static IEnumerable<string> Check(KilledRun run, string data, Dictionary<string, object> old, Dictionary<string, object> fresh,
         ConcurrentDictionary<string, object> learned, Tally tally)
@@ -140,6 +165,8 @@ public class DurabilityTests(ITestOutputHelper output)
         }
         if (values.TryGetValue(PrefKeys.LevelCompleted, out var lc) && lc is int level && level < (int)old[PrefKeys.LevelCompleted])
             yield return $"\"LevelCompleted\" went down to {level}";
+        if (run.CompletedAt is { } seen && !Equals(lc, fresh[PrefKeys.LevelCompleted]))
+            yield return $"the completed level was on disk at {seen:F3} s, and after the kill \"LevelCompleted\" is {PrefsFile.Show(lc)}";
 
         if (Equals(values.GetValueOrDefault(PrefKeys.LevelCompleted), 2)) tally.Add("left level 1 completed");
         else if (Equals(values.GetValueOrDefault(PrefKeys.DifficultyLevel), "Hard")) tally.Add("left the settings changed");

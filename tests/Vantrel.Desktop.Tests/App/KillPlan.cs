@@ -7,17 +7,31 @@ namespace Vantrel.Desktop.Tests.App;
 /// </summary>
 internal sealed record KillPlan(KillMoment Moment, double AtSeconds, double DelayMs)
 {
-    /// <summary>Draws a plan; expectedCompletion is how long a run has lately taken to store its completion.</summary>
-    public static KillPlan Draw(Random rng, double expectedCompletion)
+    /// <summary>
+    /// The moment of each run in turn: every ten runs three early kills, one at a write of the start,
+    /// two while driving, two at the completion's write and two after it.
+    /// </summary>
+    private static readonly KillMoment[] Pattern =
+    [
+        KillMoment.Early, KillMoment.CompletionWrite, KillMoment.Driving, KillMoment.AfterCompletion, KillMoment.Early,
+        KillMoment.StartWrite, KillMoment.CompletionWrite, KillMoment.Early, KillMoment.AfterCompletion, KillMoment.Driving,
+    ];
+
+    /// <summary>The share of runs killed after the completion is on disk: each of them must leave it there.</summary>
+    public const double AfterCompletionShare = 0.2;
+
+    /// <summary>Draws run number index's plan; expectedCompletion is how long a run has lately taken to store its completion.</summary>
+    public static KillPlan Draw(int index, Random rng, double expectedCompletion)
     {
-        double r = rng.NextDouble();
         double delay = rng.NextDouble() * 3;
-        // The early moments cost little, the ones at the bay a whole drive each.
-        if (r < 0.30) return new(KillMoment.Early, rng.NextDouble() * 2.5, 0);
-        if (r < 0.45) return new(KillMoment.StartWrite, rng.NextDouble() * 1.5, delay);
-        if (r < 0.60) return new(KillMoment.Driving, 2.5 + rng.NextDouble() * Math.Max(0, expectedCompletion - 2.5), 0);
-        // The start's writes are over long before half the drive.
-        if (r < 0.82) return new(KillMoment.CompletionWrite, Math.Max(4, expectedCompletion / 2), delay);
-        return new(KillMoment.AfterCompletion, rng.NextDouble(), 0);
+        return Pattern[index % Pattern.Length] switch
+        {
+            KillMoment.Early => new(KillMoment.Early, rng.NextDouble() * 2.5, 0),
+            KillMoment.StartWrite => new(KillMoment.StartWrite, rng.NextDouble() * 1.5, delay),
+            KillMoment.Driving => new(KillMoment.Driving, 2.5 + rng.NextDouble() * Math.Max(0, expectedCompletion - 2.5), 0),
+            // The start's writes are over long before half the drive.
+            KillMoment.CompletionWrite => new(KillMoment.CompletionWrite, Math.Max(4, expectedCompletion / 2), delay),
+            _ => new(KillMoment.AfterCompletion, rng.NextDouble(), 0),
+        };
     }
 }

@@ -36,9 +36,9 @@ internal sealed class KilledRun
     /// <summary>Seconds from the start to the first read that found the level completed, or null.</summary>
     public double? CompletedAt { get; private set; }
 
-    /// <summary>Writes the game began before the kill (temp files it created).</summary>
-    public int WritesBegun => _writesBegun;
-    private int _writesBegun;
+    /// <summary>Changes to the prefs files the game made before the kill.</summary>
+    public int FileEvents => _fileEvents;
+    private int _fileEvents;
 
     public int ExitCode { get; private set; }
     public string StdErr { get; private set; } = "";
@@ -60,8 +60,10 @@ internal sealed class KilledRun
         psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(workDir, "config");
         psi.WorkingDirectory = workDir;
 
-        using var watcher = new FileSystemWatcher(_dataFolder, TempName) { NotifyFilter = NotifyFilters.FileName };
+        // Whatever way the game writes, its first touch of a prefs file is where a write begins.
+        using var watcher = new FileSystemWatcher(_dataFolder, "prefs.json*") { NotifyFilter = NotifyFilters.FileName | NotifyFilters.LastWrite | NotifyFilters.Size };
         watcher.Created += (_, _) => OnWriteBegun();
+        watcher.Changed += (_, _) => OnWriteBegun();
         watcher.EnableRaisingEvents = true;
 
         var stderr = new StringBuilder();
@@ -108,7 +110,7 @@ internal sealed class KilledRun
 
     private void OnWriteBegun()
     {
-        Interlocked.Increment(ref _writesBegun);
+        Interlocked.Increment(ref _fileEvents);
         if (_plan.Moment is not (KillMoment.StartWrite or KillMoment.CompletionWrite)) return;
         if (_clock.Elapsed.TotalSeconds < _plan.AtSeconds) return;
         long until = Stopwatch.GetTimestamp() + (long)(_plan.DelayMs * Stopwatch.Frequency / 1000);
