@@ -94,7 +94,11 @@ public class DurabilityTests(ITestOutputHelper output)
         for (int l = 0; l < lanes; l++)
         {
             int lane = l;
-            threads[l] = new Thread(() => Lane(lane)) { IsBackground = true };
+            threads[l] = new Thread(() =>
+            {
+                try { Lane(lane); }
+                catch (Exception e) { tally.Fault($"lane {lane} stopped: {e}"); }
+            }) { IsBackground = true };
             threads[l].Start();
             // Not all at once: a burst of windows opening on a loaded machine is what fails to open.
             Thread.Sleep(200);

@@ -18,7 +18,7 @@ internal sealed record KillPlan(KillMoment Moment, double AtSeconds, double Dela
     ];
 
     /// <summary>The share of runs killed after the completion is on disk: each of them must leave it there.</summary>
-    public const double AfterCompletionShare = 0.2;
+    public static double AfterCompletionShare => (double)Pattern.Count(m => m == KillMoment.AfterCompletion) / Pattern.Length;
 
     /// <summary>Draws run number index's plan; expectedCompletion is how long a run has lately taken to store its completion.</summary>
     public static KillPlan Draw(int index, Random rng, double expectedCompletion)
