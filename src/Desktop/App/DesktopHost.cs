@@ -93,7 +93,7 @@ public sealed class DesktopHost : IDisposable
                 {
                     if (!ok) { Console.Error.WriteLine($"vantrel: could not write the screenshot {_shotPath}"); code = ExitCodes.Failed; }
                 });
-            Frame(dt);
+            Frame(dt * _options.SimSpeed);
             LastFrameSeconds = clock.Elapsed.TotalSeconds - now;
             if (limit > 0 && FramesDrawn >= limit) break;
         }

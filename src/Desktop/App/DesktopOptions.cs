@@ -54,6 +54,9 @@ public sealed class DesktopOptions
     /// <summary>Render in a hidden window (still needs a display).</summary>
     public bool Hidden { get; set; }
 
+    /// <summary>Each frame hands the engine this many times the real time that passed (1 to 8), for tests.</summary>
+    public int SimSpeed { get; set; } = 1;
+
     /// <summary>The problem with the command line, or null when it parsed.</summary>
     public string? Error { get; private set; }
 
@@ -62,7 +65,7 @@ public sealed class DesktopOptions
 
     public const string Usage =
         "usage: Vantrel [--test-scene | --showcase | --drive TRUCK | --level N [--hard] [--autopilot]] [--frames N] " +
-        "[--screenshot PATH] [--quality 0-5] [--night] [--still] [--size WxH] [--fps N] [--no-audio] [--hidden] [--help]";
+        "[--screenshot PATH] [--quality 0-5] [--night] [--still] [--size WxH] [--fps N] [--sim-speed 1-8] [--no-audio] [--hidden] [--help]";
 
     /// <summary>The truck of that name (any letter case), or null when there is none.</summary>
     public static ThisLevelTruck? TruckNamed(string name)
@@ -107,6 +110,9 @@ public sealed class DesktopOptions
                     break;
                 case "--fps":
                     if (Next() is { } fps) o.TargetFps = ParseInt(o, a, fps, 0, 1000);
+                    break;
+                case "--sim-speed":
+                    if (Next() is { } speed) o.SimSpeed = ParseInt(o, a, speed, 1, 8);
                     break;
                 case "--quality":
                     if (Next() is { } q) o.Quality = ParseInt(o, a, q, 0, 5);

@@ -25,6 +25,10 @@ public class CommandLineTests
         { ["--autopilot"], ExitCodes.Usage, "--autopilot drives a level: give --level N with it" },
         { ["--frames"], ExitCodes.Usage, "--frames needs a value" },
         { ["--quality", "high"], ExitCodes.Usage, "--quality wants a whole number from 0 to 5, not 'high'" },
+        { ["--sim-speed", "0"], ExitCodes.Usage, "--sim-speed wants a whole number from 1 to 8, not '0'" },
+        { ["--sim-speed", "9"], ExitCodes.Usage, "--sim-speed wants a whole number from 1 to 8, not '9'" },
+        { ["--sim-speed", "fast"], ExitCodes.Usage, "--sim-speed wants a whole number from 1 to 8, not 'fast'" },
+        { ["--level", "1", "--sim-speed"], ExitCodes.Usage, "--sim-speed needs a value" },
         { ["--bogus"], ExitCodes.Usage, "unknown option --bogus" },
     };
 

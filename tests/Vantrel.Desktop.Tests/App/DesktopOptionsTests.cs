@@ -21,6 +21,18 @@ public class DesktopOptionsTests
         Assert.Equal(0, o.TargetFps);
     }
 
+    [Theory]
+    [InlineData(new string[0], 1)]
+    [InlineData(new[] { "--sim-speed", "1" }, 1)]
+    [InlineData(new[] { "--level", "1", "--autopilot", "--sim-speed", "8" }, 8)]
+    [InlineData(new[] { "--sim-speed", "3", "--test-scene" }, 3)]
+    public void TheSimSpeedDefaultsToRealTimeAndTakesOneToEight(string[] args, int speed)
+    {
+        var o = DesktopOptions.Parse(args);
+        Assert.Null(o.Error);
+        Assert.Equal(speed, o.SimSpeed);
+    }
+
     [Fact]
     public void AScreenshotWithoutAFrameCountIsTakenOfTheFirstFrame() =>
         Assert.Equal(1, DesktopOptions.Parse(["--screenshot", "a.png"]).Frames);

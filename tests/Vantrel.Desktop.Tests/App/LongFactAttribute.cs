@@ -1,0 +1,12 @@
+namespace Vantrel.Desktop.Tests.App;
+
+/// <summary>A test of the executable that runs only when VANTREL_LONG_TESTS=1; otherwise it is reported as skipped.</summary>
+public sealed class LongFactAttribute : FactAttribute
+{
+    public const string Variable = "VANTREL_LONG_TESTS";
+
+    public LongFactAttribute()
+    {
+        if (Environment.GetEnvironmentVariable(Variable) != "1") Skip = $"long run: set {Variable}=1 to run it";
+    }
+}
