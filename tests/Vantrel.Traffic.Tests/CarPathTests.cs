@@ -23,7 +23,7 @@ public class CarPathTests
     [Theory]
     [InlineData(LaneDirectionMode.EvenLanesForward, true, false)]
     [InlineData(LaneDirectionMode.OddLanesForward, false, true)]
-    public void TheModeSaysWhichLanesRunAlongThePoints(LaneDirectionMode mode, bool lane0Forward, bool lane1Forward)
+    public void The_mode_says_which_lanes_run_along_the_points(LaneDirectionMode mode, bool lane0Forward, bool lane1Forward)
     {
         // Points run toward -Z, so left of them is -X.
         var path = TestRoads.Path(_runtime, "Road", 2, new Vector3(0, 0, 0), new Vector3(0, 0, -100));
@@ -43,7 +43,7 @@ public class CarPathTests
     }
 
     [Fact]
-    public void OuterLanesLieOneLaneWidthFurtherOut()
+    public void Outer_lanes_lie_one_lane_width_further_out()
     {
         var path = TestRoads.Path(_runtime, "Road", 4, new Vector3(0, 0, 0), new Vector3(100, 0, 0));
         // Along +X, left is -Z.
@@ -51,7 +51,7 @@ public class CarPathTests
     }
 
     [Fact]
-    public void FillSpacesCarsEvenlyWithASmallSeededJitter()
+    public void Fill_spaces_cars_evenly_with_a_small_seeded_jitter()
     {
         var path = TestRoads.Path(_runtime, "Road", 1, new Vector3(0, 0, 0), new Vector3(0, 0, -400));
         path.Density = 0.05f;
@@ -72,7 +72,7 @@ public class CarPathTests
     }
 
     [Fact]
-    public void ASpotUnderASignalZoneIsSkipped()
+    public void A_spot_under_a_signal_zone_is_skipped()
     {
         var path = TestRoads.Path(_runtime, "Road", 1, new Vector3(0, 0, 0), new Vector3(0, 0, -400));
         path.Density = 0.05f;
@@ -93,7 +93,7 @@ public class CarPathTests
     }
 
     [Fact]
-    public void TheAmendmentSeesThePathBeforeTheLanesAreMeasuredAndEachCarAfterItIsPlaced()
+    public void The_amendment_sees_the_path_before_the_lanes_are_measured_and_each_car_after_it_is_placed()
     {
         var path = TestRoads.Path(_runtime, "Road", 2, new Vector3(0, 0, 0), new Vector3(0, 0, -200));
         path.MinimalObjectLength = 1f;
@@ -114,7 +114,7 @@ public class CarPathTests
     }
 
     [Fact]
-    public void AnUnknownTemplatePlacesNothing()
+    public void An_unknown_template_places_nothing()
     {
         var path = TestRoads.Path(_runtime, "Road", 1, new Vector3(0, 0, 0), new Vector3(0, 0, -400));
         path.CarTemplates[0] = "NoSuchCar";

@@ -12,7 +12,7 @@ public class DrivingTests
         TestRoads.Path(_runtime, "Road", 2, new Vector3(0, 0, 0), new Vector3(0, 0, -length));
 
     [Fact]
-    public void ACarFollowsItsLaneAndTurnsOnToAConnectedOne()
+    public void A_car_follows_its_lane_and_turns_on_to_a_connected_one()
     {
         var north = Straight();
         // A road leaving the corner toward +X; its lane 0 starts near lane 0's end.
@@ -41,7 +41,7 @@ public class DrivingTests
     }
 
     [Fact]
-    public void AtALaneThatLeadsNowhereAFreshCarStartsAtTheLanesStart()
+    public void At_a_lane_that_leads_nowhere_a_fresh_car_starts_at_the_lanes_start()
     {
         var road = Straight();
         var car = TestRoads.Drive(road, 0, 95f);
@@ -81,7 +81,7 @@ public class DrivingTests
     [Theory]
     [InlineData(0, 0f)]
     [InlineData(1, 10f)]
-    public void ACarAheadCountsOnlyOnTheSameLaneIndex(int indexOfCarAhead, float allowed)
+    public void A_car_ahead_counts_only_on_the_same_lane_index(int indexOfCarAhead, float allowed)
     {
         var road = Straight();
         var other = TestRoads.Path(_runtime, "Other", 2, new Vector3(50, 0, 0), new Vector3(50, 0, -100));
@@ -97,7 +97,7 @@ public class DrivingTests
     [Theory]
     [InlineData(0, 0f)]
     [InlineData(1, 10f)]
-    public void ATrailerAheadCountsAsTheCarTowingIt(int indexOfTowingCar, float allowed)
+    public void A_trailer_ahead_counts_as_the_car_towing_it(int indexOfTowingCar, float allowed)
     {
         var road = Straight();
         var other = TestRoads.Path(_runtime, "Other", 2, new Vector3(50, 0, 0), new Vector3(50, 0, -100));
@@ -117,7 +117,7 @@ public class DrivingTests
     }
 
     [Fact]
-    public void ATrailerWhoseCarIsGoneStandsInTheRoadByItself()
+    public void A_trailer_whose_car_is_gone_stands_in_the_road_by_itself()
     {
         var road = Straight();
         var car = TestRoads.Drive(road, 0, 20f);
@@ -130,7 +130,7 @@ public class DrivingTests
     }
 
     [Fact]
-    public void ACarStopsAtARedLightAndGoesOnGreen()
+    public void A_car_stops_at_a_red_light_and_goes_on_green()
     {
         var road = Straight();
         var light = RedForZ(new Vector3(0, 0, -108));
@@ -153,7 +153,7 @@ public class DrivingTests
     }
 
     [Fact]
-    public void ACarStopsForAPersonOnTheCrossingAndGoesOnWhenTheyHaveCrossed()
+    public void A_car_stops_for_a_person_on_the_crossing_and_goes_on_when_they_have_crossed()
     {
         var road = Straight(200f);
         var car = TestRoads.Drive(road, 0, 10f);
@@ -189,7 +189,7 @@ public class DrivingTests
     }
 
     [Fact]
-    public void LightsCycleThroughTheirPhasesAndShowTheirLamps()
+    public void Lights_cycle_through_their_phases_and_show_their_lamps()
     {
         var obj = _runtime.CreateObject("Light");
         var red = _runtime.CreateObject("RedX");
@@ -222,7 +222,7 @@ public class DrivingTests
     }
 
     [Fact]
-    public void TheHitchSetsItsTrailerUpOnStartAndTowsItBehind()
+    public void The_hitch_sets_its_trailer_up_on_start_and_tows_it_behind()
     {
         var road = Straight(300f);
         var car = TestRoads.Drive(road, 0, 10f, TestRoads.TrailerCar);
@@ -253,7 +253,7 @@ public class DrivingTests
     }
 
     [Fact]
-    public void ATrailerGoesWithItsCar()
+    public void A_trailer_goes_with_its_car()
     {
         var road = Straight(300f);
         var car = TestRoads.Drive(road, 0, 10f, TestRoads.TrailerCar);
@@ -267,7 +267,7 @@ public class DrivingTests
     }
 
     [Fact]
-    public void TheRegistryListsTheCarsThatDrive()
+    public void The_registry_lists_the_cars_that_drive()
     {
         var road = Straight();
         var cars = Enumerable.Range(0, 3).Select(i => TestRoads.Drive(road, 0, 10f + i * 25f)).ToList();

@@ -34,7 +34,7 @@ public class CommandLineTests
 
     [Theory]
     [MemberData(nameof(BadCommandLines))]
-    public void EachBadCommandLineExitsWithItsCodeAndSaysWhatIsWrong(string[] args, int code, string message)
+    public void Each_bad_command_line_exits_with_its_code_and_says_what_is_wrong(string[] args, int code, string message)
     {
         using var dir = new TempFolder();
         // No display at all: the command line is judged before a window is thought of.
@@ -47,7 +47,7 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void AScreenshotIntoAMissingFolderFailsWithTheReasonAndCreatesNothing()
+    public void A_screenshot_into_a_missing_folder_fails_with_the_reason_and_creates_nothing()
     {
         using var dir = new TempFolder();
         string missing = Path.Combine(dir.Path, "no", "such");
@@ -62,7 +62,7 @@ public class CommandLineTests
     [Theory]
     [InlineData("--help")]
     [InlineData("-h")]
-    public void HelpPrintsTheUsageAndExitsZero(string flag)
+    public void Help_prints_the_usage_and_exits_zero(string flag)
     {
         using var dir = new TempFolder();
         var run = ExecutableRun.RunWithDisplayValue(null, dir.Path, flag);

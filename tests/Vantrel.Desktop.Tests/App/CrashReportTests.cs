@@ -20,7 +20,7 @@ public class CrashReportTests
     private static void Inner() => throw new FormatException("bad number in the level table");
 
     [Fact]
-    public void TheFullTraceGoesToStderrAndIsAddedToCrashLog()
+    public void The_full_trace_goes_to_stderr_and_is_added_to_crash_log()
     {
         using var dir = new TempFolder();
         string data = Path.Combine(dir.Path, "data");
@@ -44,7 +44,7 @@ public class CrashReportTests
     }
 
     [Fact]
-    public void AnUnwritableDataFolderStillLeavesTheTraceOnStderr()
+    public void An_unwritable_data_folder_still_leaves_the_trace_on_stderr()
     {
         using var dir = new TempFolder();
         string blocked = Path.Combine(dir.Path, "file");

@@ -6,7 +6,7 @@ namespace Vantrel.Desktop.Tests.App;
 public class DesktopOptionsTests
 {
     [Fact]
-    public void TheTestOptionsParse()
+    public void The_test_options_parse()
     {
         string shot = Path.Combine(Path.GetTempPath(), "a.png");
         var o = DesktopOptions.Parse(["--test-scene", "--still", "--frames", "120", "--screenshot", shot, "--quality", "4", "--night", "--size", "800x600", "--fps", "0"]);
@@ -34,7 +34,7 @@ public class DesktopOptionsTests
     }
 
     [Fact]
-    public void AScreenshotWithoutAFrameCountIsTakenOfTheFirstFrame() =>
+    public void A_screenshot_without_a_frame_count_is_taken_of_the_first_frame() =>
         Assert.Equal(1, DesktopOptions.Parse(["--screenshot", "a.png"]).Frames);
 
     private static readonly int LevelCount = LevelCatalogue.LoadBuiltIn().Length;
@@ -59,7 +59,7 @@ public class DesktopOptionsTests
         Assert.NotNull(DesktopOptions.Parse(args).Error);
 
     [Fact]
-    public void ALevelPastTheLastOfTheCatalogueIsRefusedAndTheLastIsTaken()
+    public void A_level_past_the_last_of_the_catalogue_is_refused_and_the_last_is_taken()
     {
         Assert.True(LevelCount > 0);
         Assert.Contains($"1 to {LevelCount}", DesktopOptions.Parse(["--level", (LevelCount + 1).ToString()]).Error);
@@ -74,7 +74,7 @@ public class DesktopOptionsTests
     [Theory]
     [InlineData("indiantruck", ThisLevelTruck.IndianTruck)]
     [InlineData("SuperCargoTruck", ThisLevelTruck.SuperCargoTruck)]
-    public void ATruckNameIsTakenInAnyLetterCase(string name, ThisLevelTruck truck)
+    public void A_truck_name_is_taken_in_any_letter_case(string name, ThisLevelTruck truck)
     {
         var o = DesktopOptions.Parse(["--drive", name]);
         Assert.Null(o.Error);
@@ -82,7 +82,7 @@ public class DesktopOptionsTests
     }
 
     [Fact]
-    public void NoOptionMeansTheGameWithNoLevelAndNoMode()
+    public void No_option_means_the_game_with_no_level_and_no_mode()
     {
         var o = DesktopOptions.Parse([]);
         Assert.Null(o.Error);

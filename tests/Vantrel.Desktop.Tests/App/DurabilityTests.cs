@@ -36,11 +36,11 @@ public class DurabilityTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void KilledFortyTimesTheGameLeavesEveryValueOldOrNewAndNeverLosesProgress() => KillRuns(40);
+    public void Killed_forty_times_the_game_leaves_every_value_old_or_new_and_never_loses_progress() => KillRuns(40);
 
     /// <summary>The full count; about four minutes on 15 cores with nothing else running.</summary>
     [LongFact]
-    public void KilledTwoHundredTimesTheGameLeavesEveryValueOldOrNewAndNeverLosesProgress() => KillRuns(200);
+    public void Killed_two_hundred_times_the_game_leaves_every_value_old_or_new_and_never_loses_progress() => KillRuns(200);
 
     private void KillRuns(int runs)
     {

@@ -3,7 +3,7 @@ namespace Vantrel.Desktop.Tests.App;
 public class SavingTroubleTests
 {
     [Fact]
-    public void AFileThatCannotBeSavedIsReportedOnceWhileTheGameRunsOn()
+    public void A_file_that_cannot_be_saved_is_reported_once_while_the_game_runs_on()
     {
         using var dir = new TempFolder();
         string prefs = Path.Combine(dir.Path, "data", "vantrel", "prefs.json");

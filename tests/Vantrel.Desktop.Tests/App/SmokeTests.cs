@@ -16,7 +16,7 @@ public class SmokeTests
     [InlineData(0, false)]
     [InlineData(2, false)]
     [InlineData(4, true)]
-    public void TestSceneScreenshotShowsTheSceneAndTheKnownRectangleWhereTheModelPutsIt(int quality, bool night)
+    public void Test_scene_screenshot_shows_the_scene_and_the_known_rectangle_where_the_model_puts_it(int quality, bool night)
     {
         using var dir = new TempFolder();
         var shot = Path.Combine(dir.Path, "shot.png");
@@ -62,7 +62,7 @@ public class SmokeTests
     [InlineData(0)]
     [InlineData(2)]
     [InlineData(4)]
-    public void TheTestYardDrawsAtEveryTierTheGameUses(int quality)
+    public void The_test_yard_draws_at_every_tier_the_game_uses(int quality)
     {
         using var dir = new TempFolder();
         var shot = Path.Combine(dir.Path, "yard.png");
@@ -91,7 +91,7 @@ public class SmokeTests
     [InlineData(null)]
     [InlineData("")]
     [InlineData(":987")]
-    public void WithoutADisplayTheExecutableSaysSoAndExitsTwo(string? display)
+    public void Without_a_display_the_executable_says_so_and_exits_two(string? display)
     {
         using var dir = new TempFolder();
 

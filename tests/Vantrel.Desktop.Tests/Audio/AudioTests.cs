@@ -9,7 +9,7 @@ public class AudioTests
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void EverySoundIsAudibleAndNeverClips(ClipKind kind)
+    public void Every_sound_is_audible_and_never_clips(ClipKind kind)
     {
         var s = ToneSynth.Make(kind);
         Assert.True(s.Length > ToneSynth.SampleRate / 10, "shorter than a tenth of a second");
@@ -20,7 +20,7 @@ public class AudioTests
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void LoopsMeetAtTheSeamAndOneShotsFadeInAndOut(ClipKind kind)
+    public void Loops_meet_at_the_seam_and_one_shots_fade_in_and_out(ClipKind kind)
     {
         var s = ToneSynth.Make(kind);
         if (ToneSynth.IsLoop(kind))
@@ -39,7 +39,7 @@ public class AudioTests
     }
 
     [Fact]
-    public void TheEngineHumLoopHoldsWholeCyclesOfItsTone()
+    public void The_engine_hum_loop_holds_whole_cycles_of_its_tone()
     {
         Assert.Equal((int)(ToneSynth.SampleRate * ToneSynth.EngineLoopSeconds), ToneSynth.Make(ClipKind.EngineHum).Length);
         float cycles = ToneSynth.EngineBaseHz * 0.5f * ToneSynth.EngineLoopSeconds;
@@ -47,7 +47,7 @@ public class AudioTests
     }
 
     [Fact]
-    public void WavFilesCarryAMonoSixteenBitHeaderAndClampedSamples()
+    public void Wav_files_carry_a_mono_sixteen_bit_header_and_clamped_samples()
     {
         var bytes = WavEncoder.Encode([0f, 0.5f, 1.5f, -2f, float.NaN], 22050);
         var s = bytes.AsSpan();
@@ -75,6 +75,6 @@ public class AudioTests
     [InlineData("", null)]
     [InlineData("3", null)]
     [InlineData(null, null)]
-    public void ClipNamesPickTheirSoundOrStaySilent(string? name, ClipKind? kind) =>
+    public void Clip_names_pick_their_sound_or_stay_silent(string? name, ClipKind? kind) =>
         Assert.Equal(kind, ClipNames.KindOf(name));
 }

@@ -5,7 +5,7 @@ namespace Vantrel.Desktop.Tests.Capture;
 public class ScreenshotServiceTests
 {
     [Fact]
-    public void ThePlayersPicturesGoIntoTheDataFolderUnderATimeName()
+    public void The_players_pictures_go_into_the_data_folder_under_a_time_name()
     {
         var service = new ScreenshotService(() => "/data/vantrel", () => new DateTime(2026, 3, 4, 5, 6, 7, 89));
         var path = service.RequestInDataFolder();
@@ -14,7 +14,7 @@ public class ScreenshotServiceTests
     }
 
     [Fact]
-    public void ABlankPathIsRefusedAtOnce()
+    public void A_blank_path_is_refused_at_once()
     {
         var service = new ScreenshotService(() => "/tmp");
         bool? result = null;

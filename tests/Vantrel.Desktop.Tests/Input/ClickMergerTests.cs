@@ -18,7 +18,7 @@ public class ClickMergerTests
     [InlineData("a short click raylib still caught", "PD:p R:r", "0 0")]
     [InlineData("release of a press from before listening", "-:r", "0")]
     [InlineData("a slow click then a quick one later", "PD:p R:r -: -: -:pr", "0 0 0 0 1")]
-    public void OnlyClicksRaylibMissedAreAdded(string _, string frames, string expected)
+    public void Only_clicks_raylib_missed_are_added(string _, string frames, string expected)
     {
         var merger = new ClickMerger();
         var got = new List<int>();

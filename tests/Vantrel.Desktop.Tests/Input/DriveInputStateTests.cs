@@ -24,11 +24,11 @@ public class DriveInputStateTests
     [InlineData(0.575f, 0.5f)]
     [InlineData(-1f, -1f)]
     [InlineData(3f, 1f)]
-    public void TheStickDeadZoneIsCutOutAndTheRestStretched(float raw, float steer) =>
+    public void The_stick_dead_zone_is_cut_out_and_the_rest_stretched(float raw, float steer) =>
         Assert.Equal(steer, DriveInputState.Stick(raw), 3);
 
     [Fact]
-    public void KeysAndPadCombineTheStrongerPedalAndTheSumOfSteering()
+    public void Keys_and_pad_combine_the_stronger_pedal_and_the_sum_of_steering()
     {
         var s = new DriveInputState();
         s.Update(new DriveKeys(Throttle: false, Brake: true, Left: true, Right: false, Handbrake: false, CameraPressed: true, EnginePressed: false),
@@ -43,7 +43,7 @@ public class DriveInputStateTests
     }
 
     [Fact]
-    public void APadWithoutTriggersOrNoPadAtAllDoesNotPressThePedals()
+    public void A_pad_without_triggers_or_no_pad_at_all_does_not_press_the_pedals()
     {
         var s = new DriveInputState();
         s.Update(NoKeys, Pad(lt: 0f, rt: 0f, triggers: false));

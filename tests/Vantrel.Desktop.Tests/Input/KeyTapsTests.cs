@@ -12,7 +12,7 @@ public class KeyTapsTests
     }
 
     [Fact]
-    public void EveryQueuedPressCountsForItsFrameOnly()
+    public void Every_queued_press_counts_for_its_frame_only()
     {
         var taps = new KeyTaps();
         taps.Collect(Queue(KeyboardKey.Enter, KeyboardKey.Tab));
@@ -26,7 +26,7 @@ public class KeyTapsTests
     }
 
     [Fact]
-    public void AQueueThatNeverEmptiesOrNamesStrangeKeysDoesNotHangOrThrow()
+    public void A_queue_that_never_empties_or_names_strange_keys_does_not_hang_or_throw()
     {
         var taps = new KeyTaps();
         taps.Collect(() => (int)KeyboardKey.Escape);
@@ -37,7 +37,7 @@ public class KeyTapsTests
     }
 
     [Fact]
-    public void TheFirstPressOfAFrameIsKeptForACaptureAndForgottenTheNextFrame()
+    public void The_first_press_of_a_frame_is_kept_for_a_capture_and_forgotten_the_next_frame()
     {
         var taps = new KeyTaps();
         taps.Collect(Queue(KeyboardKey.H, KeyboardKey.J));

@@ -65,7 +65,7 @@ public class ContactShadowGatherTests
     }
 
     [Fact]
-    public void KinematicBodiesHighBodiesAndFarBodiesCastNone()
+    public void Kinematic_bodies_high_bodies_and_far_bodies_cast_none()
     {
         var rt = Yard();
         Body(rt, "gate", new Vector3(0, 0.5f, 0), kinematic: true);
@@ -76,7 +76,7 @@ public class ContactShadowGatherTests
     }
 
     [Fact]
-    public void AnExplicitShadowRestsOnItsFootAndTakesThePlaceOfTheBodysOwn()
+    public void An_explicit_shadow_rests_on_its_foot_and_takes_the_place_of_the_bodys_own()
     {
         var rt = Yard();
         var truck = Body(rt, "truck", new Vector3(0, 1.2f, 0));
@@ -89,7 +89,7 @@ public class ContactShadowGatherTests
     }
 
     [Fact]
-    public void WithoutAnyColliderBelowTheShadowFallsOnTheWorldsGroundLevel()
+    public void Without_any_collider_below_the_shadow_falls_on_the_worlds_ground_level()
     {
         var rt = new Runtime();
         rt.Build(() => rt.CreateObject("display").AddComponent<ContactShadow>(s => s.Offset = new Vector3(0, 0.2f, 0)));

@@ -26,13 +26,13 @@ public class ContactShadowShapeTests
     [Theory]
     [InlineData(3f)]
     [InlineData(12f)]
-    public void NoPatchAtOrAboveTheFadeHeight(float height)
+    public void No_patch_at_or_above_the_fade_height(float height)
     {
         Assert.False(ContactShadowShape.TryPlace(Matrix4x4.Identity, Footprint, 0.6f, 3f, new Vector3(0, height, 0), Vector3.Zero, Vector3.UnitY, out _));
     }
 
     [Fact]
-    public void ThePatchCoversTheFootprintAndSpreadsAsTheObjectRises()
+    public void The_patch_covers_the_footprint_and_spreads_as_the_object_rises()
     {
         ContactShadowShape.TryPlace(Matrix4x4.Identity, Footprint, 0.6f, 3f, Vector3.Zero, Vector3.Zero, Vector3.UnitY, out var low);
         ContactShadowShape.TryPlace(Matrix4x4.Identity, Footprint, 0.6f, 3f, new Vector3(0, 1.5f, 0), Vector3.Zero, Vector3.UnitY, out var high);
@@ -48,7 +48,7 @@ public class ContactShadowShapeTests
     [InlineData(90f)]
     [InlineData(30f)]
     [InlineData(-135f)]
-    public void ThePatchTurnsWithTheObjectsYaw(float yaw)
+    public void The_patch_turns_with_the_objects_yaw(float yaw)
     {
         var turn = MathUtil.FromEulerDegrees(0, yaw, 0);
         var l2w = Matrix4x4.CreateFromQuaternion(turn) * Matrix4x4.CreateTranslation(5, 0, -3);
@@ -65,7 +65,7 @@ public class ContactShadowShapeTests
     }
 
     [Fact]
-    public void OnASlopeThePatchLiesInTheSlope()
+    public void On_a_slope_the_patch_lies_in_the_slope()
     {
         var normal = Vector3.Normalize(new Vector3(0, 1, 0.4f));
         ContactShadowShape.TryPlace(Matrix4x4.Identity, Footprint, 0.6f, 3f, new Vector3(0, 0.5f, 0), Vector3.Zero, normal, out var patch);
@@ -76,7 +76,7 @@ public class ContactShadowShapeTests
     }
 
     [Fact]
-    public void AScaledObjectOnItsSideStillGetsAFlatPatch()
+    public void A_scaled_object_on_its_side_still_gets_a_flat_patch()
     {
         // Rolled 90 degrees: its right axis points up; the patch keeps its forward axis and lies flat.
         var l2w = Matrix4x4.CreateScale(2f) * Matrix4x4.CreateFromQuaternion(MathUtil.FromEulerDegrees(0, 0, 90));
@@ -99,7 +99,7 @@ public class ContactShadowShapeTests
     }
 
     [Fact]
-    public void TheFalloffNeverRisesTowardsTheRim()
+    public void The_falloff_never_rises_towards_the_rim()
     {
         float last = 1f;
         for (float u = 0f; u <= 1f; u += 0.05f)

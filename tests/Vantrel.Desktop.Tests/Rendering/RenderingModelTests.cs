@@ -23,7 +23,7 @@ public class RenderingModelTests
     }
 
     [Fact]
-    public void TheSunIsTheFirstDirectionalLightAndLocalLightsAreTheNearestThatReach()
+    public void The_sun_is_the_first_directional_light_and_local_lights_are_the_nearest_that_reach()
     {
         var rt = new Runtime();
         var sun = AddLight(rt, "sun", LightKind.Directional, Vector3.Zero);
@@ -44,7 +44,7 @@ public class RenderingModelTests
     }
 
     [Fact]
-    public void NoMoreLocalLightsThanTheShaderTakes()
+    public void No_more_local_lights_than_the_shader_takes()
     {
         var rt = new Runtime();
         for (int i = 0; i < 12; i++) AddLight(rt, "l" + i, LightKind.Point, new Vector3(i, 0, 0));
@@ -56,7 +56,7 @@ public class RenderingModelTests
     }
 
     [Fact]
-    public void TheCollectorTakesTheFirstEnabledMainCameraAndSkipsInactiveObjects()
+    public void The_collector_takes_the_first_enabled_main_camera_and_skips_inactive_objects()
     {
         var rt = new Runtime();
         Camera? second = null;
@@ -82,7 +82,7 @@ public class RenderingModelTests
     [InlineData(600f, 380f, 380f)]
     [InlineData(200f, 380f, 200f)]
     [InlineData(600f, 800f, 600f)]
-    public void FogEndsAtTheNearerOfSceneFogAndDrawDistance(float fogEnd, float drawDistance, float end)
+    public void Fog_ends_at_the_nearer_of_scene_fog_and_draw_distance(float fogEnd, float drawDistance, float end)
     {
         var render = new RenderSettings { FogEnd = fogEnd };
         var preset = new QualityPreset("t", drawDistance, false, false, true, 1);
@@ -94,7 +94,7 @@ public class RenderingModelTests
     }
 
     [Fact]
-    public void FogIsOffWhenTheSceneTurnsItOffAndTheCameraFarPlaneStillLimits()
+    public void Fog_is_off_when_the_scene_turns_it_off_and_the_camera_far_plane_still_limits()
     {
         var fog = FogModel.Compute(new RenderSettings { Fog = false }, QualitySettings.Presets[5], cameraFar: 300f);
         Assert.False(fog.Enabled);
@@ -102,7 +102,7 @@ public class RenderingModelTests
     }
 
     [Fact]
-    public void FogAtNightIsAsDarkAsTheNightHorizon()
+    public void Fog_at_night_is_as_dark_as_the_night_horizon()
     {
         var render = new RenderSettings { Sky = RenderSettings.NightSky };
         var fog = FogModel.Compute(render, QualitySettings.Presets[2], 1500f);
@@ -127,7 +127,7 @@ public class RenderingModelTests
     }
 
     [Fact]
-    public void ACapsuleIsABodyAndTwoRoundEnds()
+    public void A_capsule_is_a_body_and_two_round_ends()
     {
         var parts = new MeshPart[3];
         var world = Matrix4x4.CreateTranslation(10, 0, 0);
@@ -143,7 +143,7 @@ public class RenderingModelTests
     }
 
     [Fact]
-    public void APrimitiveIsPlacedByItsOffsetAndMeshRotationInsideTheObject()
+    public void A_primitive_is_placed_by_its_offset_and_mesh_rotation_inside_the_object()
     {
         var parts = new MeshPart[3];
         var world = Matrix4x4.CreateFromQuaternion(MathUtil.FromEulerDegrees(0, 90, 0)) * Matrix4x4.CreateTranslation(0, 0, 5);
@@ -166,7 +166,7 @@ public class RenderingModelTests
     }
 
     [Fact]
-    public void AColourConvertsToBytesAndMultipliesAsTints()
+    public void A_colour_converts_to_bytes_and_multiplies_as_tints()
     {
         var c = ColorConvert.Multiply(new Color(1, 0.5f, 0.2f, 1), new Color(0.5f, 0.5f, 1, 0.6f));
         Assert.Equal(new Color(0.5f, 0.25f, 0.2f, 0.6f), c);

@@ -12,7 +12,7 @@ public class ViewPlanTests
     [InlineData(3, nameof(ViewPath.Direct), 1280, 720)]
     [InlineData(4, nameof(ViewPath.Smoothed), 1280, 720)]
     [InlineData(5, nameof(ViewPath.Multisampled), 1280, 720)]
-    public void EachPresetDrawsItsViewAtItsOwnSizeAndPath(int level, string path, int width, int height)
+    public void Each_preset_draws_its_view_at_its_own_size_and_path(int level, string path, int width, int height)
     {
         var plan = ViewPlan.For(QualitySettings.Presets[level], 1280, 720);
         Assert.Equal(new ViewPlan(Enum.Parse<ViewPath>(path), width, height), plan);
@@ -33,7 +33,7 @@ public class ViewPlanTests
     }
 
     [Fact]
-    public void PresetsRiseInCostWithTheirIndex()
+    public void Presets_rise_in_cost_with_their_index()
     {
         var p = QualitySettings.Presets;
         for (int i = 1; i < p.Count; i++)
@@ -47,7 +47,7 @@ public class ViewPlanTests
     }
 
     [Fact]
-    public void TheTiersTheGameUsesDifferInWhatTheyDraw()
+    public void The_tiers_the_game_uses_differ_in_what_they_draw()
     {
         QualityPreset fast = QualitySettings.Presets[0], normal = QualitySettings.Presets[2], beautiful = QualitySettings.Presets[4];
         // Pixels are what cost on a software renderer: the fast tier draws well under half the normal one's.

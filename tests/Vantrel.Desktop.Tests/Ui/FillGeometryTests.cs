@@ -8,7 +8,7 @@ public class FillGeometryTests
     private static readonly ScreenRect Box = new(10, 20, 200, 100);
 
     [Fact]
-    public void HorizontalFillGrowsFromTheLeftWithTheMatchingTexturePart()
+    public void Horizontal_fill_grows_from_the_left_with_the_matching_texture_part()
     {
         var (dest, uv) = FillGeometry.Linear(Box, 0.25f, vertical: false);
         Assert.Equal(new ScreenRect(10, 20, 50, 100), dest);
@@ -16,7 +16,7 @@ public class FillGeometryTests
     }
 
     [Fact]
-    public void VerticalFillGrowsFromTheBottomAndTakesTheTextureBottom()
+    public void Vertical_fill_grows_from_the_bottom_and_takes_the_texture_bottom()
     {
         var (dest, uv) = FillGeometry.Linear(Box, 0.3f, vertical: true);
         Assert.Equal(10, dest.X);
@@ -30,7 +30,7 @@ public class FillGeometryTests
     [Theory]
     [InlineData(-1f, 0f)]
     [InlineData(2f, 1f)]
-    public void LinearFillAmountsOutsideZeroToOneAreClamped(float amount, float shown)
+    public void Linear_fill_amounts_outside_zero_to_one_are_clamped(float amount, float shown)
     {
         var (dest, _) = FillGeometry.Linear(Box, amount, vertical: false);
         Assert.Equal(Box.Width * shown, dest.Width, 3);
@@ -43,7 +43,7 @@ public class FillGeometryTests
     [InlineData(0.625f)]
     [InlineData(0.75f)]
     [InlineData(1f)]
-    public void RadialFillOfASquareCoversThatShareOfItsArea(float amount)
+    public void Radial_fill_of_a_square_covers_that_share_of_its_area(float amount)
     {
         // On a square the corners sit at the eighths, so area and angle agree there.
         var square = new ScreenRect(0, 0, 80, 80);
@@ -53,7 +53,7 @@ public class FillGeometryTests
     }
 
     [Fact]
-    public void RadialFillStartsAtTwelveAndRunsClockwise()
+    public void Radial_fill_starts_at_twelve_and_runs_clockwise()
     {
         var fan = new List<Vector2>();
         FillGeometry.Radial(Box, 0.25f, fan);
@@ -64,7 +64,7 @@ public class FillGeometryTests
     }
 
     [Fact]
-    public void NothingShownMakesNoFan()
+    public void Nothing_shown_makes_no_fan()
     {
         var fan = new List<Vector2> { Vector2.One };
         FillGeometry.Radial(Box, 0f, fan);

@@ -10,7 +10,7 @@ namespace Vantrel.Desktop.Tests.Ui;
 public class NoticeToastTests
 {
     [Fact]
-    public void ANoticeShowsForAFewSecondsOverTheScreenWithoutTakingItsClicks()
+    public void A_notice_shows_for_a_few_seconds_over_the_screen_without_taking_its_clicks()
     {
         var rt = new Runtime();
         rt.Ui.ScreenSize = new Vector2(1280, 720);
@@ -45,7 +45,7 @@ public class NoticeToastTests
     }
 
     [Fact]
-    public void TheToastOutlivesASceneLoad()
+    public void The_toast_outlives_a_scene_load()
     {
         var rt = new Runtime();
         rt.Scenes.Add("A", r => r.CreateObject("a"));

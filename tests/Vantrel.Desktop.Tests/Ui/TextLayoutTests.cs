@@ -21,7 +21,7 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void WordsWrapAtTheBoxWidthAndTheSpaceAtTheBreakGoes()
+    public void Words_wrap_at_the_box_width_and_the_space_at_the_break_goes()
     {
         var p = Lay("aaa bbb ccc", 75, 40);
         Assert.Equal(["aaa bbb", "ccc"], p.Select(x => x.Text));
@@ -31,7 +31,7 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void ColourRunsStayApartAndFollowOneAnother()
+    public void Colour_runs_stay_apart_and_follow_one_another()
     {
         var p = Lay("go <color=#FF0000>red</color> now", 500, 20);
         Assert.Equal(["go ", "red", " now"], p.Select(x => x.Text));
@@ -44,21 +44,21 @@ public class TextLayoutTests
     [InlineData(TextAlign.Left, 0f)]
     [InlineData(TextAlign.Center, 35f)]
     [InlineData(TextAlign.Right, 70f)]
-    public void LinesAlignInTheirBox(TextAlign align, float x)
+    public void Lines_align_in_their_box(TextAlign align, float x)
     {
         var p = Lay("abc", 100, 20, align);
         Assert.Equal(x, Assert.Single(p).X);
     }
 
     [Fact]
-    public void NewlinesBreakAndTheBlockIsCentredVertically()
+    public void Newlines_break_and_the_block_is_centred_vertically()
     {
         var p = Lay("one\ntwo", 100, 100);
         Assert.Equal([30f, 50f], p.Select(x => x.Y));
     }
 
     [Fact]
-    public void BoldRunsAreMeasuredWithTheBoldFont()
+    public void Bold_runs_are_measured_with_the_bold_font()
     {
         var p = Lay("a <b>bb</b> c", 500, 20);
         Assert.Equal(["a ", "bb", " c"], p.Select(x => x.Text));
@@ -68,7 +68,7 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void AWordWiderThanTheBoxStaysWholeOnItsOwnLine()
+    public void A_word_wider_than_the_box_stays_whole_on_its_own_line()
     {
         var p = Lay("a verylongword b", 50, 60);
         Assert.Equal(["a", "verylongword", "b"], p.Select(x => x.Text));

@@ -44,7 +44,7 @@ public class UiGeometryTests
     }
 
     [Fact]
-    public void ARectangleOutsideAnyCanvasHasNoScreenPlace()
+    public void A_rectangle_outside_any_canvas_has_no_screen_place()
     {
         var rt = new Runtime();
         UiRect? loose = null;

@@ -45,7 +45,7 @@ public class UiSignatureTests
 
     [Theory]
     [MemberData(nameof(Changes))]
-    public void AnyChangeThatShowsChangesTheSignature(string what, Action<Runtime> change)
+    public void Any_change_that_shows_changes_the_signature(string what, Action<Runtime> change)
     {
         var rt = Scene();
         ulong before = Sign(rt);
@@ -54,7 +54,7 @@ public class UiSignatureTests
     }
 
     [Fact]
-    public void AnUnchangedUiKeepsItsSignatureAcrossFrames()
+    public void An_unchanged_ui_keeps_its_signature_across_frames()
     {
         var rt = Scene();
         ulong first = Sign(rt);

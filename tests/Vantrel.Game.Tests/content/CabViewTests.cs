@@ -64,7 +64,7 @@ public class CabViewTests
 
     [Theory]
     [MemberData(nameof(Trucks))]
-    public void TheDriversEyeSeesTheRoadAheadThroughTheWindscreen(ThisLevelTruck kind)
+    public void The_drivers_eye_sees_the_road_ahead_through_the_windscreen(ThisLevelTruck kind)
     {
         var truck = _runtime.Instantiate(kind.ToString())!;
         var vehicle = truck.GetComponent<VehicleController>()!;
@@ -94,7 +94,7 @@ public class CabViewTests
 
     [Theory]
     [MemberData(nameof(Trucks))]
-    public void TheFarChaseViewStandsVisiblyFurtherBackAndHigherThanTheClose(ThisLevelTruck kind)
+    public void The_far_chase_view_stands_visibly_further_back_and_higher_than_the_close(ThisLevelTruck kind)
     {
         var player = _runtime.Instantiate(kind.ToString())!.GetComponent<Player>()!;
         var design = TruckDesigns.For(kind)!;

@@ -16,7 +16,7 @@ public class CargoOnTheBedTests
 
     [Theory]
     [MemberData(nameof(EveryCargo))]
-    public void AFullBrakeFrom40KmhKeepsEveryPieceOnTheBed(ThisLevelTruck truck, string cargo)
+    public void A_full_brake_from_40_kmh_keeps_every_piece_on_the_bed(ThisLevelTruck truck, string cargo)
     {
         var yard = new TruckYard(truck, cargo);
         Assert.Empty(yard.PiecesOffTheBed());
@@ -34,7 +34,7 @@ public class CargoOnTheBedTests
 
     [Theory]
     [MemberData(nameof(EveryCargo))]
-    public void A30MetreTurnAt30KmhKeepsEveryPieceOnTheBed(ThisLevelTruck truck, string cargo)
+    public void A_30_metre_turn_at_30_kmh_keeps_every_piece_on_the_bed(ThisLevelTruck truck, string cargo)
     {
         var yard = new TruckYard(truck, cargo);
         const float radius = 30f;
@@ -73,7 +73,7 @@ public class CargoOnTheBedTests
 
     [Theory]
     [MemberData(nameof(EveryCargo))]
-    public void AFullBrakeFrom70KmhIntoAWallReallyHitsItAndLeavesTheSimulationSound(ThisLevelTruck truck, string cargo)
+    public void A_full_brake_from_70_kmh_into_a_wall_really_hits_it_and_leaves_the_simulation_sound(ThisLevelTruck truck, string cargo)
     {
         var yard = new TruckYard(truck, cargo);
         var errors = yard.Runtime.CollectErrors();

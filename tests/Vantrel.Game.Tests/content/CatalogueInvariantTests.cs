@@ -18,7 +18,7 @@ public class CatalogueInvariantTests
         truck.GetComponent<MyCargo>()!.MyCargoItems!.Transform.Children.Select(c => c.Object.Name);
 
     [Fact]
-    public void TableIsLongEnoughAndUsesEveryPlaceAndTruck()
+    public void Table_is_long_enough_and_uses_every_place_and_truck()
     {
         var levels = Catalogue();
 
@@ -29,7 +29,7 @@ public class CatalogueInvariantTests
     }
 
     [Fact]
-    public void EveryLevelNamesATemplateAndADisplayTruckThatCarryItsCargo()
+    public void Every_level_names_a_template_and_a_display_truck_that_carry_its_cargo()
     {
         var runtime = TestGame.NewRuntime();
         TruckTemplates.RegisterAll(runtime.Templates);
@@ -50,7 +50,7 @@ public class CatalogueInvariantTests
     }
 
     [Fact]
-    public void SceneMarkerNamesCoverEveryStartAndDestination()
+    public void Scene_marker_names_cover_every_start_and_destination()
     {
         var levels = Catalogue();
 
@@ -59,7 +59,7 @@ public class CatalogueInvariantTests
     }
 
     [Fact]
-    public void LevelNumbersOneToNShowTheirOwnTruckAndCargoInTheBrowser()
+    public void Level_numbers_one_to_n_show_their_own_truck_and_cargo_in_the_browser()
     {
         var runtime = TestGame.NewRuntime();
         var levels = Catalogue();

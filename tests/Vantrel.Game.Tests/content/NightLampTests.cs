@@ -13,7 +13,7 @@ public class NightLampTests
     [InlineData("Noon", false)]
     [InlineData(null, false)]
     [InlineData("midnight", false)]
-    public void TheLampLightsOnlyAtMidnight(string? timeOfDay, bool lit)
+    public void The_lamp_lights_only_at_midnight(string? timeOfDay, bool lit)
     {
         var prefs = new MemoryPreferenceStore();
         if (timeOfDay is not null) prefs.SetString(PrefKeys.TimeOfDay, timeOfDay);

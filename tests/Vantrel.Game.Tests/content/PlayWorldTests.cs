@@ -50,7 +50,7 @@ public class PlayWorldTests
     }
 
     [Fact]
-    public void EveryMarkerBayAndDirectionSetTheCatalogueNeedsIsInTheScene()
+    public void Every_marker_bay_and_direction_set_the_catalogue_needs_is_in_the_scene()
     {
         var (_, world) = Built();
 
@@ -82,7 +82,7 @@ public class PlayWorldTests
     }
 
     [Fact]
-    public void EveryLevelsRouteConnectsOnTheRoadGraphFromItsMarkerToItsBay()
+    public void Every_levels_route_connects_on_the_road_graph_from_its_marker_to_its_bay()
     {
         foreach (var (level, n) in Levels.Select((l, i) => (l, i + 1)))
         {
@@ -101,7 +101,7 @@ public class PlayWorldTests
     }
 
     [Fact]
-    public void RoutesGrowFromAboutSixHundredMetresToAboutThreeKilometres()
+    public void Routes_grow_from_about_six_hundred_metres_to_about_three_kilometres()
     {
         var lengths = Levels.Select(l => WorldMap.LengthOf(Map.RouteFor(l._StartingPoint.ToString(), l._FinalPoint.ToString()))).ToArray();
 
@@ -115,7 +115,7 @@ public class PlayWorldTests
     }
 
     [Fact]
-    public void NoMarkerStandsInABuildingInWaterOrInAFailureVolumeAndEachFacesAlongItsRoad()
+    public void No_marker_stands_in_a_building_in_water_or_in_a_failure_volume_and_each_faces_along_its_road()
     {
         var (runtime, world) = Built();
         var colliders = Colliders(runtime).ToList();
@@ -144,7 +144,7 @@ public class PlayWorldTests
     }
 
     [Fact]
-    public void NoRoutePassesThroughABuildingOrAFailureVolume()
+    public void No_route_passes_through_a_building_or_a_failure_volume()
     {
         var (runtime, _) = Built();
         var colliders = Colliders(runtime).ToList();
@@ -161,7 +161,7 @@ public class PlayWorldTests
     }
 
     [Fact]
-    public void NothingSolidStandsOnARoad()
+    public void Nothing_solid_stands_on_a_road()
     {
         var (runtime, _) = Built();
         var solids = Colliders(runtime).Where(c => !c.IsTrigger && !c.CompareTag("Terrain")).Select(c => (c.Name, c.Bounds)).ToList();
@@ -176,7 +176,7 @@ public class PlayWorldTests
     }
 
     [Fact]
-    public void EachDirectionSetShowsTheWayOutOfEveryJunctionOfItsRoute()
+    public void Each_direction_set_shows_the_way_out_of_every_junction_of_its_route()
     {
         var (runtime, world) = Built();
 

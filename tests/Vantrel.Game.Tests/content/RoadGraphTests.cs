@@ -38,7 +38,7 @@ public class RoadGraphTests
     public void NoPathIsNull(string from, string to, string? behind) => Assert.Null(Square().ShortestPath(from, to, behind));
 
     [Fact]
-    public void PavedAreaCoversTheRoadAndBothJunctionSquares()
+    public void Paved_area_covers_the_road_and_both_junction_squares()
     {
         var graph = Square();
         var rect = graph.PavedArea(graph.RoadBetween("s", "se")!);

@@ -19,7 +19,7 @@ public class TruckCatalogueTests
     }
 
     [Fact]
-    public void BuiltInTableHasOneRecordPerTruckWithItsBody()
+    public void Built_in_table_has_one_record_per_truck_with_its_body()
     {
         Assert.True(TruckCatalogue.TryLoadBuiltIn(TruckDesigns.Bodies, out var designs, out var error), error);
 
@@ -34,7 +34,7 @@ public class TruckCatalogueTests
     }
 
     [Fact]
-    public void ValuesComeFromTheRecordAndOptionalHandlingKeepsItsDefault()
+    public void Values_come_from_the_record_and_optional_handling_keeps_its_default()
     {
         var table = Table();
         var tanker = Record(table, "TankerTruck");
@@ -96,7 +96,7 @@ public class TruckCatalogueTests
 
     [Theory]
     [MemberData(nameof(Faults))]
-    public void FaultyTableIsRefusedNamingTheRecordAndField(string fault, Action<JsonObject> edit, string reason)
+    public void Faulty_table_is_refused_naming_the_record_and_field(string fault, Action<JsonObject> edit, string reason)
     {
         var table = Table();
         edit(table);
@@ -107,7 +107,7 @@ public class TruckCatalogueTests
     }
 
     [Fact]
-    public void ARecordWithoutABodyBuilderIsRefused()
+    public void A_record_without_a_body_builder_is_refused()
     {
         var bodies = TruckDesigns.Bodies.Where(b => b.Key != ThisLevelTruck.TankerTruck).ToDictionary();
 
@@ -116,7 +116,7 @@ public class TruckCatalogueTests
     }
 
     [Fact]
-    public void TextThatIsNotJsonIsRefused()
+    public void Text_that_is_not_json_is_refused()
     {
         Assert.False(TruckCatalogue.TryParse("{ \"trucks\": [", TruckDesigns.Bodies, out _, out var error));
         Assert.Contains("not valid JSON", error);

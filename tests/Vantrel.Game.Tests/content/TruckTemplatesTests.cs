@@ -41,14 +41,14 @@ public class TruckTemplatesTests
         truck.GetComponent<MyCargo>()!.MyCargoItems!.Transform.Children;
 
     [Fact]
-    public void EveryTruckIsRegisteredUnderItsName()
+    public void Every_truck_is_registered_under_its_name()
     {
         Assert.Equal(Enum.GetNames<ThisLevelTruck>().Order(), _runtime.Templates.Names.Order());
     }
 
     [Theory]
     [MemberData(nameof(Trucks))]
-    public void TemplateIsADrivablePlayerTruck(ThisLevelTruck truck)
+    public void Template_is_a_drivable_player_truck(ThisLevelTruck truck)
     {
         var root = _runtime.Instantiate(truck.ToString())!;
         var handling = TruckTemplates.Spec(truck);
@@ -92,7 +92,7 @@ public class TruckTemplatesTests
 
     [Theory]
     [MemberData(nameof(Trucks))]
-    public void CargoRestsOnTheTruckWithoutStartingInsideAnything(ThisLevelTruck truck)
+    public void Cargo_rests_on_the_truck_without_starting_inside_anything(ThisLevelTruck truck)
     {
         var root = _runtime.Instantiate(truck.ToString())!;
         var handling = TruckTemplates.Spec(truck);
@@ -119,7 +119,7 @@ public class TruckTemplatesTests
 
     [Theory]
     [MemberData(nameof(Trucks))]
-    public void DisplayTruckHasEveryCargoItemHiddenAndNoPhysics(ThisLevelTruck truck)
+    public void Display_truck_has_every_cargo_item_hidden_and_no_physics(ThisLevelTruck truck)
     {
         var display = TruckTemplates.BuildDisplayTruck(_runtime, truck);
 
@@ -133,7 +133,7 @@ public class TruckTemplatesTests
     }
 
     [Fact]
-    public void EachTruckHasItsOwnMaterials()
+    public void Each_truck_has_its_own_materials()
     {
         var a = _runtime.Instantiate(nameof(ThisLevelTruck.TankerTruck))!;
         var b = _runtime.Instantiate(nameof(ThisLevelTruck.TankerTruck))!;

@@ -21,7 +21,7 @@ public class WorldMapReaderTests
         """;
 
     [Fact]
-    public void AValidWorldReadsWithItsRoutes()
+    public void A_valid_world_reads_with_its_routes()
     {
         Assert.True(WorldMapReader.TryParse(Valid, out var map, out var error), error);
 
@@ -54,7 +54,7 @@ public class WorldMapReaderTests
 
     [Theory]
     [MemberData(nameof(Broken))]
-    public void AFaultNamesTheRecordAndTheField(string find, string replace, string expected)
+    public void A_fault_names_the_record_and_the_field(string find, string replace, string expected)
     {
         Assert.Contains(find, Valid);
         Assert.False(WorldMapReader.TryParse(Valid.Replace(find, replace), out var map, out var error));
@@ -65,7 +65,7 @@ public class WorldMapReaderTests
     [Theory]
     [InlineData("{ \"id\": \"m\", \"x\": 150, \"z\": -100 }, { \"id\": \"n\", \"x\": 150, \"z\": 100 }", "m", "n", "road \"a\" to \"b\" crosses road \"m\" to \"n\" with no junction")]
     [InlineData("{ \"id\": \"m\", \"x\": 150, \"z\": -100 }, { \"id\": \"k\", \"x\": 150, \"z\": 0 }", "m", "k", "road \"a\" to \"b\": junction \"k\" lies on it but does not end it")]
-    public void RoadsMeetOnlyAtJunctions(string junctions, string from, string to, string expected)
+    public void Roads_meet_only_at_junctions(string junctions, string from, string to, string expected)
     {
         // The new road runs north-south from m across (or onto the middle of) a-b.
         string json = Valid
@@ -77,7 +77,7 @@ public class WorldMapReaderTests
     }
 
     [Fact]
-    public void TextThatIsNotJsonIsRefusedQuietly()
+    public void Text_that_is_not_json_is_refused_quietly()
     {
         Assert.False(WorldMapReader.TryParse("{ \"junctions\": [", out var map, out var error));
         Assert.StartsWith("the world map is not valid JSON", error);

@@ -54,7 +54,7 @@ public class TrafficActivationTests
     }
 
     [Fact]
-    public void EveryVehicleTheFillPlacesSleepsAndStaysAsleepWhileNothingReachesIt()
+    public void Every_vehicle_the_fill_places_sleeps_and_stays_asleep_while_nothing_reaches_it()
     {
         var world = new TrafficWorld("HIGH");
         world.Road(1100f, 4, [.. Vantrel.Game.Content.TrafficTemplates.VehicleNames(Vantrel.Game.Content.TrafficRegion.Pakistan)]);
@@ -73,7 +73,7 @@ public class TrafficActivationTests
     }
 
     [Fact]
-    public void AFilledTrailerIsLinkedToItsCarAndWearsItsTag()
+    public void A_filled_trailer_is_linked_to_its_car_and_wears_its_tag()
     {
         var world = new TrafficWorld("HIGH");
         world.Road(1100f, 1, TrafficWorld.TrailerCar);
@@ -92,7 +92,7 @@ public class TrafficActivationTests
     }
 
     [Fact]
-    public void WithNoHolderTheFillDoesNothing()
+    public void With_no_holder_the_fill_does_nothing()
     {
         var world = new TrafficWorld("HIGH");
         world.Road(1100f, 1);
@@ -110,6 +110,6 @@ public class TrafficActivationTests
     [InlineData("MEDIUM", 0.03f)]
     [InlineData("HIGH", 0.05f)]
     [InlineData("Low", null)]
-    public void DensityForKnowsOnlyTheThreeWords(string value, float? density) =>
+    public void Density_for_knows_only_the_three_words(string value, float? density) =>
         Assert.Equal(density, TrafficActivation.DensityFor(value));
 }

@@ -11,7 +11,7 @@ public class TrafficToggleTests
     private static readonly Vector3 Small = new(30f, 20f, 30f);
 
     [Fact]
-    public void TheVolumeWakesASetUpVehicleAndItDrivesOff()
+    public void The_volume_wakes_a_set_up_vehicle_and_it_drives_off()
     {
         var world = new TrafficWorld("HIGH");
         world.Road(1100f, 1);
@@ -33,7 +33,7 @@ public class TrafficToggleTests
     }
 
     [Fact]
-    public void AVehicleNotSetUpIsNotSwitchedByTheVolume()
+    public void A_vehicle_not_set_up_is_not_switched_by_the_volume()
     {
         var world = new TrafficWorld();
         var car = world.Runtime.Instantiate(TrafficWorld.Car, new Vector3(0, 0, -50), Quaternion.Identity)!.GetComponent<TrafficToggle>()!;
@@ -53,7 +53,7 @@ public class TrafficToggleTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void LeavingTheVolumeDestroysTheVehicleWhetherItWokeOrNot(bool setUp)
+    public void Leaving_the_volume_destroys_the_vehicle_whether_it_woke_or_not(bool setUp)
     {
         var world = new TrafficWorld();
         var car = world.Runtime.Instantiate(TrafficWorld.Car, new Vector3(0, 0, -50), Quaternion.Identity)!.GetComponent<TrafficToggle>()!;
@@ -72,7 +72,7 @@ public class TrafficToggleTests
     }
 
     [Fact]
-    public void AWokenTrailerCarResetsItsTrailerWhichTheVolumeThenWakesToo()
+    public void A_woken_trailer_car_resets_its_trailer_which_the_volume_then_wakes_too()
     {
         var world = new TrafficWorld("HIGH");
         world.Road(1100f, 1, TrafficWorld.TrailerCar);
@@ -93,7 +93,7 @@ public class TrafficToggleTests
     }
 
     [Fact]
-    public void AWokenTrailerWithoutItsCarFallsBackOnTheRoad()
+    public void A_woken_trailer_without_its_car_falls_back_on_the_road()
     {
         var world = new TrafficWorld();
         Vantrel.Game.Scenes.WorldKit.Ground(world.Runtime, 100f, Engine.Core.Color.Gray);
@@ -114,7 +114,7 @@ public class TrafficToggleTests
     [Theory]
     [InlineData(0, 0f)]
     [InlineData(1, -1f)]
-    public void ACarBrakesForATrailerAsForItsTowingCar(int towingCarLane, float allowed)
+    public void A_car_brakes_for_a_trailer_as_for_its_towing_car(int towingCarLane, float allowed)
     {
         var world = new TrafficWorld();
         var road = world.Road(1100f, 2);

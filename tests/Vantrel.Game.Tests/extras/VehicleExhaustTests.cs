@@ -32,7 +32,7 @@ public class VehicleExhaustTests
     }
 
     [Fact]
-    public void TheControllerIsFoundAboveTheExhaustAndTheDefaultsAreFiveAndThirty()
+    public void The_controller_is_found_above_the_exhaust_and_the_defaults_are_five_and_thirty()
     {
         var (controller, exhaust, _) = Truck(1);
         Assert.Same(controller, exhaust.carController);
@@ -45,7 +45,7 @@ public class VehicleExhaustTests
     [InlineData(0.34f, 5, 1f)]
     [InlineData(0.35f, 30, 3f)]
     [InlineData(1f, 30, 3f)]
-    public void ThrottleFromThirtyFivePercentMakesTheSmokeHeavy(float throttle, int cap, float blow)
+    public void Throttle_from_thirty_five_percent_makes_the_smoke_heavy(float throttle, int cap, float blow)
     {
         var (controller, _, emitters) = Truck(2);
         controller.EngineRunning = true;
@@ -62,7 +62,7 @@ public class VehicleExhaustTests
     }
 
     [Fact]
-    public void TheSettingsFollowTheThrottleEveryFrame()
+    public void The_settings_follow_the_throttle_every_frame()
     {
         var (controller, _, emitters) = Truck(1);
         controller.EngineRunning = true;
@@ -75,7 +75,7 @@ public class VehicleExhaustTests
     }
 
     [Fact]
-    public void EngineOffStopsTheSmokeInTheNextFrameAndOnStartsItAgain()
+    public void Engine_off_stops_the_smoke_in_the_next_frame_and_on_starts_it_again()
     {
         var (controller, _, emitters) = Truck(2);
         controller.EngineRunning = true;
@@ -94,7 +94,7 @@ public class VehicleExhaustTests
     }
 
     [Fact]
-    public void WithoutEmittersOrWithoutAVehicleNothingHappens()
+    public void Without_emitters_or_without_a_vehicle_nothing_happens()
     {
         var errors = _runtime.CollectErrors();
         var (controller, _, _) = Truck(0);
@@ -111,7 +111,7 @@ public class VehicleExhaustTests
 
     [Theory]
     [MemberData(nameof(Trucks))]
-    public void EveryTruckSmokesAtFullThrottle(ThisLevelTruck truck)
+    public void Every_truck_smokes_at_full_throttle(ThisLevelTruck truck)
     {
         TruckTemplates.RegisterAll(_runtime.Templates);
         var root = _runtime.Instantiate(truck.ToString())!;

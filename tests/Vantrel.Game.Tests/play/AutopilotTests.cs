@@ -23,7 +23,7 @@ public class AutopilotTests
 
     [Theory]
     [MemberData(nameof(Drives))]
-    public void DrivesAnLRouteInItsLaneAndStopsAtTheEnd(ThisLevelTruck truck, string direction, float turn)
+    public void Drives_an_l_route_in_its_lane_and_stops_at_the_end(ThisLevelTruck truck, string direction, float turn)
     {
         // A 90-degree turn to the right (turn 1) or left (turn -1), then a short leg to the end point.
         var end = Corner + new Vector3(turn * 70f, 0f, 0f);
@@ -59,7 +59,7 @@ public class AutopilotTests
     }
 
     [Fact]
-    public void WithARouteOfOnePointItTouchesNoPedal()
+    public void With_a_route_of_one_point_it_touches_no_pedal()
     {
         var yard = new TruckYard(ThisLevelTruck.IndianTruck, "Sacks");
         var start = yard.Position;
@@ -71,7 +71,7 @@ public class AutopilotTests
     }
 
     [Fact]
-    public void DrivingAllocatesNothingBeyondWhatTheYardItselfAllocates()
+    public void Driving_allocates_nothing_beyond_what_the_yard_itself_allocates()
     {
         static double PerFrame(TruckYard yard)
         {

@@ -24,7 +24,7 @@ public class FollowPlayerTests
     private readonly Runtime _runtime = TestGame.NewRuntime();
 
     [Fact]
-    public void WithoutATargetTheFollowerStaysPut()
+    public void Without_a_target_the_follower_stays_put()
     {
         var follower = _runtime.Add<FollowPlayer>("Volume");
         follower.Transform.LocalPosition = new Vector3(5, 0, 5);
@@ -36,7 +36,7 @@ public class FollowPlayerTests
     }
 
     [Fact]
-    public void JumpsOntoTheTargetInTheSameFrameAndMovesWithIt()
+    public void Jumps_onto_the_target_in_the_same_frame_and_moves_with_it()
     {
         var follower = _runtime.Add<FollowPlayer>("Volume");
         var parent = _runtime.CreateObject("Road");
@@ -58,7 +58,7 @@ public class FollowPlayerTests
     }
 
     [Fact]
-    public void ATargetThatIsDestroyedLeavesTheFollowerWhereItWas()
+    public void A_target_that_is_destroyed_leaves_the_follower_where_it_was()
     {
         var follower = _runtime.Add<FollowPlayer>("Volume");
         var truck = _runtime.CreateObject("Truck");

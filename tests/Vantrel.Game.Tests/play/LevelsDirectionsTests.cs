@@ -26,7 +26,7 @@ public class LevelsDirectionsTests
     [InlineData(false, false, false, true)]
     [InlineData(true, false, true, false)]
     [InlineData(false, false, false, false)]
-    public void SetUpShowsTheGroupWithExactlyTheFlaggedArrows(bool xp, bool xn, bool zp, bool zn)
+    public void Set_up_shows_the_group_with_exactly_the_flagged_arrows(bool xp, bool xn, bool zp, bool zn)
     {
         var runtime = TestGame.NewRuntime();
         var group = Group(runtime);
@@ -40,7 +40,7 @@ public class LevelsDirectionsTests
     }
 
     [Fact]
-    public void AMissingArrowOrGroupIsPassedOver()
+    public void A_missing_arrow_or_group_is_passed_over()
     {
         var runtime = TestGame.NewRuntime();
         var partial = Group(runtime, null, "Xp", "Zn");
@@ -53,7 +53,7 @@ public class LevelsDirectionsTests
     }
 
     [Fact]
-    public void ASetConfiguresItsJunctionsWhenItFirstBecomesActiveAndOnlyThen()
+    public void A_set_configures_its_junctions_when_it_first_becomes_active_and_only_then()
     {
         var runtime = TestGame.NewRuntime();
         var errors = runtime.CollectErrors();

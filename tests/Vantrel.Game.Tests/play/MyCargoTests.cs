@@ -45,7 +45,7 @@ public class MyCargoTests
     }
 
     [Fact]
-    public void KeepsOnlyTheNamedItemActiveAndDestroysTheRest()
+    public void Keeps_only_the_named_item_active_and_destroys_the_rest()
     {
         var first = Item("Sand");
         var second = Item("Rocks");
@@ -62,7 +62,7 @@ public class MyCargoTests
     }
 
     [Fact]
-    public void NameMatchingNothingLeavesNoCargo()
+    public void Name_matching_nothing_leaves_no_cargo()
     {
         Item("Sand");
         Item("Rocks");
@@ -74,7 +74,7 @@ public class MyCargoTests
     }
 
     [Fact]
-    public void OnEasyBodiesGoAfterOneSecondOfRealTimeEvenWithTheClockAlmostStopped()
+    public void On_easy_bodies_go_after_one_second_of_real_time_even_with_the_clock_almost_stopped()
     {
         var kept = Item("Logs");
         var twin = Item("Logs");
@@ -95,7 +95,7 @@ public class MyCargoTests
     }
 
     [Fact]
-    public void OnHardNoBodyIsRemoved()
+    public void On_hard_no_body_is_removed()
     {
         var kept = Item("Logs");
 
@@ -106,7 +106,7 @@ public class MyCargoTests
     }
 
     [Fact]
-    public void DifficultyIsReadAtSetUpOnly()
+    public void Difficulty_is_read_at_set_up_only()
     {
         var kept = Item("Logs");
 

@@ -84,7 +84,7 @@ public class PlayUIControlsTests
 
     [Theory]
     [MemberData(nameof(Layouts))]
-    public void LayoutFollowsSideAndScheme(string side, string scheme, string control, float[] anchor, float[]? pivot, float[]? position)
+    public void Layout_follows_side_and_scheme(string side, string scheme, string control, float[] anchor, float[]? pivot, float[]? position)
     {
         _runtime.Prefs.SetString(PrefKeys.ControlSide, side);
 
@@ -101,7 +101,7 @@ public class PlayUIControlsTests
     [InlineData("Arrows", MobileInputMode.TouchButtons, false, true, true)]
     [InlineData("Steering", MobileInputMode.SteeringWheel, true, false, true)]
     [InlineData("Tilt", MobileInputMode.Tilt, true, true, false)]
-    public void SchemeSetsInputModeStoreAndButtons(string scheme, MobileInputMode mode, bool arrows, bool steering, bool tilt)
+    public void Scheme_sets_input_mode_store_and_buttons(string scheme, MobileInputMode mode, bool arrows, bool steering, bool tilt)
     {
         _ui.SetVehicleControl(scheme);
 
@@ -113,7 +113,7 @@ public class PlayUIControlsTests
     }
 
     [Fact]
-    public void FirstLevelEverLaysOutArrowsOnTheLeft()
+    public void First_level_ever_lays_out_arrows_on_the_left()
     {
         _ui.SetVehicleControl("Arrows");
         _ui.ChangeControlSide("Left");
@@ -135,7 +135,7 @@ public class PlayUIControlsTests
     }
 
     [Fact]
-    public void TiltBackToSteeringRestoresTheBrake()
+    public void Tilt_back_to_steering_restores_the_brake()
     {
         _ui.ChangeControlSide("Right");
         _ui.SetVehicleControl("Tilt");
@@ -149,7 +149,7 @@ public class PlayUIControlsTests
     }
 
     [Fact]
-    public void UnknownSchemeKeepsModeAndStoreButStillLaysOut()
+    public void Unknown_scheme_keeps_mode_and_store_but_still_lays_out()
     {
         _ui.SetVehicleControl("Tilt");
         _runtime.Prefs.SetString(PrefKeys.ControlSide, "Right");
@@ -163,7 +163,7 @@ public class PlayUIControlsTests
     }
 
     [Fact]
-    public void UnknownSideChangesNothingButStillLaysOut()
+    public void Unknown_side_changes_nothing_but_still_lays_out()
     {
         _ui.ChangeControlSide("Right");
 
@@ -178,7 +178,7 @@ public class PlayUIControlsTests
     [Theory]
     [InlineData("")]
     [InlineData("Middle")]
-    public void StoredSideOutsideLeftAndRightLeavesTheControlsWhereTheyAre(string side)
+    public void Stored_side_outside_left_and_right_leaves_the_controls_where_they_are(string side)
     {
         _runtime.Prefs.SetString(PrefKeys.ControlSide, side);
 
@@ -189,7 +189,7 @@ public class PlayUIControlsTests
     }
 
     [Fact]
-    public void BrakeRecoloursItsMaterial()
+    public void Brake_recolours_its_material()
     {
         _ui.BrakeMaterial = new Material("Brake", Color.Gray);
         _ui.BrakeDownColor = Color.Red;
@@ -211,7 +211,7 @@ public class PlayUIControlsTests
     }
 
     [Fact]
-    public void HandbrakeDragRisesOverTwoFramesAndDropsOnRelease()
+    public void Handbrake_drag_rises_over_two_frames_and_drops_on_release()
     {
         var body = PlayerVehicle();
 
@@ -228,7 +228,7 @@ public class PlayUIControlsTests
     }
 
     [Fact]
-    public void HandbrakeTapEndsAtRollingDrag()
+    public void Handbrake_tap_ends_at_rolling_drag()
     {
         var body = PlayerVehicle();
 
@@ -240,7 +240,7 @@ public class PlayUIControlsTests
     }
 
     [Fact]
-    public void HandbrakeWithoutAPlayerVehicleDoesNothing()
+    public void Handbrake_without_a_player_vehicle_does_nothing()
     {
         var errors = _runtime.CollectErrors();
 

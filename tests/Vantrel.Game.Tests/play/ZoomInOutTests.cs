@@ -41,7 +41,7 @@ public class ZoomInOutTests
     private static float ScaleX(ZoomInOut z) => z.Transform.LocalScale.X;
 
     [Fact]
-    public void OutOfFocusItShrinksGeometricallyTowardsEightyPercent()
+    public void Out_of_focus_it_shrinks_geometrically_towards_eighty_percent()
     {
         var zoom = Zoomer(new Vector2(1000, 1000));
 
@@ -57,7 +57,7 @@ public class ZoomInOutTests
     }
 
     [Fact]
-    public void EasingFollowsFramesNotFrameTime()
+    public void Easing_follows_frames_not_frame_time()
     {
         var zoom = Zoomer(new Vector2(1000, 1000));
 
@@ -67,7 +67,7 @@ public class ZoomInOutTests
     }
 
     [Fact]
-    public void EnteringTheFocusZoneTurnsTheEasingBackTowardsFullSize()
+    public void Entering_the_focus_zone_turns_the_easing_back_towards_full_size()
     {
         var zone = Element("Zone", new Vector2(200, 200), ZoomInOut.FocusTag);
         var zoom = Zoomer(new Vector2(1000, 200));
@@ -89,7 +89,7 @@ public class ZoomInOutTests
     }
 
     [Fact]
-    public void ZonesWithOtherTagsLeaveTheTargetScaleAlone()
+    public void Zones_with_other_tags_leave_the_target_scale_alone()
     {
         Element("Other", new Vector2(200, 200), "Untagged");
         var zoom = Zoomer(new Vector2(200, 200));

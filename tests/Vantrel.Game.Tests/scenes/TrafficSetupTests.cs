@@ -22,7 +22,7 @@ public class TrafficSetupTests
     public TrafficSetupTests() => TrafficTemplates.RegisterAll(_runtime.Templates);
 
     [Fact]
-    public void EveryRoadGetsOnePathOfTwoLanesEachWayBetweenItsJunctions()
+    public void Every_road_gets_one_path_of_two_lanes_each_way_between_its_junctions()
     {
         var graph = Tee();
         TrafficScene scene = null!;
@@ -41,7 +41,7 @@ public class TrafficSetupTests
     }
 
     [Fact]
-    public void LanesIntoTheJunctionLeadOnToTheOtherRoadsAndObeyItsLight()
+    public void Lanes_into_the_junction_lead_on_to_the_other_roads_and_obey_its_light()
     {
         TrafficScene scene = null!;
         _runtime.Build(() => scene = TrafficSetup.Build(_runtime, Tee()));
@@ -62,7 +62,7 @@ public class TrafficSetupTests
     [Theory]
     [InlineData("LOW")]
     [InlineData("HIGH")]
-    public void TheFillLeavesTheStopAreaFreeAndPutsEveryVehicleToSleep(string intensity)
+    public void The_fill_leaves_the_stop_area_free_and_puts_every_vehicle_to_sleep(string intensity)
     {
         _runtime.Prefs.SetString(PrefKeys.TrafficIntensity, intensity);
         TrafficScene scene = null!;
@@ -84,7 +84,7 @@ public class TrafficSetupTests
     [Theory]
     [InlineData("LEFT HAND")]
     [InlineData("RIGHT HAND")]
-    public void TheLanesTheFilledCarsDriveOnAreJoinedAtTheJunction(string direction)
+    public void The_lanes_the_filled_cars_drive_on_are_joined_at_the_junction(string direction)
     {
         _runtime.Prefs.SetString(PrefKeys.TrafficIntensity, "HIGH");
         _runtime.Prefs.SetString(PrefKeys.TrafficDirection, direction);
@@ -104,7 +104,7 @@ public class TrafficSetupTests
     }
 
     [Fact]
-    public void TheWakeVolumeIsATaggedTriggerWithAFollowerParkedOutOfTheWay()
+    public void The_wake_volume_is_a_tagged_trigger_with_a_follower_parked_out_of_the_way()
     {
         TrafficScene scene = null!;
         _runtime.Build(() => scene = TrafficSetup.Build(_runtime, Tee()));
@@ -117,7 +117,7 @@ public class TrafficSetupTests
     }
 
     [Fact]
-    public void TheTruckCarriesTheVolumeAndTrafficWakesAroundIt()
+    public void The_truck_carries_the_volume_and_traffic_wakes_around_it()
     {
         _runtime.Prefs.SetString(PrefKeys.TrafficIntensity, "HIGH");
         TrafficScene scene = null!;
@@ -147,7 +147,7 @@ public class TrafficSetupTests
     }
 
     [Fact]
-    public void ARegionPicksItsOwnVehicles()
+    public void A_region_picks_its_own_vehicles()
     {
         TrafficScene scene = null!;
         _runtime.Build(() => scene = TrafficSetup.Build(_runtime, Tee(), p => p.X > 50 ? TrafficRegion.China : TrafficRegion.India));

@@ -12,7 +12,7 @@ public class EnumerationTests
     }
 
     [Fact]
-    public void NamesAndValuesAreTheSceneNamingContract()
+    public void Names_and_values_are_the_scene_naming_contract()
     {
         InValueOrder<StartingPoint>("China1", "China2", "China3", "China4", "India1", "India2", "India3", "Karachi",
             "Kpk", "Lahore", "SeaPort1", "SeaPort2", "SeaPort3", "SeaPort4", "SeaPort5", "Quetta");

@@ -32,7 +32,7 @@ public class GameManagerTests
     private static GameManager Create(Runtime runtime) => runtime.Add<GameManager>("GameManager");
 
     [Fact]
-    public void EmptyStoreGetsTheTwelveDefaultsInOrderAndNothingElse()
+    public void Empty_store_gets_the_twelve_defaults_in_order_and_nothing_else()
     {
         var store = new RecordingPreferenceStore();
         var runtime = TestGame.NewRuntime(store);
@@ -49,7 +49,7 @@ public class GameManagerTests
     }
 
     [Fact]
-    public void StoredValuesAreNeverOverwrittenWhateverTheyHold()
+    public void Stored_values_are_never_overwritten_whatever_they_hold()
     {
         var store = new RecordingPreferenceStore();
         store.SetInt("LevelCompleted", 7);
@@ -72,7 +72,7 @@ public class GameManagerTests
     }
 
     [Fact]
-    public void SecondManagerDestroysItselfAndWritesNothing()
+    public void Second_manager_destroys_itself_and_writes_nothing()
     {
         var store = new RecordingPreferenceStore();
         var runtime = TestGame.NewRuntime(store);
@@ -91,7 +91,7 @@ public class GameManagerTests
     }
 
     [Fact]
-    public void ManagerKeepsTheScreenOnAndSurvivesSceneLoads()
+    public void Manager_keeps_the_screen_on_and_survives_scene_loads()
     {
         var runtime = TestGame.NewRuntime();
         runtime.Scenes.Add("Boot", rt => Create(rt));
@@ -111,7 +111,7 @@ public class GameManagerTests
     }
 
     [Fact]
-    public void ResetGivesTheLaunchValuesOfTheRunState()
+    public void Reset_gives_the_launch_values_of_the_run_state()
     {
         GameManager.LevelToPlay = 9;
         GameManager.TotalLevels = 30;

@@ -7,7 +7,7 @@ public class LevelCatalogueTests
     private const string OneLevel = """{ "levels": [ { "truck": "TankerTruck", "cargo": "MilkTank", "from": "SeaPort3", "to": "Quetta" } ] }""";
 
     [Fact]
-    public void ReadsEachFieldByName()
+    public void Reads_each_field_by_name()
     {
         Assert.True(LevelCatalogue.TryParse(OneLevel, out var levels, out var error), error);
 
@@ -39,7 +39,7 @@ public class LevelCatalogueTests
     }
 
     [Fact]
-    public void MarkerNamesListEachPlaceOnceInFirstUseOrder()
+    public void Marker_names_list_each_place_once_in_first_use_order()
     {
         var levels = new[]
         {

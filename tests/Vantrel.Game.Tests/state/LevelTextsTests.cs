@@ -13,7 +13,7 @@ public class LevelTextsTests
     [InlineData(ThisLevelTruck.TankerTruck, "Tanker Truck")]
     [InlineData(ThisLevelTruck.SuperCargoTruck, "Heavy Dump Truck")]
     [InlineData((ThisLevelTruck)42, "42")]
-    public void TruckTexts(ThisLevelTruck truck, string text) => Assert.Equal(text, LevelTexts.TruckText(truck));
+    public void Truck_texts(ThisLevelTruck truck, string text) => Assert.Equal(text, LevelTexts.TruckText(truck));
 
     [Theory]
     [InlineData(StartingPoint.China2, "Hong Kong (China)")]
@@ -22,17 +22,17 @@ public class LevelTextsTests
     [InlineData(StartingPoint.SeaPort1, "Seaport")]
     [InlineData(StartingPoint.SeaPort5, "Seaport")]
     [InlineData((StartingPoint)99, "99")]
-    public void OriginTexts(StartingPoint from, string text) => Assert.Equal(text, LevelTexts.FromText(from));
+    public void Origin_texts(StartingPoint from, string text) => Assert.Equal(text, LevelTexts.FromText(from));
 
     [Theory]
     [InlineData(FinalPoint.Quetta, "Quetta (Pakistan)")]
     [InlineData(FinalPoint.China, "China")]
     [InlineData(FinalPoint.SeaPort, "Seaport")]
     [InlineData((FinalPoint)7, "7")]
-    public void DestinationTexts(FinalPoint to, string text) => Assert.Equal(text, LevelTexts.DestinationText(to));
+    public void Destination_texts(FinalPoint to, string text) => Assert.Equal(text, LevelTexts.DestinationText(to));
 
     [Fact]
-    public void EveryNamedValueHasItsOwnText()
+    public void Every_named_value_has_its_own_text()
     {
         foreach (var v in Enum.GetValues<ThisLevelTruck>()) Assert.NotEqual(v.ToString(), LevelTexts.TruckText(v));
         foreach (var v in Enum.GetValues<StartingPoint>()) Assert.NotEqual(v.ToString(), LevelTexts.FromText(v));

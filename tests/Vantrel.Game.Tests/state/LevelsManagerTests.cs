@@ -34,7 +34,7 @@ public class LevelsManagerTests
         });
 
     [Fact]
-    public void RepeatedTruckNameShowsEveryCopyWithItsCargo()
+    public void Repeated_truck_name_shows_every_copy_with_its_cargo()
     {
         var a = Truck(ThisLevelTruck.TankerTruck, "MilkTank", "PetrolTank");
         var other = Truck(ThisLevelTruck.IndianTruck, "MilkTank");
@@ -53,7 +53,7 @@ public class LevelsManagerTests
     }
 
     [Fact]
-    public void HidingOneLevelAndShowingTheNextOnTheSameTruckSwapsOnlyTheCargo()
+    public void Hiding_one_level_and_showing_the_next_on_the_same_truck_swaps_only_the_cargo()
     {
         var truck = Truck(ThisLevelTruck.SuperCargoTruck, "Sand", "Rocks", "Coal");
         var manager = Manager(
@@ -77,7 +77,7 @@ public class LevelsManagerTests
     [InlineData(0)]
     [InlineData(2)]
     [InlineData(-5)]
-    public void LevelNumberOutsideTheTableChangesNothing(int level)
+    public void Level_number_outside_the_table_changes_nothing(int level)
     {
         var truck = Truck(ThisLevelTruck.IndianTruck, "Sacks");
         var manager = Manager([Level(ThisLevelTruck.IndianTruck, "Sacks")], [truck]);
@@ -89,7 +89,7 @@ public class LevelsManagerTests
     }
 
     [Fact]
-    public void MissingTablesOrPartsDoNothing()
+    public void Missing_tables_or_parts_do_nothing()
     {
         var truck = Truck(ThisLevelTruck.IndianTruck, "Sacks");
         var bare = _runtime.CreateObject(nameof(ThisLevelTruck.IndianTruck)); // no cargo holder
