@@ -67,7 +67,8 @@ public sealed class LocalConsentSdk : IConsentSdk, ISdkPump
             };
             _record.Save(_folder);
             onDone(null);
-        }));
+        }
+        ));
     }
 
     public void LoadAndShowConsentFormIfRequired(Action<ConsentError?> onClosed)

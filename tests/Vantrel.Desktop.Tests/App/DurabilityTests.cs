@@ -98,7 +98,8 @@ public class DurabilityTests(ITestOutputHelper output)
             {
                 try { Lane(lane); }
                 catch (Exception e) { tally.Fault($"lane {lane} stopped: {e}"); }
-            }) { IsBackground = true };
+            })
+            { IsBackground = true };
             threads[l].Start();
             // Not all at once: a burst of windows opening on a loaded machine is what fails to open.
             Thread.Sleep(200);

@@ -1,9 +1,9 @@
 using System.Xml;
-using Vantrel.Game.Tests.TestSupport;
 using Vantrel.Game.Ads;
 using Vantrel.Game.CrossPromo;
 using Vantrel.Game.State;
 using Vantrel.Game.Tests.Ads;
+using Vantrel.Game.Tests.TestSupport;
 using Vantrel.Tests.Shared;
 using static Vantrel.Game.Tests.CrossPromo.FeedXml;
 
