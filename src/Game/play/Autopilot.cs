@@ -67,6 +67,7 @@ public sealed class Autopilot : Component, IVehicleInputSource
     private bool[] _corner = [];
     private int _segment;
     private VehicleController? _found;
+    private readonly AutopilotSensor _sensor = new();
 
     protected override void OnUpdate()
     {
@@ -125,6 +126,8 @@ public sealed class Autopilot : Component, IVehicleInputSource
 
         // The plan looks a reaction time ahead, so the pedals have caught up by the time it matters.
         float wanted = MathF.Min(CruiseKmh, SpeedLimit(s, MathF.Max(0f, speed) * ReactionSeconds, total, spec.Length)) / 3.6f;
+        wanted = MathF.Min(wanted, _sensor.SpeedLimitKmh(Runtime, vehicle, target) / 3.6f);
+        if (_sensor.Stopping && speed < StopSpeed) { Hold(); return; }
         Handbrake = false;
         float error = (wanted - speed) * 3.6f;
         if (error >= 0f)
