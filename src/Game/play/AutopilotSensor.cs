@@ -19,6 +19,12 @@ public sealed class AutopilotSensor
     /// <summary>Deceleration planned for stopping behind an obstacle, m/s²: firmer than for corners, still kind to cargo.</summary>
     public float Deceleration = 2.5f;
 
+    /// <summary>Seconds the pedals take to follow the plan: the stop is planned that much of the way early.</summary>
+    public float ReactionSeconds = 0.6f;
+
+    /// <summary>The hardest deceleration the truck can be asked for, m/s²: a light nearer than that stops nothing.</summary>
+    public float FirmDeceleration = 5f;
+
     /// <summary>The shortest look ahead, metres; it grows with the stopping distance.</summary>
     public float MinimumRange = 18f;
 
@@ -34,8 +40,27 @@ public sealed class AutopilotSensor
     /// <summary>A light farther than this sideways from the truck's heading is on another road, metres.</summary>
     public float LightLateral = 6f;
 
+    /// <summary>Sine of the angle between heading and aim above which the truck counts as turning.</summary>
+    public float TurnSine = 0.1f;
+
+    /// <summary>Width of a lane, metres: the lane beside is watched one lane over.</summary>
+    public float LaneWidth = 3.5f;
+
+    /// <summary>How far back the lane beside is watched before a turn, metres.</summary>
+    public float BesideLookBack = 30f;
+
+    /// <summary>Seconds of waiting on a car that waits on the truck before the truck crawls on.</summary>
+    public float MutualWaitSeconds = 3f;
+
+    private const float CrawlGap = 1.5f;
+    private const float CrawlKmh = 5f;
+    private float _mutualWait;
+
     /// <summary>What the rays found nearest in the last look, or null.</summary>
     public SceneObject? Obstacle { get; private set; }
+
+    /// <summary>What set the last limit.</summary>
+    public AutopilotHold Reason { get; private set; }
 
     /// <summary>True when the last look asked the truck to come to a halt where it is.</summary>
     public bool Stopping { get; private set; }
@@ -56,7 +81,15 @@ public sealed class AutopilotSensor
         var position = new Vector2(t.Position.X, t.Position.Z);
         float speed = MathF.Max(0f, vehicle.ForwardSpeed);
         float front = vehicle.Spec.Length * 0.5f;
+        float width = vehicle.Spec.Width;
         float range = front + MathF.Max(MinimumRange, Gap + speed * speed / (2f * Deceleration) + speed);
+
+        var toAim = aim - position;
+        float aimDistance = toAim.Length();
+        var aimDir = aimDistance > 1f ? toAim / aimDistance : forward;
+        // Positive when the way ahead bends to the truck's right.
+        float bend = aimDir.X * -forward.Y + aimDir.Y * forward.X;
+        bool turning = MathF.Abs(bend) > TurnSine;
 
         Obstacle = null;
         float nearest = float.MaxValue;
@@ -64,16 +97,62 @@ public sealed class AutopilotSensor
         var origin = t.Position + new Vector3(0f, RayHeight, 0f);
         // The rays follow the truck's pitch, so a car up or down a slope is still met at its waist.
         float pitch = t.Forward.Y;
-        Look(world, origin, forward, pitch, vehicle.Spec.Width, range, ref nearest);
-        var toAim = aim - position;
-        if (toAim.LengthSquared() > 1f) Look(world, origin, Vector2.Normalize(toAim), pitch, vehicle.Spec.Width, range, ref nearest);
+        // In a turn the heading points off the road, across the junction: there it only guards the bumper,
+        // and the way ahead is the chord to the aim point.
+        Look(world, origin, forward, pitch, width, turning ? front + Gap + 2f : range, ref nearest);
+        if (aimDistance > 1f) Look(world, origin, aimDir, pitch, width, turning ? MathF.Max(aimDistance, front + Gap) : range, ref nearest);
 
-        float room = nearest - front - Gap;
-        float limit = nearest < float.MaxValue ? Stop(room) : float.PositiveInfinity;
+        float gap = Gap;
+        if (Obstacle is not null && WaitsForMe(Obstacle, vehicle.Object))
+        {
+            // The car ahead waits for the truck while the truck waits for it: whoever is in the junction
+            // first goes, at a crawl, keeping only a bumper's room.
+            _mutualWait += runtime.Time.DeltaTime;
+            if (_mutualWait > MutualWaitSeconds) gap = CrawlGap;
+        }
+        else _mutualWait = 0f;
+
+        float limit = float.PositiveInfinity;
+        Reason = AutopilotHold.None;
+        if (nearest < float.MaxValue)
+        {
+            limit = Stop(nearest - front - gap - speed * ReactionSeconds);
+            Reason = gap == CrawlGap ? AutopilotHold.Crawl : AutopilotHold.Traffic;
+            if (gap == CrawlGap && limit > CrawlKmh) limit = CrawlKmh;
+        }
+        if (turning && LaneBesideBusy(world, t.Position, forward, bend > 0f ? 1f : -1f, front))
+        {
+            limit = 0f;
+            Reason = AutopilotHold.LaneBeside;
+        }
         float light = LightLimit(runtime, position, forward, front, speed);
-        if (light < limit) limit = light;
+        if (light < limit)
+        {
+            limit = light;
+            Reason = AutopilotHold.RedLight;
+        }
         Stopping = limit <= 0f;
         return limit;
+    }
+
+    // A car coming up in the lane beside the truck on the side it turns to: turning now would cut it off.
+    private bool LaneBesideBusy(PhysicsWorld world, Vector3 at, Vector2 forward, float side, float front)
+    {
+        var right = new Vector3(-forward.Y, 0f, forward.X);
+        var back = new Vector3(-forward.X, 0f, -forward.Y);
+        var origin = at + new Vector3(0f, RayHeight, 0f) + right * (side * LaneWidth) - back * (front + 1f);
+        if (!world.Raycast(origin, back, BesideLookBack + front, out var hit, filter: _isTraffic)) return false;
+        var owner = hit.RigidBody?.Object ?? hit.Object;
+        if (owner.GetComponent<ITrailerLink>() is { TowingCar: { } car }) owner = car;
+        // One standing there waits (for the light, or for the truck) and will not run into it.
+        return owner.GetComponent<CarMotor>() is not { } motor || motor.Speed > 1f;
+    }
+
+    private static bool WaitsForMe(SceneObject obstacle, SceneObject truck)
+    {
+        var brain = obstacle.GetComponent<CarBrain>();
+        if (brain is null && obstacle.GetComponent<ITrailerLink>() is { TowingCar: { } car }) brain = car.GetComponent<CarBrain>();
+        return brain?.LastObstacle is { } seen && (seen == truck || seen.Transform.IsChildOf(truck.Transform));
     }
 
     private float Stop(float room) => room <= 0f ? 0f : MathF.Sqrt(2f * Deceleration * room) * 3.6f;
@@ -115,8 +194,8 @@ public sealed class AutopilotSensor
             float room = ahead - JunctionHalfWidth - front - StopLineGap;
             // Already at or over the line: the truck is in the junction and drives on.
             if (room < -StopLineGap) continue;
-            if (speed * speed > 2f * Deceleration * MathF.Max(0f, room) + 1f) continue;
-            float v = Stop(room);
+            if (speed * speed > 2f * FirmDeceleration * MathF.Max(0f, room) + 1f) continue;
+            float v = Stop(room - speed * ReactionSeconds);
             if (v < limit) limit = v;
         }
         return limit;

@@ -35,7 +35,7 @@ public sealed class AutopilotInTrafficTests : IDisposable
         VehicleSceneManager.ResetGlobals();
     }
 
-    public static TheoryData<int> Sample => new() { 4 };
+    public static TheoryData<int> Sample => new() { 1 };
 
     public static TheoryData<int> EveryLevel()
     {
@@ -51,8 +51,6 @@ public sealed class AutopilotInTrafficTests : IDisposable
     [AllLevelsTheory]
     [MemberData(nameof(EveryLevel))]
     public void Every_level_is_completed_in_high_traffic_without_ramming(int level) => Drive(level);
-
-    private static readonly bool DebugOn = Environment.GetEnvironmentVariable("DBG") == "1";
 
     private void Drive(int level)
     {
@@ -78,19 +76,6 @@ public sealed class AutopilotInTrafficTests : IDisposable
             rt.Tick(Step);
             t += Step;
             mostAwake = Math.Max(mostAwake, traffic.Count);
-            if (DebugOn && t > 24f && t < 28.5f && ((int)(t / Step)) % 10 == 0)
-            {
-                var sensor = (AutopilotSensor)typeof(Autopilot).GetField("_sensor", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(pilot)!;
-                var v = truck.GetComponent<VehicleController>()!;
-                string near = "";
-                for (int i = 0; i < traffic.Count; i++)
-                {
-                    var c = traffic.CarAt(i);
-                    var d = c.Transform.Position - truck.Transform.Position;
-                    if (d.Length() < 25f) near += $" [{c.Object.Name} d={d} fwd={c.Transform.Forward} v={c.Speed:F1} lane={c.GetComponent<LaneFollower>()!.LaneIndex}]";
-                }
-                Console.WriteLine($"t={t:F1} pos={truck.Transform.Position} fwd={truck.Transform.Forward} v={v.ForwardSpeed:F1} thr={pilot.Throttle:F2} brk={pilot.Brake:F2} obst={sensor.Obstacle?.Name} stop={sensor.Stopping}{near}");
-            }
         }
 
         Assert.True(errors.Count == 0, $"level {level}: {errors.Count} exceptions, the first {errors.FirstOrDefault()}");
