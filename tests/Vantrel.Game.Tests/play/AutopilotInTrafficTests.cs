@@ -35,7 +35,8 @@ public sealed class AutopilotInTrafficTests : IDisposable
         VehicleSceneManager.ResetGlobals();
     }
 
-    public static TheoryData<int> Sample => new() { 1 };
+    // Levels the autopilot already takes through heavy traffic: they must stay taken while the rest catch up.
+    public static TheoryData<int> Mastered => new() { 4, 21 };
 
     public static TheoryData<int> EveryLevel()
     {
@@ -45,8 +46,8 @@ public sealed class AutopilotInTrafficTests : IDisposable
     }
 
     [Theory]
-    [MemberData(nameof(Sample))]
-    public void A_short_a_middle_and_the_last_level_are_completed_in_high_traffic_without_ramming(int level) => Drive(level);
+    [MemberData(nameof(Mastered))]
+    public void A_mastered_level_is_still_completed_in_high_traffic_without_ramming(int level) => Drive(level);
 
     [AllLevelsTheory]
     [MemberData(nameof(EveryLevel))]
