@@ -19,6 +19,12 @@ public sealed class LoadingWithBB : Component
 
     public UiText? PlayBtnWaitText;
 
+    // Locked from the start: the countdown begins on the panel's first frame, and that frame must not offer the button.
+    protected override void OnCreated()
+    {
+        if (PlayBtn is not null) PlayBtn.Interactable = false;
+    }
+
     protected override void OnStart() => StartRoutine(CountDown());
 
     /// <summary>Shows the two banners, locks the play button and counts 05 down to 01, one second each.</summary>

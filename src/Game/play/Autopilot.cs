@@ -95,6 +95,7 @@ public sealed class Autopilot : Component, IVehicleInputSource
     // The throttle's ceiling, eased down while the truck gains speed faster than planned.
     private float _throttleCeiling = 1f;
     private float _lastSpeed;
+    private readonly AutopilotSensor _sensor = new();
 
     protected override void OnUpdate()
     {
@@ -156,6 +157,8 @@ public sealed class Autopilot : Component, IVehicleInputSource
 
         // The plan looks a reaction time ahead, so the pedals have caught up by the time it matters.
         float wanted = MathF.Min(CruiseKmh, SpeedLimit(s, MathF.Max(0f, speed) * ReactionSeconds, total, spec.Length)) / 3.6f;
+        wanted = MathF.Min(wanted, _sensor.SpeedLimitKmh(Runtime, vehicle, target) / 3.6f);
+        if (_sensor.Stopping && speed < StopSpeed) { Hold(); return; }
         Handbrake = false;
         float error = (wanted - speed) * 3.6f;
         float dt = Time.DeltaTime;
