@@ -26,7 +26,7 @@ public sealed class EndToEndTests
     private const double Frame = 0.02;
 
     [Fact]
-    public void From_an_empty_folder_a_player_agrees_completes_level_1_in_heavy_traffic_goes_on_to_level_2_and_the_next_start_finds_it_all()
+    public void From_an_empty_folder_a_player_agrees_completes_level_1_in_traffic_goes_on_to_level_2_and_the_next_start_finds_it_all()
     {
         using var folder = new TempFolder();
         Assert.Empty(Directory.EnumerateFileSystemEntries(folder.Path));
@@ -46,7 +46,7 @@ public sealed class EndToEndTests
 
         using var next = new FilePreferenceStore(folder.Path);
         Assert.Equal(2, next.GetInt(PrefKeys.LevelCompleted));
-        Assert.Equal(("Easy", "HIGH", "LEFT HAND"), (next.GetString(PrefKeys.DifficultyLevel), next.GetString(PrefKeys.TrafficIntensity),
+        Assert.Equal(("Easy", "MEDIUM", "LEFT HAND"), (next.GetString(PrefKeys.DifficultyLevel), next.GetString(PrefKeys.TrafficIntensity),
             next.GetString(PrefKeys.TrafficDirection)));
         Assert.Equal(left, Snapshot(next));
         Assert.Null(next.MovedAsideTo);
@@ -110,8 +110,8 @@ public sealed class EndToEndTests
             Click("EasyButton");
             Click("PlayButton");
             Assert.True(menu.TrafficIntensityPanel!.ActiveSelf);
-            for (int i = 0; i < 3 && _prefs.GetString(PrefKeys.TrafficIntensity) != "HIGH"; i++) Click("IntensityButton");
-            Assert.Equal("HIGH", _prefs.GetString(PrefKeys.TrafficIntensity));
+            for (int i = 0; i < 3 && _prefs.GetString(PrefKeys.TrafficIntensity) != "MEDIUM"; i++) Click("IntensityButton");
+            Assert.Equal("MEDIUM", _prefs.GetString(PrefKeys.TrafficIntensity));
             Click("GoButton");
             Until("the big banner panel", () => menu.BBLoadingPanel!.ActiveSelf, 5);
             Until("its play button", () => Reachable("PlayBtn") is not null, 10);

@@ -17,7 +17,7 @@ public class CarPathTests
     [InlineData(1100f, 0.05f, 0f, 0)]
     [InlineData(-5f, 0.05f, 4f, 0)]
     [InlineData(1100f, float.NaN, 4f, 0)]
-    public void CarsPerLaneIsTheFloorOfLengthTimesDensityOverLengthTimesAFifth(float length, float density, float minimal, int expected) =>
+    public void Cars_per_lane_is_the_floor_of_length_times_density_over_length_times_a_fifth(float length, float density, float minimal, int expected) =>
         Assert.Equal(expected, CarPath.CarsPerLane(length, density, minimal));
 
     [Theory]

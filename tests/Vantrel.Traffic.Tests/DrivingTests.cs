@@ -65,7 +65,7 @@ public class DrivingTests
     [InlineData(TrafficTags.People, 25f, 10f)] // beyond the rays
     [InlineData("Untagged", 5f, 10f)]
     [InlineData("Terrain", 5f, 10f)]
-    public void WhatIsAheadSetsTheSpeedTheCarMayDrive(string tag, float gap, float allowed)
+    public void What_is_ahead_sets_the_speed_the_car_may_drive(string tag, float gap, float allowed)
     {
         var road = Straight();
         var car = TestRoads.Drive(road, 0, 20f);

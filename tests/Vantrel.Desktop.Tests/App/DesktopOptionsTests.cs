@@ -26,7 +26,7 @@ public class DesktopOptionsTests
     [InlineData(new[] { "--sim-speed", "1" }, 1)]
     [InlineData(new[] { "--level", "1", "--autopilot", "--sim-speed", "8" }, 8)]
     [InlineData(new[] { "--sim-speed", "3", "--test-scene" }, 3)]
-    public void TheSimSpeedDefaultsToRealTimeAndTakesOneToEight(string[] args, int speed)
+    public void The_sim_speed_defaults_to_real_time_and_takes_one_to_eight(string[] args, int speed)
     {
         var o = DesktopOptions.Parse(args);
         Assert.Null(o.Error);
@@ -55,7 +55,7 @@ public class DesktopOptionsTests
     [InlineData("--autopilot")]
     [InlineData("--showcase", "--test-scene")]
     [InlineData("--level", "1", "--drive", "IndianTruck")]
-    public void BadArgumentsAreReported(params string[] args) =>
+    public void Bad_arguments_are_reported(params string[] args) =>
         Assert.NotNull(DesktopOptions.Parse(args).Error);
 
     [Fact]

@@ -39,7 +39,7 @@ public class FirstScreenWindowTests
     [InlineData("nothing", false)]     // the control: without a press the notice stays
     [InlineData("return", true)]
     [InlineData("quick click", true)]
-    public void ContinueIsPressedByReturnAloneAndByAClickInsideOneFrame(string how, bool formExpected)
+    public void Continue_is_pressed_by_return_alone_and_by_a_click_inside_one_frame(string how, bool formExpected)
     {
         using var dir = new TempFolder();
         string shot = Path.Combine(dir.Path, "shot.png");

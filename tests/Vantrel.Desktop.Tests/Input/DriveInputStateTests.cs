@@ -15,7 +15,7 @@ public class DriveInputStateTests
     [InlineData(0f, 0.4737f)]
     [InlineData(1f, 1f)]
     [InlineData(float.NaN, 0f)]
-    public void TriggersReadAsPedalTravel(float raw, float travel) =>
+    public void Triggers_read_as_pedal_travel(float raw, float travel) =>
         Assert.Equal(travel, DriveInputState.Trigger(raw), 3);
 
     [Theory]

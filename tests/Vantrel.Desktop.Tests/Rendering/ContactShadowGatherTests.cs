@@ -50,7 +50,7 @@ public class ContactShadowGatherTests
     [InlineData(0f, 0.5f, 0f, 0f)]        // resting on the ground
     [InlineData(40f, 2.5f, 0f, 2f)]       // resting on the raised deck: the patch is on the deck
     [InlineData(0f, 1.25f, 0f, 0f)]       // dropped from a little height: on the ground, fainter
-    public void AMovingBoxCastsOntoTheSurfaceBelowIt(float x, float y, float z, float surface)
+    public void A_moving_box_casts_onto_the_surface_below_it(float x, float y, float z, float surface)
     {
         var rt = Yard();
         Body(rt, "crate", new Vector3(x, y, z));

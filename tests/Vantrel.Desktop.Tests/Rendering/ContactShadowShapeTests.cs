@@ -13,7 +13,7 @@ public class ContactShadowShapeTests
     [InlineData(-0.2f, 0.6f)]      // sunk a little into the ground: as dark as touching it
     [InlineData(1.5f, 0.15f)]      // half way to the fade height: a quarter
     [InlineData(2.7f, 0.006f)]
-    public void DarknessFadesWithHeightAboveTheSurface(float height, float alpha)
+    public void Darkness_fades_with_height_above_the_surface(float height, float alpha)
     {
         bool placed = ContactShadowShape.TryPlace(Matrix4x4.CreateTranslation(0, height + 1f, 0), Footprint, 0.6f, 3f,
             new Vector3(0, height, 0), Vector3.Zero, Vector3.UnitY, out var patch);
@@ -93,7 +93,7 @@ public class ContactShadowShapeTests
     [InlineData(1f, 0f, 0f)]          // the rim
     [InlineData(0f, -1f, 0f)]
     [InlineData(1f, 1f, 0f)]          // the corner
-    public void TheFalloffIsFullInTheCoreAndNothingAtTheRim(float u, float v, float expected)
+    public void The_falloff_is_full_in_the_core_and_nothing_at_the_rim(float u, float v, float expected)
     {
         Assert.Equal(expected, ContactShadowShape.Falloff(u, v), 4);
     }

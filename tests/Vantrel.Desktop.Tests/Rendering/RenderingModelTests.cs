@@ -118,7 +118,7 @@ public class RenderingModelTests
     [InlineData(0f, 0f, -102f, 5f, true)]     // straddles the far plane
     [InlineData(40f, 0f, -10f, 1f, false)]    // far off to the right
     [InlineData(40f, 0f, -10f, 40f, true)]    // big enough to reach into view
-    public void FrustumKeepsWhatTheCameraCanSee(float x, float y, float z, float radius, bool visible)
+    public void Frustum_keeps_what_the_camera_can_see(float x, float y, float z, float radius, bool visible)
     {
         var view = Raymath.MatrixLookAt(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY);
         var proj = Raymath.MatrixPerspective(60 * MathUtil.Deg2Rad, 16f / 9f, 0.1, 100);

@@ -26,7 +26,7 @@ public class ViewPlanTests
     [InlineData(0.5f, true, 1280, 720, nameof(ViewPath.Smoothed), 640, 360)]        // smoothing a scaled picture
     [InlineData(0.5f, false, 1, 1, nameof(ViewPath.Upscaled), 1, 1)]                // a collapsed window still gets a picture
     [InlineData(0.5f, false, 0, -5, nameof(ViewPath.Upscaled), 1, 1)]
-    public void TheScaleIsKeptInBoundsAndTheSizeRounded(float scale, bool fxaa, int w, int h, string path, int pw, int ph)
+    public void The_scale_is_kept_in_bounds_and_the_size_rounded(float scale, bool fxaa, int w, int h, string path, int pw, int ph)
     {
         var preset = new QualityPreset("t", 300f, false, false, true, 1, RenderScale: scale, Fxaa: fxaa);
         Assert.Equal(new ViewPlan(Enum.Parse<ViewPath>(path), pw, ph), ViewPlan.For(preset, w, h));

@@ -27,7 +27,7 @@ public class UiGeometryTests
     [InlineData(960, 540, 0f, 0f, 40f, 40f, 420f, 110f, 20f, 465f, 210f, 55f)]
     [InlineData(1280, 720, 1f, 1f, -60f, -50f, 190f, 150f, 1113.3333f, 33.3333f, 126.6667f, 100f)]
     [InlineData(1920, 1080, 0.5f, 0.5f, 0f, 0f, 200f, 100f, 860f, 490f, 200f, 100f)]
-    public void CanvasRectanglesLandWhereTheCanvasScaleAndFlipPutThem(
+    public void Canvas_rectangles_land_where_the_canvas_scale_and_flip_put_them(
         float sw, float sh, float anchor, float pivot, float px, float py, float w, float h,
         float ex, float ey, float ew, float eh)
     {
@@ -56,7 +56,7 @@ public class UiGeometryTests
     [InlineData(100f, 50f, 2f, 0f, 0f, 100f, 50f)]   // same aspect fills the box
     [InlineData(100f, 100f, 2f, 0f, 25f, 100f, 50f)] // wide picture in a square: bands above and below
     [InlineData(100f, 100f, 0.5f, 25f, 0f, 50f, 100f)] // tall picture: bands left and right
-    public void FitKeepsThePictureAspectCentredInTheBox(float bw, float bh, float aspect, float x, float y, float w, float h)
+    public void Fit_keeps_the_picture_aspect_centred_in_the_box(float bw, float bh, float aspect, float x, float y, float w, float h)
     {
         var r = UiGeometry.Fit(new ScreenRect(0, 0, bw, bh), aspect);
         Assert.Equal(new ScreenRect(x, y, w, h), r);

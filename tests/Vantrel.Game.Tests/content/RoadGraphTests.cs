@@ -21,7 +21,7 @@ public class RoadGraphTests
     [InlineData("s", "far", "se", "s n ne se far")] // may not turn back the way it faces away from
     [InlineData("ne", "far", null, "ne se far")]
     [InlineData("far", "far", null, "far")]
-    public void ShortestPathFollowsRoadsAndNeverTurnsBackAtTheStart(string from, string to, string? behind, string expected)
+    public void Shortest_path_follows_roads_and_never_turns_back_at_the_start(string from, string to, string? behind, string expected)
     {
         var graph = Square();
         var path = graph.ShortestPath(from, to, behind);
@@ -35,7 +35,7 @@ public class RoadGraphTests
     [InlineData("s", "island", null)]
     [InlineData("s", "nowhere", null)]
     [InlineData("far", "s", "se")] // a dead end faced the wrong way leads nowhere
-    public void NoPathIsNull(string from, string to, string? behind) => Assert.Null(Square().ShortestPath(from, to, behind));
+    public void No_path_is_null(string from, string to, string? behind) => Assert.Null(Square().ShortestPath(from, to, behind));
 
     [Fact]
     public void Paved_area_covers_the_road_and_both_junction_squares()

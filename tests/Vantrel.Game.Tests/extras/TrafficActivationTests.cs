@@ -15,7 +15,7 @@ public class TrafficActivationTests
     [InlineData("", 5)]
     [InlineData("high", 5)]
     [InlineData("EXTREME", 5)]
-    public void TheIntensitySettingSetsHowManyCarsALaneGets(string intensity, int cars)
+    public void The_intensity_setting_sets_how_many_cars_a_lane_gets(string intensity, int cars)
     {
         var world = new TrafficWorld(intensity);
         var road = world.Road(1100f, 1);
@@ -33,7 +33,7 @@ public class TrafficActivationTests
     [InlineData("", false, true)]
     [InlineData("left hand", false, true)]
     [InlineData("MIDDLE", false, true)]
-    public void TheDirectionSettingSaysWhichLanesRunForward(string direction, bool lane0Forward, bool lane1Forward)
+    public void The_direction_setting_says_which_lanes_run_forward(string direction, bool lane0Forward, bool lane1Forward)
     {
         var world = new TrafficWorld("HIGH", direction);
         var road = world.Road(1100f, 2);

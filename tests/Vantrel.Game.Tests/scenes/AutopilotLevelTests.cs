@@ -44,12 +44,15 @@ public sealed class AutopilotLevelTests
     {
         using var d = new LevelDrive(1, hard: false);
         for (int i = 0; i < 300; i++) d.Step();
+        var from = d.Truck.Transform.Position;
         long before = GC.GetAllocatedBytesForCurrentThread();
         const int frames = 500;
         for (int i = 0; i < frames; i++) d.Step();
         double perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
 
-        Assert.True(d.Vehicle.SpeedKmh > 10f, $"the truck was not driving: {d.Vehicle.SpeedKmh:F1} km/h");
+        // It may wait at a light for part of the stretch, but it must have driven through most of it.
+        float driven = System.Numerics.Vector3.Distance(from, d.Truck.Transform.Position);
+        Assert.True(driven > 40f, $"the truck was not driving: {driven:F0} m in {frames} frames");
         // The distance readout makes each new text once (about 90 bytes every 10 m); anything made every
         // frame (a string, a boxed enumerator, a closure) is 24 bytes or more.
         Assert.True(perFrame < 16.0, $"{perFrame:F1} bytes a frame");

@@ -31,7 +31,7 @@ public class LevelCatalogueTests
     [InlineData("{ \"levels\": [ { \"truck\": \"TankerTruck\", \"cargo\": \"A\", \"from\": \"Kpk\", \"to\": \"Kpk, China\" } ] }", "is not a known \"to\"")]
     [InlineData("{ \"levels\": [ { \"truck\": \"TankerTruck\", \"from\": \"Kpk\", \"to\": \"Kpk\" } ] }", "no \"cargo\" text")]
     [InlineData("{ \"levels\": [ { \"truck\": \"TankerTruck\", \"cargo\": 4, \"from\": \"Kpk\", \"to\": \"Kpk\" } ] }", "no \"cargo\" text")]
-    public void MalformedTableIsRefusedWithAReason(string json, string reason)
+    public void Malformed_table_is_refused_with_a_reason(string json, string reason)
     {
         Assert.False(LevelCatalogue.TryParse(json, out var levels, out var error));
         Assert.Empty(levels);
