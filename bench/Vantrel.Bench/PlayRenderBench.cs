@@ -9,7 +9,8 @@ namespace Vantrel.Bench;
 
 /// <summary>
 /// Frames per second of the whole desktop frame on the play scene, level 1 driven by the game's autopilot,
-/// HUD up, at 1280 x 720 and the normal tier. Needs a display: run it under xvfb-run.
+/// HUD up, at 1280 x 720, at the normal tier and then the fast and beautiful ones along the same drive.
+/// Needs a display: run it under xvfb-run.
 /// </summary>
 internal sealed class PlayRenderBench : IBench
 {
@@ -29,10 +30,20 @@ internal sealed class PlayRenderBench : IBench
         var options = new DesktopOptions { Width = 1280, Height = 720, TargetFps = 0, NoAudio = true };
         using var host = new DesktopHost(runtime, options);
         TruckTemplates.RegisterAll(runtime.Templates);
+        TrafficTemplates.RegisterAll(runtime.Templates);
         DirectLevel.Prepare(runtime, 1, hard: false, night: false);
-        runtime.Quality.Level = 2;
         runtime.LoadSceneNow(PlayScene.Name);
 
+        // Normal first: it is the figure with a target; the others show what the tiers cost.
+        foreach (var (name, level) in new[] { ("normal", 2), ("fast", 0), ("beautiful", 4) })
+        {
+            runtime.Quality.Level = level;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render_fps_1280x720_{name}_play: {1.0 / MedianFrameSeconds(host):F1}"));
+        }
+    }
+
+    private static double MedianFrameSeconds(DesktopHost host)
+    {
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
         var samples = new List<double>(MeasuredFrames);
@@ -43,6 +54,6 @@ internal sealed class PlayRenderBench : IBench
             last = start;
             if (i >= WarmUpFrames) samples.Add(clock.Elapsed.TotalSeconds - start);
         }
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render_fps_1280x720_normal_play: {1.0 / Stats.Median(samples):F1}"));
+        return Stats.Median(samples);
     }
 }
