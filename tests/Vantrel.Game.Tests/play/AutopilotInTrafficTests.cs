@@ -36,7 +36,7 @@ public sealed class AutopilotInTrafficTests : IDisposable
     }
 
     // Levels the autopilot already takes through heavy traffic: they must stay taken while the rest catch up.
-    public static TheoryData<int> Mastered => new() { 4, 21 };
+    public static TheoryData<int> Mastered => new() { 19, 21 };
 
     public static TheoryData<int> EveryLevel()
     {
