@@ -157,10 +157,11 @@ public static class MainScenePanels
         MenuKit.Text(card, "Title", "SELECT DIFFICULTY", 54f, new Vector2(0, 200), new Vector2(860, 70), bold: true);
         var easy = MenuKit.Button(card, "EasyButton", "EASY", new Vector2(-200, 40), new Vector2(320, 120), () => ui.SetDifficultyMode("Easy"),
             new Color(0.2f, 0.6f, 0.3f));
+        // A deep red, so the red ring of the chosen mode still stands out against it.
         var hard = MenuKit.Button(card, "HardButton", "HARD", new Vector2(200, 40), new Vector2(320, 120), () => ui.SetDifficultyMode("Hard"),
-            new Color(0.75f, 0.22f, 0.18f));
-        ui.EasyModeOutline = easy.Object.AddComponent<UiOutline>(o => o.EffectDistance = new Vector2(6, 6));
-        ui.HardModeOutline = hard.Object.AddComponent<UiOutline>(o => o.EffectDistance = new Vector2(6, 6));
+            new Color(0.5f, 0.1f, 0.12f));
+        ui.EasyModeOutline = easy.Object.AddComponent<UiOutline>(o => o.EffectDistance = new Vector2(10, 10));
+        ui.HardModeOutline = hard.Object.AddComponent<UiOutline>(o => o.EffectDistance = new Vector2(10, 10));
         MenuKit.Button(card, "PlayButton", "PLAY", new Vector2(120, -180), new Vector2(360, 110), ui.DifficultyLevelPlay, MenuKit.Accent, order: -1);
         MenuKit.Button(card, "BackButton", "BACK", new Vector2(-230, -180), new Vector2(240, 110), () =>
         {
