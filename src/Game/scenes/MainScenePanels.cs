@@ -97,7 +97,10 @@ public static class MainScenePanels
         CrossPromoUi.Banner(t, "CPBannerIcon", CPBannerAd.BannerAdType.Icon, new Vector2(800, 300), new Vector2(200, 200));
         CrossPromoUi.Banner(t, "CPBannerRect", CPBannerAd.BannerAdType.Rect, new Vector2(720, -380), new Vector2(440, 138));
 
-        MenuKit.Text(t, "Hint", "Enter: choose   Arrows/Tab: move   Esc: back", 24f, new Vector2(0, -515), new Vector2(1000, 36), MenuKit.Muted);
+        // On a dark strip: grey on the grey quay could hardly be read.
+        var hintBack = UiKit.Panel(t, "HintBack", new Color(0f, 0f, 0f, 0.55f), new Vector2(0, -518), new Vector2(640, 40));
+        hintBack.GetComponent<UiImage>()!.RaycastTarget = false;
+        MenuKit.Text(hintBack.Transform, "Hint", "Enter: choose   Arrows/Tab: move   Esc: back", 26f, Vector2.Zero, new Vector2(620, 40), new Color(0.92f, 0.94f, 0.97f));
         ui.MainPanel = panel;
         return panel;
     }
