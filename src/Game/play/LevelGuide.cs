@@ -39,6 +39,11 @@ public sealed class LevelGuide : Component
     /// <summary>The one-line key hint, shown on the first level only.</summary>
     public SceneObject? KeyHint;
 
+    /// <summary>Metres the truck is driven before the key hint steps out of the way.</summary>
+    public const float KeyHintDistance = 25f;
+
+    private float _driven;
+
     protected override void OnStart()
     {
         KeyHint?.SetActive(GameManager.LevelToPlay == 1);
@@ -55,6 +60,10 @@ public sealed class LevelGuide : Component
             _vehicle = vehiclesManager?.Vehicle?.GetComponent<VehicleController>();
             if (_vehicle is null) return;
         }
+        // The hint sits over the road ahead; once the player has plainly got going it has done its job.
+        // Counted from the speed, so placing the truck on its start marker is no drive.
+        _driven = Odometer(_driven, _vehicle.SpeedKmh, Time.DeltaTime);
+        if (KeyHint is { ActiveSelf: true } hint && _driven >= KeyHintDistance) hint.SetActive(false);
         if (SpeedText is not null) SpeedText.Text = _speeds.For((int)MathF.Round(MathF.Abs(_vehicle.SpeedKmh)));
         var at = _vehicle.Transform.Position;
         if (DistanceText is not null && Route.Count >= 2)
@@ -65,6 +74,9 @@ public sealed class LevelGuide : Component
             marker.Sprite = Headings[HeadingIndex(_vehicle.Transform.Forward)];
         }
     }
+
+    /// <summary>Metres driven after one more frame at a speed in km/h; reversing counts as driving.</summary>
+    public static float Odometer(float metres, float speedKmh, float seconds) => metres + MathF.Abs(speedKmh) / 3.6f * MathF.Max(0f, seconds);
 
     /// <summary>Metres from a point to the route's end: to the nearest point of the route, then along it.</summary>
     public float DistanceLeft(Vector3 at)

@@ -97,7 +97,10 @@ public static class MainScenePanels
         CrossPromoUi.Banner(t, "CPBannerIcon", CPBannerAd.BannerAdType.Icon, new Vector2(800, 300), new Vector2(200, 200));
         CrossPromoUi.Banner(t, "CPBannerRect", CPBannerAd.BannerAdType.Rect, new Vector2(720, -380), new Vector2(440, 138));
 
-        MenuKit.Text(t, "Hint", "Enter: choose   Arrows/Tab: move   Esc: back", 24f, new Vector2(0, -515), new Vector2(1000, 36), MenuKit.Muted);
+        // On a dark strip: grey on the grey quay could hardly be read.
+        var hintBack = UiKit.Panel(t, "HintBack", new Color(0f, 0f, 0f, 0.55f), new Vector2(0, -518), new Vector2(640, 40));
+        hintBack.GetComponent<UiImage>()!.RaycastTarget = false;
+        MenuKit.Text(hintBack.Transform, "Hint", "Enter: choose   Arrows/Tab: move   Esc: back", 26f, Vector2.Zero, new Vector2(620, 40), new Color(0.92f, 0.94f, 0.97f));
         ui.MainPanel = panel;
         return panel;
     }
@@ -157,10 +160,11 @@ public static class MainScenePanels
         MenuKit.Text(card, "Title", "SELECT DIFFICULTY", 54f, new Vector2(0, 200), new Vector2(860, 70), bold: true);
         var easy = MenuKit.Button(card, "EasyButton", "EASY", new Vector2(-200, 40), new Vector2(320, 120), () => ui.SetDifficultyMode("Easy"),
             new Color(0.2f, 0.6f, 0.3f));
+        // A deep red, so the red ring of the chosen mode still stands out against it.
         var hard = MenuKit.Button(card, "HardButton", "HARD", new Vector2(200, 40), new Vector2(320, 120), () => ui.SetDifficultyMode("Hard"),
-            new Color(0.75f, 0.22f, 0.18f));
-        ui.EasyModeOutline = easy.Object.AddComponent<UiOutline>(o => o.EffectDistance = new Vector2(6, 6));
-        ui.HardModeOutline = hard.Object.AddComponent<UiOutline>(o => o.EffectDistance = new Vector2(6, 6));
+            new Color(0.5f, 0.1f, 0.12f));
+        ui.EasyModeOutline = easy.Object.AddComponent<UiOutline>(o => o.EffectDistance = new Vector2(10, 10));
+        ui.HardModeOutline = hard.Object.AddComponent<UiOutline>(o => o.EffectDistance = new Vector2(10, 10));
         MenuKit.Button(card, "PlayButton", "PLAY", new Vector2(120, -180), new Vector2(360, 110), ui.DifficultyLevelPlay, MenuKit.Accent, order: -1);
         MenuKit.Button(card, "BackButton", "BACK", new Vector2(-230, -180), new Vector2(240, 110), () =>
         {

@@ -58,21 +58,22 @@ internal static class PlayHud
         var pause = Corner(UiKit.Button(p, "PauseBtn", "II", Vector2.Zero, new Vector2(120, 120), ui.OnPause, Glass), new Vector2(0, 1), new Vector2(40, -40));
         pause.GetComponent<UiImage>()!.Sprite = Disc;
         pause.IsBack = true;
-        Corner(UiKit.Button(p, "SettingsBtn", "SETTINGS", Vector2.Zero, new Vector2(240, 120), ui.OnSettings, Glass), new Vector2(0, 1), new Vector2(190, -40))
+        Corner(UiKit.Button(p, "SettingsBtn", "SETTINGS", Vector2.Zero, new Vector2(240, 120), ui.OnSettings, Glass), new Vector2(0, 1), new Vector2(180, -40))
             .GetComponent<UiImage>()!.Sprite = Round;
-        Corner(UiKit.Button(p, "CameraBtn", "CAMERA", Vector2.Zero, new Vector2(220, 120), ui.ChangeCamera, Glass), new Vector2(0, 1), new Vector2(460, -40))
+        // Ends short of the top-centre banner's left edge (640 of 1920).
+        Corner(UiKit.Button(p, "CameraBtn", "CAMERA", Vector2.Zero, new Vector2(200, 120), ui.ChangeCamera, Glass), new Vector2(0, 1), new Vector2(430, -40))
             .GetComponent<UiImage>()!.Sprite = Round;
 
-        // Top centre: the level number, and the parking gauge below it while the truck is in the bay.
-        var badge = UiKit.Panel(p, "LevelBadge", Glass, new Vector2(0, -40), new Vector2(260, 130));
-        Top(badge.GetComponent<UiRect>()!, new Vector2(0, -40));
+        // Top centre, below the banner: the level number, and the parking gauge below it while the truck is in the bay.
+        var badge = UiKit.Panel(p, "LevelBadge", Glass, new Vector2(0, -110), new Vector2(260, 130));
+        Top(badge.GetComponent<UiRect>()!, new Vector2(0, -110));
         badge.GetComponent<UiImage>()!.Sprite = Round;
         UiKit.Text(badge.Transform, "LevelCaption", "LEVEL", 30f, new Vector2(0, 34), new Vector2(240, 40), new Color(0.8f, 0.85f, 0.9f));
         ui.LevelNoText = UiKit.Text(badge.Transform, "LevelNoText", "01", 64f, new Vector2(0, -18), new Vector2(240, 80));
         ui.LevelNoText.Bold = true;
 
         var gauge = canvas.Object.Runtime.CreateObject("ParkingImage", p);
-        gauge.AddComponent<UiRect>(r => { r.Anchor = new Vector2(0.5f, 1f); r.Pivot = new Vector2(0.5f, 1f); r.AnchoredPosition = new Vector2(0, -200); r.SizeDelta = new Vector2(200, 200); });
+        gauge.AddComponent<UiRect>(r => { r.Anchor = new Vector2(0.5f, 1f); r.Pivot = new Vector2(0.5f, 1f); r.AnchoredPosition = new Vector2(0, -270); r.SizeDelta = new Vector2(200, 200); });
         gauge.AddComponent<UiImage>(i => { i.Sprite = new Sprite("ring", null, SpriteShape.Ring); i.Color = new Color(0, 0, 0, 0.45f); });
         var fill = canvas.Object.Runtime.CreateObject("ParkingFillImage", gauge.Transform);
         fill.AddComponent<UiRect>(r => r.Stretch());

@@ -167,4 +167,23 @@ public sealed class PlaySceneTests : IDisposable
         var speed = rt.Find("SpeedText")!.GetComponent<UiText>()!.Text;
         Assert.True(int.TryParse(speed, out _), speed);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_first_levels_key_hint_stays_while_the_truck_stands_and_goes_once_it_is_driven(bool driven)
+    {
+        var rt = Open(1, autopilot: driven);
+        var hint = rt.Find("KeyHint")!;
+        var truck = rt.FindWithTag(Player.PlayerTag)!.GetComponent<VehicleController>()!;
+        Assert.True(hint.ActiveSelf);
+        float metres = 0f;
+        for (int i = 0; i < 1500 && hint.ActiveSelf; i++)
+        {
+            rt.Tick(0.02);
+            metres += MathF.Abs(truck.SpeedKmh) / 3.6f * 0.02f;
+        }
+        Assert.Equal(!driven, hint.ActiveSelf);
+        if (driven) Assert.InRange(metres, LevelGuide.KeyHintDistance - 2f, LevelGuide.KeyHintDistance + 2f);
+    }
 }
