@@ -15,7 +15,7 @@ internal static class TruckCatalogue
     /// <summary>Name of the built-in table inside the game assembly.</summary>
     public const string ResourceName = "Vantrel.Game.content.trucks.json";
 
-    // Handling values every record must give; the rest of the spec has working defaults.
+    // Handling values every record must give; the other handling values have working defaults.
     private static readonly string[] RequiredSpec =
     [
         "mass", "width", "height", "length", "axles", "wheelRadius", "trackWidth",
@@ -26,7 +26,7 @@ internal static class TruckCatalogue
     private static readonly string[] BayFields = ["front", "floor", "length", "width"];
     private static readonly string[] CameraFields = ["close", "far", "driverEye"];
 
-    // The spec's tunable values by their name in the file; the name and the eye come from the record.
+    // The tunable handling values by their name in the file; the name and the eye come from the record.
     private static readonly Dictionary<string, PropertyInfo> SpecFields = typeof(VehicleSpec)
         .GetProperties(BindingFlags.Public | BindingFlags.Instance)
         .Where(p => p.CanWrite && p.Name is not nameof(VehicleSpec.Name) and not nameof(VehicleSpec.DriverEye))
