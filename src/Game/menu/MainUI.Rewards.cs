@@ -81,9 +81,7 @@ public sealed partial class MainUI
             holder.Pivot = at;
             holder.AnchoredPosition = overBigBanner ? new Vector2(-50f, 0f) : Vector2.Zero;
         }
-        SceneObject? message;
-        AudioClip? clip;
-        float pause;
+        SceneObject? message = null;
         if (result)
         {
             var ads = Ads;
@@ -107,18 +105,8 @@ public sealed partial class MainUI
                 SetTitle(AdWatchedTitle);
                 message = PurchaseWithAdsRemaingAdsObj;
             }
-            clip = SuccessClip;
-            pause = 3f;
         }
-        else
-        {
-            SetTitle(ErrorTitle);
-            message = PurchaseWithAdsAdFailObj;
-            clip = FailedClip;
-            pause = 2f;
-        }
-        ShowResult(message, clip);
-        yield return new WaitSeconds(pause);
+        yield return new WaitSeconds(ShowPurchaseResult(result, message));
         ResetPurchaseWithAdsPanel();
     }
 
@@ -126,9 +114,7 @@ public sealed partial class MainUI
     public IEnumerator UnlockLevelsAdResultCo(bool result)
     {
         PurchaseWithAdsResultPanel?.SetActive(true);
-        SceneObject? message;
-        AudioClip? clip;
-        float pause;
+        SceneObject? message = null;
         if (result)
         {
             var prefs = Runtime.Prefs;
@@ -151,19 +137,25 @@ public sealed partial class MainUI
                 SetTitle(AdWatchedTitle);
                 message = PurchaseWithAdsRemaingAdsObj;
             }
-            clip = SuccessClip;
-            pause = 3f;
         }
-        else
+        yield return new WaitSeconds(ShowPurchaseResult(result, message));
+        ResetPurchaseWithAdsPanel();
+    }
+
+    /// <summary>
+    /// Shows the success message of a rewarded ad with its sound, or the failure text and sound;
+    /// returns how long the result stays up.
+    /// </summary>
+    private float ShowPurchaseResult(bool result, SceneObject? success)
+    {
+        if (!result)
         {
             SetTitle(ErrorTitle);
-            message = PurchaseWithAdsAdFailObj;
-            clip = FailedClip;
-            pause = 2f;
+            ShowResult(PurchaseWithAdsAdFailObj, FailedClip);
+            return 2f;
         }
-        ShowResult(message, clip);
-        yield return new WaitSeconds(pause);
-        ResetPurchaseWithAdsPanel();
+        ShowResult(success, SuccessClip);
+        return 3f;
     }
 
     /// <summary>Clears and hides the result panel.</summary>
