@@ -10,11 +10,11 @@ public class ActivationAllocationTests
 {
     private sealed class SwitchCounter : Component
     {
-        public int Enabled;
-        public int Disabled;
+        public int Enables;
+        public int Disables;
 
-        protected internal override void OnEnabled() => Enabled++;
-        protected internal override void OnDisabled() => Disabled++;
+        protected internal override void OnEnabled() => Enables++;
+        protected internal override void OnDisabled() => Disables++;
     }
 
     [Theory]
@@ -36,7 +36,7 @@ public class ActivationAllocationTests
             root.SetActive(false);
             root.SetActive(true);
         }
-        var before = counters.Select(c => (c.Enabled, c.Disabled)).ToArray();
+        var before = counters.Select(c => (c.Enables, c.Disables)).ToArray();
 
         const int switches = 100;
         long start = GC.GetAllocatedBytesForCurrentThread();
@@ -47,6 +47,6 @@ public class ActivationAllocationTests
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - start);
         for (int i = 0; i < counters.Count; i++)
-            Assert.Equal((before[i].Enabled + switches, before[i].Disabled + switches), (counters[i].Enabled, counters[i].Disabled));
+            Assert.Equal((before[i].Enables + switches, before[i].Disables + switches), (counters[i].Enables, counters[i].Disables));
     }
 }
