@@ -53,10 +53,14 @@ public sealed class LocalWorld : IDisposable
 
     public bool RunUntil(Func<bool> condition, double limitSeconds)
     {
-        for (double t = 0; t < limitSeconds; t += Frame)
+        // The stand-ins finish some work on worker threads, so the limit holds in real time as well:
+        // on a busy machine the frames alone would run out long before a worker is scheduled.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (double t = 0; t < limitSeconds || clock.Elapsed.TotalSeconds < limitSeconds; t += Frame)
         {
             if (condition()) return true;
             Runtime.Tick(Frame);
+            if (t >= limitSeconds) Thread.Sleep(1);
         }
         return condition();
     }
