@@ -21,28 +21,12 @@ internal sealed class TrafficBench : IBench
     public int Order => 15;
 
     private const int AwakeCars = 100;
-    private const int Grid = 5;
-    private const float Block = 250f;
+    private const int Grid = TrafficGrid.Size;
+    private const float Block = TrafficGrid.Block;
 
     public void Run()
     {
-        var runtime = new Runtime();
-        runtime.Prefs.SetString(PrefKeys.TrafficIntensity, "HIGH");
-        TrafficTemplates.RegisterAll(runtime.Templates);
-        var junctions = new List<Junction>();
-        var roads = new List<Road>();
-        for (int x = 0; x < Grid; x++)
-            for (int z = 0; z < Grid; z++)
-            {
-                junctions.Add(new Junction($"J{x}_{z}", new Vector2(x * Block, -z * Block)));
-                if (x > 0) roads.Add(new Road($"J{x - 1}_{z}", $"J{x}_{z}"));
-                if (z > 0) roads.Add(new Road($"J{x}_{z - 1}", $"J{x}_{z}"));
-            }
-        runtime.Build(() =>
-        {
-            WorldKit.Ground(runtime, Grid * Block + 400f, Color.Gray).Transform.Position = new Vector3((Grid - 1) * Block / 2f, -0.5f, -(Grid - 1) * Block / 2f);
-            TrafficSetup.Build(runtime, new RoadGraph(junctions, roads));
-        });
+        var (runtime, _) = TrafficGrid.Build();
         runtime.Tick(1.0 / 60.0);
 
         var vehicles = runtime.FindAll<TrafficToggle>(includeInactive: true);

@@ -19,30 +19,13 @@ internal sealed class TrafficDriveBench : IBench
 {
     public int Order => 16;
 
-    private const int Grid = 5;
-    private const float Block = 250f;
+    private const int Grid = TrafficGrid.Size;
+    private const float Block = TrafficGrid.Block;
     private const float LaneZ = -1.75f;
 
     public void Run()
     {
-        var runtime = new Runtime();
-        runtime.Prefs.SetString(PrefKeys.TrafficIntensity, "HIGH");
-        TrafficTemplates.RegisterAll(runtime.Templates);
-        var junctions = new List<Junction>();
-        var roads = new List<Road>();
-        for (int x = 0; x < Grid; x++)
-            for (int z = 0; z < Grid; z++)
-            {
-                junctions.Add(new Junction($"J{x}_{z}", new Vector2(x * Block, -z * Block)));
-                if (x > 0) roads.Add(new Road($"J{x - 1}_{z}", $"J{x}_{z}"));
-                if (z > 0) roads.Add(new Road($"J{x}_{z - 1}", $"J{x}_{z}"));
-            }
-        TrafficScene scene = null!;
-        runtime.Build(() =>
-        {
-            WorldKit.Ground(runtime, Grid * Block + 400f, Color.Gray).Transform.Position = new Vector3((Grid - 1) * Block / 2f, -0.5f, -(Grid - 1) * Block / 2f);
-            scene = TrafficSetup.Build(runtime, new RoadGraph(junctions, roads));
-        });
+        var (runtime, scene) = TrafficGrid.Build();
         var spec = new VehicleSpec { Name = "Bench truck", Mass = 9000f, EngineTorque = 1300f, GearRatios = [5.5f, 3.3f, 2.1f, 1.4f, 1.0f, 0.8f], FinalDrive = 4.3f };
         // Facing +X, in the left-hand lane of the first east-west road.
         var truck = VehicleBuilder.Create(runtime, spec, new Vector3(10f, 1.4f, LaneZ), MathUtil.LookRotation(Vector3.UnitX));
