@@ -40,8 +40,10 @@ public static class MainScenePanels
         var difficulty = BuildDifficulty(canvas, ui);
         var traffic = BuildTraffic(canvas, ui, difficulty);
         BuildSettings(canvas, ui);
-        later.RemoveAds = BuildRemoveAdsPopup(canvas, ui, removeAds);
-        later.UnlockLevels = BuildUnlockLevelsPopup(canvas, ui, unlockLevels);
+        later.RemoveAds = BuildOfferPopup(canvas, "RemoveAdsPopUp", "REMOVE ADS", MainUI.AdForRemoveAds, ui, out var removeText, removeAds);
+        ui.RemoveAdsRemainingAdsPopupText = removeText;
+        later.UnlockLevels = BuildOfferPopup(canvas, "UnlockLevelsPopUp", "UNLOCK ALL LEVELS", MainUI.AdForLevels, ui, out var unlockText, unlockLevels);
+        ui.UnlockLevelsRemainingAdsPopupText = unlockText;
         BuildFlags(canvas, flags);
         BuildEagle(canvas, eagle);
         BuildUpdateAndHeadphones(canvas, ui);
@@ -231,29 +233,18 @@ public static class MainScenePanels
         return MenuKit.Label(MenuKit.Button(card, name + "Button", "", new Vector2(250, y), new Vector2(380, 96), press));
     }
 
-    private static SceneObject BuildRemoveAdsPopup(Transform canvas, MainUI ui, List<SceneObject> removeAds)
+    /// <summary>A popup offering a reward for watched ads: its title, the offer text and WATCH AD / CLOSE.</summary>
+    private static SceneObject BuildOfferPopup(Transform canvas, string name, string title, string purpose, MainUI ui,
+        out UiText offerText, List<SceneObject> offers)
     {
-        var popup = MenuKit.Popup(canvas, "RemoveAdsPopUp");
+        var popup = MenuKit.Popup(canvas, name);
         var card = MenuKit.Card(popup.Transform, "Card", Vector2.Zero, new Vector2(1000, 560)).Transform;
-        MenuKit.Text(card, "Title", "REMOVE ADS", 56f, new Vector2(0, 200), new Vector2(900, 70), MenuKit.Accent, bold: true);
-        ui.RemoveAdsRemainingAdsPopupText = MenuKit.Text(card, "OfferText", "", 36f, new Vector2(0, 40), new Vector2(900, 180), bold: true);
-        MenuKit.Button(card, "WatchButton", "WATCH AD", new Vector2(160, -180), new Vector2(360, 110), () => ui.ShowRewardedAdFor(MainUI.AdForRemoveAds),
+        MenuKit.Text(card, "Title", title, 56f, new Vector2(0, 200), new Vector2(900, 70), MenuKit.Accent, bold: true);
+        offerText = MenuKit.Text(card, "OfferText", "", 36f, new Vector2(0, 40), new Vector2(900, 180), bold: true);
+        MenuKit.Button(card, "WatchButton", "WATCH AD", new Vector2(160, -180), new Vector2(360, 110), () => ui.ShowRewardedAdFor(purpose),
             new Color(0.2f, 0.6f, 0.3f), order: -1);
         MenuKit.Button(card, "CloseButton", "CLOSE", new Vector2(-200, -180), new Vector2(260, 110), () => popup.SetActive(false), MenuKit.Quiet, back: true);
-        removeAds.Add(popup);
-        return popup;
-    }
-
-    private static SceneObject BuildUnlockLevelsPopup(Transform canvas, MainUI ui, List<SceneObject> unlockLevels)
-    {
-        var popup = MenuKit.Popup(canvas, "UnlockLevelsPopUp");
-        var card = MenuKit.Card(popup.Transform, "Card", Vector2.Zero, new Vector2(1000, 560)).Transform;
-        MenuKit.Text(card, "Title", "UNLOCK ALL LEVELS", 56f, new Vector2(0, 200), new Vector2(900, 70), MenuKit.Accent, bold: true);
-        ui.UnlockLevelsRemainingAdsPopupText = MenuKit.Text(card, "OfferText", "", 36f, new Vector2(0, 40), new Vector2(900, 180), bold: true);
-        MenuKit.Button(card, "WatchButton", "WATCH AD", new Vector2(160, -180), new Vector2(360, 110), () => ui.ShowRewardedAdFor(MainUI.AdForLevels),
-            new Color(0.2f, 0.6f, 0.3f), order: -1);
-        MenuKit.Button(card, "CloseButton", "CLOSE", new Vector2(-200, -180), new Vector2(260, 110), () => popup.SetActive(false), MenuKit.Quiet, back: true);
-        unlockLevels.Add(popup);
+        offers.Add(popup);
         return popup;
     }
 
