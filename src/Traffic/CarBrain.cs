@@ -36,10 +36,42 @@ public sealed class CarBrain : Component
     /// <summary>How far before a red light the car starts to brake for it.</summary>
     public float SignalLookAhead = 30f;
 
-    /// <summary>Gap kept between the car's origin and the lane's end at a red light.</summary>
-    public float StopLineGap = 2.5f;
+    /// <summary>Gap kept between the car's nose and the lane's end at a red light.</summary>
+    public float StopLineGap = 1f;
 
-    /// <summary>What the rays found nearest last step, or null.</summary>
+    /// <summary>Half the car's width, metres: how far to either side of its way it must find room.</summary>
+    public float HalfWidth = 0.9f;
+
+    /// <summary>Gap kept between the car's nose and a body it keeps clear of, metres.</summary>
+    public float KeepClearGap = 3f;
+
+    /// <summary>Share of the motor's deceleration planned with when braking for a body to keep clear of.</summary>
+    public float KeepClearBraking = 0.6f;
+
+    /// <summary>
+    /// Seconds a car stands for a body it keeps clear of before it goes by with no more room than it needs:
+    /// two that each wait for the other would otherwise wait for ever.
+    /// </summary>
+    public float SqueezeAfter = 2f;
+
+    /// <summary>Seconds a squeeze lasts: long enough to get by, after which the usual room counts again.</summary>
+    public float SqueezeFor = 5f;
+
+    private float _heldFor;
+    private float _squeezeLeft;
+
+    // Cosine of the largest angle between two cars' headings at which one follows the other.
+    private const float SameWayCosine = 0.5f;
+    // Steps along the way ahead at which the car's nose is tried against bodies to keep clear of, metres.
+    private const float PeekStep = 1.5f;
+    // Shortest stretch of the way ahead that is looked along, metres.
+    private const float PeekMinimum = 12f;
+    // Speed above the hardest stopping curve at which a car counts as past stopping for a claimed place, m/s.
+    private const float CommitSlack = 1f;
+    // Room kept to the side of a body to keep clear of, metres.
+    private const float KeepClearSide = 0.6f;
+
+    /// <summary>What made the car slow last step (a ray's hit or a body it keeps clear of), or null.</summary>
     public SceneObject? LastObstacle { get; private set; }
 
     protected override void OnCreated()
@@ -57,6 +89,20 @@ public sealed class CarBrain : Component
         float start = _motor.StartSpeed;
         float allowed = MathF.Min(start, ObstacleLimit(start));
         allowed = MathF.Min(allowed, SignalLimit(start));
+        float clear = KeepClearLimit(start, _squeezeLeft > 0f);
+        if (clear < allowed)
+        {
+            allowed = clear;
+            LastObstacle = _keptClearOf;
+        }
+        float dt = Time.DeltaTime;
+        _squeezeLeft = MathF.Max(0f, _squeezeLeft - dt);
+        if (_keptClearOf is null || _motor.Speed >= 0.5f) _heldFor = 0f;
+        else if ((_heldFor += dt) > SqueezeAfter)
+        {
+            _heldFor = 0f;
+            _squeezeLeft = SqueezeFor;
+        }
         _motor.TargetSpeed = allowed;
     }
 
@@ -103,7 +149,95 @@ public sealed class CarBrain : Component
             car = tower;
         }
         var follower = car.GetComponent<LaneFollower>();
-        return follower is not null && _follower is not null && follower.LaneIndex == _follower.LaneIndex ? car : null;
+        if (follower is null || _follower is null || follower.LaneIndex != _follower.LaneIndex) return null;
+        // Only a car going this car's way is followed: cars crossing in a junction pass through each other,
+        // and waiting on one that waits in turn would lock the junction for good.
+        return Vector3.Dot(car.Transform.Forward, Transform.Forward) > SameWayCosine ? car : null;
+    }
+
+    private SceneObject? _keptClearOf;
+    private SceneObject? _trailerFootprintOf;
+    private Footprint? _trailerFootprint;
+
+    // The player's vehicle wherever the car's way ahead meets it, round the turn ahead too: the car brakes
+    // so its nose halts the gap short of it, whether the vehicle is in its lane, cuts across it or swings
+    // its tail through a turn. Places the vehicle claims ahead are kept clear of the same way, unless the
+    // car is too close and fast to stop for them at all: then it goes on and the vehicle waits.
+    private float KeepClearLimit(float start, bool squeeze)
+    {
+        _keptClearOf = null;
+        var registry = TrafficRegistry.Of(Runtime);
+        if (registry.KeepClearCount == 0 || _follower is null || _motor is null) return start;
+        float speed = _motor.Speed;
+        float braking = MathF.Max(0.5f, _motor.Deceleration * KeepClearBraking);
+        float look = MathF.Max(PeekMinimum, speed * speed / (2f * braking) + KeepClearGap + PeekStep * 2f);
+        var here = Transform.Position;
+        var flat = new Vector2(here.X, here.Z);
+        float along = squeeze ? 0.5f : HalfWidth;
+        float side = squeeze ? HalfWidth : HalfWidth + KeepClearSide;
+        float limit = start;
+        var trailer = TrailerFootprint();
+        for (int k = 0; k < registry.KeepClearCount; k++)
+        {
+            var body = registry.KeepClearAt(k);
+            if (!body.IsActiveAndEnabled) continue;
+            float reach = look + NoseOffset + HalfWidth + MathF.Max(body.HalfLength + body.HalfWidth, body.ClaimReach);
+            if (Vector2.DistanceSquared(flat, body.Centre) > reach * reach) continue;
+            bool committed = false;
+            for (float d = 0f; d <= look; d += PeekStep)
+            {
+                _follower.PeekAhead(d, out var p, out var dir);
+                var nose = new Vector2(p.X + dir.X * NoseOffset, p.Z + dir.Z * NoseOffset);
+                bool onBody = body.Contains(nose, along, side);
+                bool claimed = !committed && body.ClaimsContain(nose, along, side);
+                if (trailer is not null && !onBody && !claimed)
+                    TrailerMeets(body, trailer, p, dir, committed, ref onBody, ref claimed);
+                if (!onBody && !claimed) continue;
+                float room = MathF.Max(0f, d - PeekStep - KeepClearGap);
+                float v = room <= 0f ? 0f : MathF.Sqrt(2f * braking * room);
+                if (!onBody && speed > MathF.Sqrt(2f * _motor.Deceleration * MathF.Max(0f, d - PeekStep)) + CommitSlack)
+                {
+                    // Too late to stop short of the claimed place: clear it before the vehicle gets there.
+                    committed = true;
+                    continue;
+                }
+                if (v < limit)
+                {
+                    limit = v;
+                    _keptClearOf = body.Object;
+                }
+                break;
+            }
+        }
+        return limit;
+    }
+
+    private Footprint? TrailerFootprint()
+    {
+        var trailer = _hitch?.Trailer;
+        if (trailer is null || trailer.IsDestroyed) return null;
+        if (_trailerFootprintOf != trailer)
+        {
+            _trailerFootprintOf = trailer;
+            _trailerFootprint = trailer.GetComponent<Footprint>();
+        }
+        return _trailerFootprint;
+    }
+
+    // A trailer cuts inside the car's way through a turn: where it will be once the car is at the sample,
+    // swung from where it is now toward the hitch, is kept clear of like the nose.
+    private void TrailerMeets(Footprint body, Footprint trailer, Vector3 carAt, Vector3 carDir, bool committed, ref bool onBody, ref bool claimed)
+    {
+        var hitch3 = carAt - carDir * _hitch!.HitchPoint.Z;
+        var hitch = new Vector2(hitch3.X, hitch3.Z);
+        var toHitch = hitch - trailer.Centre;
+        if (toHitch.LengthSquared() < 1e-6f) return;
+        var u = Vector2.Normalize(toHitch);
+        var centre = hitch - u * _hitch.TongueLength;
+        var tail = centre - u * trailer.HalfLength;
+        float side = trailer.HalfWidth + KeepClearSide;
+        onBody = body.Contains(centre, 0.5f, side) || body.Contains(tail, 0.5f, side);
+        if (!onBody && !committed) claimed = body.ClaimsContain(centre, 0.5f, side) || body.ClaimsContain(tail, 0.5f, side);
     }
 
     private float SignalLimit(float start)
@@ -112,7 +246,8 @@ public sealed class CarBrain : Component
         if (light.IsGreenFor(lane.EndDirection)) return start;
         float left = follower.DistanceToLaneEnd;
         if (left > SignalLookAhead) return start;
-        float room = left - StopLineGap;
+        // The line is kept by the nose: a long bus stopped by its middle would stand out into the junction.
+        float room = left - NoseOffset - StopLineGap;
         float speed = _motor!.Speed;
         // Too close to stop when the light changed: clear the junction rather than stop in it.
         if (speed * speed > 2f * _motor.Deceleration * MathF.Max(0f, room) + 1f) return start;

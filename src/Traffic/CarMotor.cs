@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Physics;
 
@@ -23,6 +24,13 @@ public sealed class CarMotor : Component
     /// <summary>Speed shed per second when told to slow down.</summary>
     public float Deceleration = 8f;
 
+    /// <summary>
+    /// Distance between the two points of the car held on its way, metres (about its axles' span): the body
+    /// lies along the chord between them, so a long bus's ends stay on the road through a tight turn
+    /// instead of swinging out round its middle. 0 holds only the middle on the way.
+    /// </summary>
+    public float AxleSpan;
+
     /// <summary>Speed now, metres per second.</summary>
     public float Speed { get; private set; }
 
@@ -46,7 +54,19 @@ public sealed class CarMotor : Component
         Speed = MathUtil.MoveTowards(Speed, target, (target < Speed ? Deceleration : Acceleration) * dt);
         if (_body is { IsKinematic: false } body) body.IsKinematic = true;
         if (_follower is null || Speed <= 0f) return;
-        if (_follower.Advance(Speed * dt, out var position, out var direction))
-            Transform.SetPositionAndRotation(position, MathUtil.LookRotation(direction));
+        if (!_follower.Advance(Speed * dt, out var position, out var direction)) return;
+        if (AxleSpan > 0f)
+        {
+            _follower.PeekAhead(AxleSpan * 0.5f, out var front, out _);
+            var back = _follower.PeekBehind(AxleSpan * 0.5f);
+            var chord = front - back;
+            chord.Y = 0f;
+            if (chord.LengthSquared() > 1e-6f)
+            {
+                position = (front + back) * 0.5f;
+                direction = Vector3.Normalize(chord);
+            }
+        }
+        Transform.SetPositionAndRotation(position, MathUtil.LookRotation(direction));
     }
 }

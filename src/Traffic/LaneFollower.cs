@@ -11,8 +11,14 @@ public sealed class LaneFollower : Component
 {
     private uint _random;
     private bool _turning;
+    // The lane after this one, picked as the car enters a lane so drivers can look round the turn ahead.
+    private bool _picked;
     private Lane? _nextLane;
     private Vector3 _curveStart, _curveControl, _curveEnd;
+    // The lane and turn the car came by, until it has driven on past them.
+    private Lane? _behindLane;
+    private Vector3 _behindStart, _behindControl, _behindEnd;
+    private float _behindLength;
     private float _curveLength;
     private float _curveDistance;
 
@@ -44,7 +50,9 @@ public sealed class LaneFollower : Component
         Distance = Math.Clamp(distance, 0f, lane.Length);
         TemplateName = templateName;
         _turning = false;
+        _picked = false;
         _nextLane = null;
+        _behindLane = null;
     }
 
     protected override void OnCreated() => _random = (uint)(Object.Id * 2654435761L) | 1u;
@@ -65,13 +73,13 @@ public sealed class LaneFollower : Component
             if (Distance >= lane.Length)
             {
                 float over = Distance - lane.Length;
-                var next = PickNext(lane);
+                var next = Upcoming;
                 if (next is null)
                 {
                     RespawnAtStart(lane);
                     return false;
                 }
-                BeginTurn(lane, next);
+                _turning = true;
                 _curveDistance = over;
             }
         }
@@ -79,9 +87,13 @@ public sealed class LaneFollower : Component
 
         if (_turning && _curveDistance >= _curveLength)
         {
+            // The turn just driven stays known, so the back of a long vehicle can still be placed on it.
+            _behindLane = Lane;
+            (_behindStart, _behindControl, _behindEnd, _behindLength) = (_curveStart, _curveControl, _curveEnd, _curveLength);
             Lane = _nextLane!;
             Distance = MathF.Min(_curveDistance - _curveLength, Lane.Length);
             _turning = false;
+            _picked = false;
             _nextLane = null;
         }
 
@@ -100,6 +112,95 @@ public sealed class LaneFollower : Component
         return true;
     }
 
+    /// <summary>The lane the car takes on to at the end of this one; null when it leads nowhere.</summary>
+    public Lane? Upcoming
+    {
+        get
+        {
+            if (_picked || Lane is null) return _nextLane;
+            _picked = true;
+            _nextLane = PickNext(Lane);
+            if (_nextLane is not null) ShapeTurn(Lane, _nextLane);
+            return _nextLane;
+        }
+    }
+
+    /// <summary>
+    /// Where the car will be after driving a distance further on its way (round the turn ahead and on to
+    /// the next lane), and its travel direction there. Beyond what is known the way runs on straight.
+    /// </summary>
+    public void PeekAhead(float metres, out Vector3 position, out Vector3 direction)
+    {
+        metres = MathF.Max(0f, metres);
+        var lane = Lane;
+        if (lane is null)
+        {
+            direction = Transform.Forward;
+            position = Transform.Position + direction * metres;
+            return;
+        }
+        float curve;
+        if (!_turning)
+        {
+            float d = Distance + metres;
+            if (d <= lane.Length || Upcoming is null)
+            {
+                position = lane.PointAt(MathF.Min(d, lane.Length));
+                direction = lane.DirectionAt(d);
+                if (d > lane.Length) position += direction * (d - lane.Length);
+                return;
+            }
+            curve = d - lane.Length;
+        }
+        else curve = _curveDistance + metres;
+
+        if (curve <= _curveLength)
+        {
+            float t = _curveLength > 0f ? curve / _curveLength : 1f;
+            position = Bezier(t);
+            var tangent = BezierTangent(t);
+            direction = tangent.LengthSquared() > 1e-12f ? Vector3.Normalize(tangent) : lane.EndDirection;
+            return;
+        }
+        var next = _nextLane!;
+        float on = curve - _curveLength;
+        position = next.PointAt(MathF.Min(on, next.Length));
+        direction = next.DirectionAt(on);
+        if (on > next.Length) position += direction * (on - next.Length);
+    }
+
+    /// <summary>
+    /// Where the car's way was a distance behind its place: back along the lane, round the turn it came by
+    /// and on to the lane before. Beyond what is known the way runs back straight.
+    /// </summary>
+    public Vector3 PeekBehind(float metres)
+    {
+        metres = MathF.Max(0f, metres);
+        var lane = Lane;
+        if (lane is null) return Transform.Position - Transform.Forward * metres;
+        if (_turning)
+        {
+            float c = _curveDistance - metres;
+            if (c >= 0f) return Bezier(_curveStart, _curveControl, _curveEnd, _curveLength > 0f ? c / _curveLength : 1f);
+            return Back(lane, lane.Length + c);
+        }
+        float d = Distance - metres;
+        if (d >= 0f || _behindLane is null) return Back(lane, d);
+        float b = _behindLength + d;
+        if (b >= 0f) return Bezier(_behindStart, _behindControl, _behindEnd, _behindLength > 0f ? b / _behindLength : 1f);
+        return Back(_behindLane, _behindLane.Length + b);
+    }
+
+    // A point on a lane, running back straight before its start.
+    private static Vector3 Back(Lane lane, float distance) =>
+        distance >= 0f ? lane.PointAt(distance) : lane.Start + lane.StartDirection * distance;
+
+    private static Vector3 Bezier(Vector3 a, Vector3 control, Vector3 b, float t)
+    {
+        float u = 1f - t;
+        return u * u * a + 2f * u * t * control + t * t * b;
+    }
+
     private Lane? PickNext(Lane lane)
     {
         var next = lane.Next;
@@ -110,10 +211,8 @@ public sealed class LaneFollower : Component
         return next[(int)(_random % (uint)next.Count)];
     }
 
-    private void BeginTurn(Lane from, Lane to)
+    private void ShapeTurn(Lane from, Lane to)
     {
-        _turning = true;
-        _nextLane = to;
         _curveStart = from.End;
         _curveEnd = to.Start;
         var d0 = from.EndDirection;
@@ -133,11 +232,7 @@ public sealed class LaneFollower : Component
         _curveLength = MathF.Max(0.01f, (chord + polygon) * 0.5f);
     }
 
-    private Vector3 Bezier(float t)
-    {
-        float u = 1f - t;
-        return u * u * _curveStart + 2f * u * t * _curveControl + t * t * _curveEnd;
-    }
+    private Vector3 Bezier(float t) => Bezier(_curveStart, _curveControl, _curveEnd, t);
 
     private Vector3 BezierTangent(float t) => 2f * (1f - t) * (_curveControl - _curveStart) + 2f * t * (_curveEnd - _curveControl);
 

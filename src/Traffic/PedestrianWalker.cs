@@ -28,8 +28,16 @@ public sealed class PedestrianWalker : Component
     /// <summary>Seed of the waits.</summary>
     public uint Seed = 1;
 
+    /// <summary>
+    /// How near to the crossing a vehicle that traffic keeps clear of may be before a person at the kerb
+    /// waits for it, metres; one already on the road stops while it is in the way.
+    /// </summary>
+    public float KeepClearDistance = 14f;
+
     /// <summary>True while walking rather than waiting.</summary>
-    public bool IsCrossing => _wait <= 0f;
+    public bool IsCrossing => _wait <= 0f && !_held;
+
+    private bool _held;
 
     protected override void OnStart()
     {
@@ -47,6 +55,9 @@ public sealed class PedestrianWalker : Component
         }
         var target = _towardB ? KerbB : KerbA;
         var here = Transform.Position;
+        bool atKerb = Vector2.DistanceSquared(Flat(here), Flat(_towardB ? KerbA : KerbB)) < 0.25f;
+        _held = VehicleInTheWay(here, atKerb);
+        if (_held) return;
         var to = target - here;
         to.Y = 0f;
         float left = to.Length();
@@ -61,6 +72,36 @@ public sealed class PedestrianWalker : Component
         var dir = to / left;
         Transform.SetPositionAndRotation(here + dir * step, MathUtil.LookRotation(dir));
     }
+
+    // At the kerb any such vehicle near the crossing makes the person wait; on the road only one right by them.
+    private bool VehicleInTheWay(Vector3 here, bool atKerb)
+    {
+        var registry = TrafficRegistry.Of(Runtime);
+        var a = Flat(KerbA);
+        var b = Flat(KerbB);
+        var p = Flat(here);
+        for (int i = 0; i < registry.KeepClearCount; i++)
+        {
+            var body = registry.KeepClearAt(i);
+            if (!body.IsActiveAndEnabled) continue;
+            if (atKerb)
+            {
+                if (DistanceToSegment(body.Centre, a, b) < KeepClearDistance + body.HalfLength) return true;
+            }
+            else if (body.Contains(p, 1.5f, 1.5f)) return true;
+        }
+        return false;
+    }
+
+    private static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        float len2 = ab.LengthSquared();
+        float t = len2 > 1e-6f ? Math.Clamp(Vector2.Dot(p - a, ab) / len2, 0f, 1f) : 0f;
+        return Vector2.Distance(p, a + ab * t);
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 
     private float NextWait()
     {

@@ -40,6 +40,53 @@ public class DrivingTests
         Assert.True(Vector3.Dot(car.Transform.Forward, Vector3.UnitX) > 0.999f);
     }
 
+    [Theory]
+    [InlineData(8f, 0.4f, true)]
+    [InlineData(0f, 0.4f, false)] // held by its middle alone, the ends swing off the way
+    public void A_long_vehicles_ends_keep_to_its_way_through_a_turn(float axleSpan, float bound, bool staysWithin)
+    {
+        var north = Straight();
+        var east = TestRoads.Path(_runtime, "East", 2, new Vector3(10, 0, -110), new Vector3(110, 0, -110));
+        _ = new LaneNetwork([north, east], [], 20f);
+        // A car held by its middle traces the way itself, from before the bus's back to past its front.
+        var ghost = TestRoads.Drive(north, 0, 40f);
+        var way = new List<Vector3>();
+        for (int i = 0; i < 900; i++)
+        {
+            _runtime.Frames(1);
+            way.Add(ghost.Transform.Position);
+        }
+        ghost.Destroy();
+        var bus = TestRoads.Drive(north, 0, 60f);
+        bus.GetComponent<CarMotor>()!.AxleSpan = axleSpan;
+        const float halfLength = 4f;
+        float worst = 0f;
+        for (int i = 0; i < 500; i++)
+        {
+            _runtime.Frames(1);
+            var p = bus.Transform.Position;
+            var f = bus.Transform.Forward * halfLength;
+            worst = MathF.Max(worst, MathF.Max(DistanceTo(way, p + f), DistanceTo(way, p - f)));
+        }
+
+        Assert.Same(east.Lanes[0], bus.GetComponent<LaneFollower>()!.Lane);
+        Assert.True(worst < bound == staysWithin, $"the ends came {worst:F2} m off the way");
+    }
+
+    private static float DistanceTo(List<Vector3> way, Vector3 p)
+    {
+        float best = float.MaxValue;
+        for (int i = 1; i < way.Count; i++)
+        {
+            var a = way[i - 1];
+            var ab = way[i] - a;
+            float len2 = ab.LengthSquared();
+            float t = len2 > 1e-9f ? Math.Clamp(Vector3.Dot(p - a, ab) / len2, 0f, 1f) : 0f;
+            best = MathF.Min(best, Vector3.Distance(p, a + ab * t));
+        }
+        return best;
+    }
+
     [Fact]
     public void At_a_lane_that_leads_nowhere_a_fresh_car_starts_at_the_lanes_start()
     {
@@ -79,14 +126,16 @@ public class DrivingTests
     }
 
     [Theory]
-    [InlineData(0, 0f)]
-    [InlineData(1, 10f)]
-    public void A_car_ahead_counts_only_on_the_same_lane_index(int indexOfCarAhead, float allowed)
+    [InlineData(0, 0f, 0f)]
+    [InlineData(1, 0f, 10f)]
+    [InlineData(0, 90f, 10f)] // crossing its way in a junction: cars pass through each other there
+    public void A_car_ahead_counts_only_on_the_same_lane_index_and_going_the_same_way(int indexOfCarAhead, float headingDegrees, float allowed)
     {
         var road = Straight();
         var other = TestRoads.Path(_runtime, "Other", 2, new Vector3(50, 0, 0), new Vector3(50, 0, -100));
         var car = TestRoads.Drive(road, 0, 20f);
         var ahead = Parked(other, indexOfCarAhead, new Vector3(-1.75f, 0, -30f));
+        ahead.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, headingDegrees * MathF.PI / 180f);
 
         _runtime.Frames(1);
 
@@ -143,7 +192,9 @@ public class DrivingTests
         _runtime.Frames(1000);
 
         Assert.Equal(0f, motor.Speed);
-        Assert.InRange(follower.DistanceToLaneEnd, 0f, car.GetComponent<CarBrain>()!.StopLineGap + 0.5f);
+        // Its nose, not its middle, keeps the line: a long vehicle must not stand out into the junction.
+        var brain = car.GetComponent<CarBrain>()!;
+        Assert.InRange(follower.DistanceToLaneEnd, brain.NoseOffset, brain.NoseOffset + brain.StopLineGap + 0.5f);
         Assert.False(car.IsDestroyed);
 
         light.Phase = TrafficLightPhase.GreenAlongZ;

@@ -79,8 +79,17 @@ public static class TrafficTemplates
         Placeholder(root, kind);
 
         root.AddComponent<LaneFollower>();
-        root.AddComponent<CarBrain>(b => b.NoseOffset = kind.Length / 2f + 0.1f);
-        root.AddComponent<CarMotor>(m => m.StartSpeed = kind.Speed);
+        root.AddComponent<CarBrain>(b =>
+        {
+            b.NoseOffset = kind.Length / 2f + 0.1f;
+            b.HalfWidth = kind.Width / 2f;
+        });
+        root.AddComponent<CarMotor>(m =>
+        {
+            m.StartSpeed = kind.Speed;
+            // Both ends on the way: through a tight corner the middle cuts inside rather than the tail swinging out.
+            m.AxleSpan = kind.Length - 0.4f;
+        });
         root.AddComponent<CarWheels>(w =>
         {
             w.Radius = kind.WheelRadius;
@@ -163,6 +172,7 @@ public static class TrafficTemplates
             b.Mass = 70f;
         });
         root.AddComponent<PedestrianWalker>();
+        root.AddComponent<Footprint>(f => (f.HalfLength, f.HalfWidth) = (0.3f, 0.3f));
         return root;
     }
 
@@ -184,6 +194,7 @@ public static class TrafficTemplates
             b.IsKinematic = true;
             b.UseGravity = false;
         });
+        root.AddComponent<Footprint>(f => (f.HalfLength, f.HalfWidth) = (kind.Length / 2f, kind.Width / 2f));
     }
 
     private static void Shell(Runtime runtime, Transform body, TrafficVehicleKind kind, Material paint, TrafficPaints paints)

@@ -41,6 +41,8 @@ internal static class TruckBuilder
             b.LinearDrag = PlayUI.ReleasedDrag;
         });
         root.AddComponent<BoxCollider>(c => c.Size = new System.Numerics.Vector3(handling.Width, handling.Height, handling.Length));
+        // Traffic brakes for the truck wherever their way meets it, and people wait for it at crossings.
+        root.AddComponent<Vantrel.Traffic.Footprint>(f => (f.HalfLength, f.HalfWidth, f.KeepClear) = (handling.Length / 2f, handling.Width / 2f, true));
         root.AddComponent<VehicleController>(v =>
         {
             v.Spec = handling;

@@ -9,7 +9,7 @@ namespace Vantrel.Game.Play;
 /// The game's own driver: steers the truck along a level's route, keeps its lane, slows for junctions and
 /// brakes into the bay. It is an input source, so it drives through the same input layer as the player.
 /// </summary>
-public sealed class Autopilot : Component, IVehicleInputSource
+public sealed class Autopilot : Component, IVehicleInputSource, IDrivingLine
 {
     /// <summary>Traffic direction value that keeps to the right; anything else keeps to the left.</summary>
     public const string RightHand = "RIGHT HAND";
@@ -97,6 +97,23 @@ public sealed class Autopilot : Component, IVehicleInputSource
     private float _lastSpeed;
     private readonly AutopilotSensor _sensor = new();
 
+    /// <summary>What the autopilot sees of traffic and lights.</summary>
+    public AutopilotSensor Sensor => _sensor;
+
+    float IDrivingLine.Length => _along.Length > 0 ? _along[^1] : 0f;
+
+    // Searched from the truck's segment either way, so points behind the truck are found too.
+    Vector2 IDrivingLine.PointAt(float s)
+    {
+        if (_path.Length < 2) return _path.Length == 1 ? _path[0] : Vector2.Zero;
+        int i = Math.Min(_segment, _path.Length - 2);
+        while (i > 0 && _along[i] > s) i--;
+        while (i < _path.Length - 2 && _along[i + 1] < s) i++;
+        float len = _along[i + 1] - _along[i];
+        float u = len > 1e-6f ? Math.Clamp((s - _along[i]) / len, 0f, 1f) : 0f;
+        return Vector2.Lerp(_path[i], _path[i + 1], u);
+    }
+
     protected override void OnUpdate()
     {
         var vehicle = Vehicle ?? (_found is { IsDestroyed: false } ? _found : _found = VehicleSceneManager.Of(Runtime).ActivePlayerVehicle);
@@ -132,6 +149,7 @@ public sealed class Autopilot : Component, IVehicleInputSource
         if (Arrived || (RemainingDistance < ArriveDistance && speed < StopSpeed))
         {
             Arrived = true;
+            _sensor.ReleaseClaims(vehicle.Object);
             Hold();
             return;
         }
@@ -157,7 +175,7 @@ public sealed class Autopilot : Component, IVehicleInputSource
 
         // The plan looks a reaction time ahead, so the pedals have caught up by the time it matters.
         float wanted = MathF.Min(CruiseKmh, SpeedLimit(s, MathF.Max(0f, speed) * ReactionSeconds, total, spec.Length)) / 3.6f;
-        wanted = MathF.Min(wanted, _sensor.SpeedLimitKmh(Runtime, vehicle, target) / 3.6f);
+        wanted = MathF.Min(wanted, _sensor.SpeedLimitKmh(Runtime, vehicle, this, s + rear) / 3.6f);
         if (_sensor.Stopping && speed < StopSpeed) { Hold(); return; }
         Handbrake = false;
         float error = (wanted - speed) * 3.6f;
@@ -346,7 +364,7 @@ public sealed class Autopilot : Component, IVehicleInputSource
         d.LengthSquared() > 1e-6f ? Vector2.Normalize(new Vector2(-d.Y, d.X)) : Vector2.Zero;
 
     // Middle of the unsteered axles along the length, front positive: the point the truck turns about.
-    private static float RearAxles(VehicleSpec spec)
+    internal static float RearAxles(VehicleSpec spec)
     {
         float sum = 0f;
         int count = 0;

@@ -6,14 +6,8 @@ public enum AutopilotHold
     /// <summary>Nothing in the way.</summary>
     None,
 
-    /// <summary>Traffic or a pedestrian ahead.</summary>
+    /// <summary>A road user on the truck's way ahead, or a moving car about to be.</summary>
     Traffic,
-
-    /// <summary>A car ahead that waits for the truck: the truck crawls on, keeping a bumper's room.</summary>
-    Crawl,
-
-    /// <summary>A car coming up in the lane beside, on the side the truck turns to.</summary>
-    LaneBeside,
 
     /// <summary>A junction ahead without green for the truck.</summary>
     RedLight,

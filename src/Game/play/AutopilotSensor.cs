@@ -1,20 +1,23 @@
 using System.Numerics;
 using Vantrel.Engine.Core;
-using Vantrel.Engine.Physics;
 using Vantrel.Traffic;
 using Vantrel.Vehicles;
 
 namespace Vantrel.Game.Play;
 
 /// <summary>
-/// The autopilot's eyes: rays ahead of the truck, along its heading and toward the point it steers at,
-/// find the nearest traffic vehicle or pedestrian in its way, and the junction lights ahead tell it
-/// whether it may enter. It answers with the highest speed from which the truck still stops short of them.
+/// The autopilot's eyes. It lays the truck's own outline along the driving line ahead, pose by pose, and
+/// finds the first pose that meets a road user: a car, trailer or person where it stands, or a moving car
+/// where it will be before it could stop. The junction lights ahead tell it whether it may enter. It
+/// answers with the highest speed from which the truck still halts before that pose.
 /// </summary>
 public sealed class AutopilotSensor
 {
-    /// <summary>Gap kept between the truck's nose and what is ahead once stopped, metres.</summary>
-    public float Gap = 6f;
+    /// <summary>Room kept ahead of the truck's nose when it halts behind something, metres.</summary>
+    public float Gap = 4f;
+
+    /// <summary>Room kept to either side of the truck's outline, metres.</summary>
+    public float SideMargin = 0.35f;
 
     /// <summary>Deceleration planned for stopping behind an obstacle, m/s²: firmer than for corners, still kind to cargo.</summary>
     public float Deceleration = 2.5f;
@@ -25,38 +28,57 @@ public sealed class AutopilotSensor
     /// <summary>The hardest deceleration the truck can be asked for, m/s²: a light nearer than that stops nothing.</summary>
     public float FirmDeceleration = 5f;
 
-    /// <summary>The shortest look ahead, metres; it grows with the stopping distance.</summary>
-    public float MinimumRange = 18f;
+    /// <summary>
+    /// The shortest look ahead, metres; it grows with the stopping distance. It is also the road the truck
+    /// claims, so it spans a junction turn from the stop line until the truck is out of the cross traffic.
+    /// </summary>
+    public float MinimumRange = 36f;
 
-    /// <summary>Height of the rays relative to the truck's origin, metres: below it, at a car's waist.</summary>
-    public float RayHeight = -0.4f;
+    /// <summary>Distance between the poses laid along the line, metres.</summary>
+    public float PoseStep = 1.5f;
+
+    /// <summary>
+    /// Seconds of a moving car's way counted as taken, besides the road it needs to stop: a car the truck
+    /// does not wait for has room to brake for it.
+    /// </summary>
+    public float CarLeadSeconds = 1f;
+
+    /// <summary>Braking a car is counted on for when it meets the truck, m/s².</summary>
+    public float CarBraking = 4.5f;
 
     /// <summary>Half the width of a junction from its centre to where its stop lines are, metres.</summary>
     public float JunctionHalfWidth = 7f;
 
-    /// <summary>Room left before a stop line at the truck's nose, metres.</summary>
-    public float StopLineGap = 1.5f;
+    /// <summary>Room left before a stop line at the truck's nose, metres: long vehicles turning out of the side road swing through it.</summary>
+    public float StopLineGap = 3.5f;
 
     /// <summary>A light farther than this sideways from the truck's heading is on another road, metres.</summary>
     public float LightLateral = 6f;
 
-    /// <summary>Sine of the angle between heading and aim above which the truck counts as turning.</summary>
-    public float TurnSine = 0.1f;
+    /// <summary>
+    /// Seconds of waiting on a car that waits on the truck before the truck goes by with only the room it
+    /// needs: each keeps a margin, and two margins can lock a junction that has room for both.
+    /// </summary>
+    public float MutualWaitSeconds = 2.5f;
 
-    /// <summary>Width of a lane, metres: the lane beside is watched one lane over.</summary>
-    public float LaneWidth = 3.5f;
-
-    /// <summary>How far back the lane beside is watched before a turn, metres.</summary>
-    public float BesideLookBack = 30f;
-
-    /// <summary>Seconds of waiting on a car that waits on the truck before the truck crawls on.</summary>
-    public float MutualWaitSeconds = 3f;
-
-    private const float CrawlGap = 1.5f;
-    private const float CrawlKmh = 5f;
     private float _mutualWait;
+    private float _gap, _side;
+    private SceneObject? _footprintOf;
+    private Footprint? _footprint;
 
-    /// <summary>What the rays found nearest in the last look, or null.</summary>
+    // Steps at which a moving car's way ahead is tried, metres.
+    private const float CarStep = 2f;
+    private const int MaxPoses = 64;
+
+
+    private readonly Vector2[] _poseCentre = new Vector2[MaxPoses];
+    private readonly Vector2[] _poseHeading = new Vector2[MaxPoses];
+    private int _poses;
+    private float _halfLength, _halfWidth;
+    private List<TrafficLight>? _lights;
+    private Runtime? _lightsOf;
+
+    /// <summary>What the truck last held back for, or null.</summary>
     public SceneObject? Obstacle { get; private set; }
 
     /// <summary>What set the last limit.</summary>
@@ -65,116 +87,215 @@ public sealed class AutopilotSensor
     /// <summary>True when the last look asked the truck to come to a halt where it is.</summary>
     public bool Stopping { get; private set; }
 
-    private readonly Func<Collider, bool> _isTraffic = IsTraffic;
-    private List<TrafficLight>? _lights;
-    private Runtime? _lightsOf;
-
     /// <summary>
-    /// The highest speed now, km/h, from which the truck halts short of traffic and red lights ahead;
-    /// infinity when nothing is in the way. <paramref name="aim"/> is the flat point the truck steers at.
+    /// The highest speed now, km/h, from which the truck halts short of road users and red lights ahead;
+    /// infinity when nothing is in the way. The line gives the truck's way ahead; <paramref name="along"/> is
+    /// how far along it the truck's rear axles are.
     /// </summary>
-    public float SpeedLimitKmh(Runtime runtime, VehicleController vehicle, Vector2 aim)
+    public float SpeedLimitKmh(Runtime runtime, VehicleController vehicle, IDrivingLine line, float along)
     {
         var t = vehicle.Transform;
+        var spec = vehicle.Spec;
         var forward = new Vector2(t.Forward.X, t.Forward.Z);
         forward = forward.LengthSquared() > 1e-6f ? Vector2.Normalize(forward) : new Vector2(0f, -1f);
         var position = new Vector2(t.Position.X, t.Position.Z);
         float speed = MathF.Max(0f, vehicle.ForwardSpeed);
-        float front = vehicle.Spec.Length * 0.5f;
-        float width = vehicle.Spec.Width;
-        float range = front + MathF.Max(MinimumRange, Gap + speed * speed / (2f * Deceleration) + speed);
+        float front = spec.Length * 0.5f;
+        float range = MathF.Max(MinimumRange, speed * speed / (2f * Deceleration) + speed * ReactionSeconds + Gap);
 
-        var toAim = aim - position;
-        float aimDistance = toAim.Length();
-        var aimDir = aimDistance > 1f ? toAim / aimDistance : forward;
-        // Positive when the way ahead bends to the truck's right.
-        float bend = aimDir.X * -forward.Y + aimDir.Y * forward.X;
-        bool turning = MathF.Abs(bend) > TurnSine;
-
-        Obstacle = null;
-        float nearest = float.MaxValue;
-        var world = PhysicsWorld.Of(runtime);
-        var origin = t.Position + new Vector3(0f, RayHeight, 0f);
-        // The rays follow the truck's pitch, so a car up or down a slope is still met at its waist.
-        float pitch = t.Forward.Y;
-        // In a turn the heading points off the road, across the junction: there it only guards the bumper,
-        // and the way ahead is the chord to the aim point.
-        Look(world, origin, forward, pitch, width, turning ? front + Gap + 2f : range, ref nearest);
-        if (aimDistance > 1f) Look(world, origin, aimDir, pitch, width, turning ? MathF.Max(aimDistance, front + Gap) : range, ref nearest);
-
-        float gap = Gap;
-        if (Obstacle is not null && WaitsForMe(Obstacle, vehicle.Object))
-        {
-            // The car ahead waits for the truck while the truck waits for it: whoever is in the junction
-            // first goes, at a crawl, keeping only a bumper's room.
-            _mutualWait += runtime.Time.DeltaTime;
-            if (_mutualWait > MutualWaitSeconds) gap = CrawlGap;
-        }
-        else _mutualWait = 0f;
+        bool squeeze = _mutualWait > MutualWaitSeconds;
+        _gap = squeeze ? 1f : Gap;
+        _side = squeeze ? 0.05f : SideMargin;
+        LayPoses(line, along, position, forward, spec, range);
+        int first = FirstBlockedPose(runtime, vehicle.Object, position, forward, range + front);
+        if (Obstacle is not null && speed < 0.5f && WaitsFor(Obstacle, vehicle.Object)) _mutualWait += runtime.Time.DeltaTime;
+        else if (Obstacle is null || !WaitsFor(Obstacle, vehicle.Object)) _mutualWait = 0f;
 
         float limit = float.PositiveInfinity;
+        float advance = range;
         Reason = AutopilotHold.None;
-        if (nearest < float.MaxValue)
+        if (first >= 0)
         {
-            limit = Stop(nearest - front - gap - speed * ReactionSeconds);
-            Reason = gap == CrawlGap ? AutopilotHold.Crawl : AutopilotHold.Traffic;
-            if (gap == CrawlGap && limit > CrawlKmh) limit = CrawlKmh;
+            advance = (first - 1) * PoseStep;
+            limit = Stop(advance - speed * ReactionSeconds);
+            Reason = AutopilotHold.Traffic;
         }
-        if (turning && LaneBesideBusy(world, t.Position, forward, bend > 0f ? 1f : -1f, front))
-        {
-            limit = 0f;
-            Reason = AutopilotHold.LaneBeside;
-        }
-        float light = LightLimit(runtime, position, forward, front, speed);
+        float light = LightLimit(runtime, position, forward, front, speed, out float lightRoom);
+        advance = MathF.Min(advance, lightRoom);
         if (light < limit)
         {
             limit = light;
             Reason = AutopilotHold.RedLight;
         }
         Stopping = limit <= 0f;
+        Claim(vehicle.Object, advance);
         return limit;
     }
 
-    // A car coming up in the lane beside the truck on the side it turns to: turning now would cut it off.
-    private bool LaneBesideBusy(PhysicsWorld world, Vector3 at, Vector2 forward, float side, float front)
+    /// <summary>Gives up the places ahead the truck claimed, as when it has stopped for good.</summary>
+    public void ReleaseClaims(SceneObject truck) => FootprintOf(truck)?.ClearClaims();
+
+    // Claims the poses the truck will take before it could stop where it plans to, so traffic leaves
+    // them free; what lies past a car or a red light it waits for is not claimed.
+    private void Claim(SceneObject truck, float advance)
     {
-        var right = new Vector3(-forward.Y, 0f, forward.X);
-        var back = new Vector3(-forward.X, 0f, -forward.Y);
-        var origin = at + new Vector3(0f, RayHeight, 0f) + right * (side * LaneWidth) - back * (front + 1f);
-        if (!world.Raycast(origin, back, BesideLookBack + front, out var hit, filter: _isTraffic)) return false;
-        var owner = hit.RigidBody?.Object ?? hit.Object;
-        if (owner.GetComponent<ITrailerLink>() is { TowingCar: { } car }) owner = car;
-        // One standing there waits (for the light, or for the truck) and will not run into it.
-        return owner.GetComponent<CarMotor>() is not { } motor || motor.Speed > 1f;
+        if (FootprintOf(truck) is not { } footprint) return;
+        footprint.ClearClaims();
+        int last = Math.Min(_poses - 1, (int)MathF.Floor(MathF.Max(0f, advance) / PoseStep));
+        for (int i = 1; i <= last; i++)
+            if (!footprint.AddClaim(_poseCentre[i], _poseHeading[i])) break;
     }
 
-    private static bool WaitsForMe(SceneObject obstacle, SceneObject truck)
+    private Footprint? FootprintOf(SceneObject truck)
+    {
+        if (_footprintOf != truck)
+        {
+            _footprintOf = truck;
+            _footprint = truck.GetComponent<Footprint>();
+        }
+        return _footprint;
+    }
+
+    // The truck's outline now, then one pose every step along the line: the rear axles on the line, the
+    // body turned toward where the front axle will be.
+    private void LayPoses(IDrivingLine line, float along, Vector2 position, Vector2 forward, VehicleSpec spec, float range)
+    {
+        _halfLength = spec.Length * 0.5f;
+        _halfWidth = spec.Width * 0.5f;
+        float rear = Autopilot.RearAxles(spec);
+        float wheelbase = MathF.Max(1f, spec.Axles[0] - rear);
+        _poseCentre[0] = position;
+        _poseHeading[0] = forward;
+        _poses = Math.Min(MaxPoses, 1 + (int)MathF.Ceiling(range / PoseStep));
+        for (int i = 1; i < _poses; i++)
+        {
+            float s = along + i * PoseStep;
+            var axle = LinePoint(line, s);
+            var ahead = LinePoint(line, s + wheelbase) - axle;
+            var heading = ahead.LengthSquared() > 1e-6f ? Vector2.Normalize(ahead) : _poseHeading[i - 1];
+            _poseCentre[i] = axle - heading * rear;
+            _poseHeading[i] = heading;
+        }
+    }
+
+    // The line's point at an arc length, running on straight past its end.
+    private static Vector2 LinePoint(IDrivingLine line, float s)
+    {
+        float length = line.Length;
+        if (s <= length) return line.PointAt(MathF.Max(0f, s));
+        var end = line.PointAt(length);
+        var d = end - line.PointAt(MathF.Max(0f, length - 1f));
+        return d.LengthSquared() > 1e-8f ? end + Vector2.Normalize(d) * (s - length) : end;
+    }
+
+    // Index of the first pose a road user is in the way of, or -1.
+    private int FirstBlockedPose(Runtime runtime, SceneObject truck, Vector2 position, Vector2 forward, float reach)
+    {
+        var registry = TrafficRegistry.Of(runtime);
+        int first = -1;
+        Obstacle = null;
+        for (int k = 0; k < registry.FootprintCount; k++)
+        {
+            var other = registry.FootprintAt(k);
+            if (!other.IsActiveAndEnabled || other.Object == truck) continue;
+            var centre = other.Centre;
+            float speed = other.Speed;
+            float lead = speed > 0.5f ? speed * CarLeadSeconds + speed * speed / (2f * CarBraking) : 0f;
+            float far = reach + other.HalfLength + other.HalfWidth + lead + _halfWidth;
+            if (Vector2.DistanceSquared(centre, position) > far * far) continue;
+            if (Follows(other, position, forward)) continue;
+            int limit = first >= 0 ? first : _poses;
+            int hit = FirstPoseMeeting(other.Centre, other.Heading, other.HalfLength, other.HalfWidth, limit);
+            if (lead > 0f && other.GetComponent<LaneFollower>() is { } follower)
+                hit = Math.Min(hit, FirstPoseMeetingWay(follower, other, lead, hit));
+            if (hit < limit)
+            {
+                first = hit;
+                Obstacle = other.Object;
+            }
+        }
+        return first;
+    }
+
+    // True when the car (or the car towing the trailer) is held up by the truck.
+    private static bool WaitsFor(SceneObject obstacle, SceneObject truck)
     {
         var brain = obstacle.GetComponent<CarBrain>();
         if (brain is null && obstacle.GetComponent<ITrailerLink>() is { TowingCar: { } car }) brain = car.GetComponent<CarBrain>();
         return brain?.LastObstacle is { } seen && (seen == truck || seen.Transform.IsChildOf(truck.Transform));
     }
 
-    private float Stop(float room) => room <= 0f ? 0f : MathF.Sqrt(2f * Deceleration * room) * 3.6f;
-
-    // Three rays across the truck's width in one direction, keeping the nearest hit.
-    private void Look(PhysicsWorld world, Vector3 origin, Vector2 dir, float pitch, float width, float range, ref float nearest)
+    // A road user behind the truck in its own lane, going its way, keeps clear of the truck by itself.
+    private bool Follows(Footprint other, Vector2 position, Vector2 forward)
     {
-        var d = new Vector3(dir.X, pitch, dir.Y);
-        var across = new Vector3(-dir.Y, 0f, dir.X) * (width * 0.45f);
-        for (int i = -1; i <= 1; i++)
-        {
-            if (!world.Raycast(origin + across * i, d, range, out var hit, filter: _isTraffic)) continue;
-            if (hit.Distance >= nearest) continue;
-            nearest = hit.Distance;
-            Obstacle = hit.RigidBody?.Object ?? hit.Object;
-        }
+        var d = other.Centre - position;
+        float along = Vector2.Dot(d, forward);
+        float across = d.X * -forward.Y + d.Y * forward.X;
+        return along < 0f && MathF.Abs(across) < _halfWidth + other.HalfWidth * 0.5f && Vector2.Dot(other.Heading, forward) > 0.7f;
     }
+
+    // First pose below the limit whose outline, grown by the margins, overlaps the given rectangle. The
+    // present pose counts only with its front half: what touches the back of the truck is not ahead of it.
+    private int FirstPoseMeeting(Vector2 centre, Vector2 heading, float halfLength, float halfWidth, int limit)
+    {
+        for (int i = 0; i < limit; i++)
+        {
+            var c = _poseCentre[i];
+            var h = _poseHeading[i];
+            float hl = _halfLength, offset = _gap * 0.5f;
+            if (i == 0)
+            {
+                hl *= 0.5f;
+                offset += _halfLength * 0.5f;
+            }
+            if (Overlap(c + h * offset, h, hl + _gap * 0.5f, _halfWidth + _side, centre, heading, halfLength, halfWidth)) return i;
+        }
+        return limit;
+    }
+
+    // First pose below the limit that meets the car's nose anywhere along the road it takes up while moving.
+    private int FirstPoseMeetingWay(LaneFollower follower, Footprint car, float lead, int limit)
+    {
+        int best = limit;
+        for (float d = CarStep; d <= lead; d += CarStep)
+        {
+            follower.PeekAhead(d, out var p, out var dir);
+            var nose = new Vector2(p.X + dir.X * car.HalfLength, p.Z + dir.Z * car.HalfLength);
+            var heading = new Vector2(dir.X, dir.Z);
+            int hit = FirstPoseMeeting(nose, heading, 0.5f, car.HalfWidth, best);
+            if (hit < best) best = hit;
+            if (best == 0) break;
+        }
+        return best;
+    }
+
+    // Separating-axis test of two rectangles on the ground plane.
+    private static bool Overlap(Vector2 ca, Vector2 ha, float la, float wa, Vector2 cb, Vector2 hb, float lb, float wb)
+    {
+        var d = cb - ca;
+        var pa = new Vector2(-ha.Y, ha.X);
+        var pb = new Vector2(-hb.Y, hb.X);
+        return ShadowsMeet(d, ha, ha, pa, la, wa, hb, pb, lb, wb)
+            && ShadowsMeet(d, pa, ha, pa, la, wa, hb, pb, lb, wb)
+            && ShadowsMeet(d, hb, ha, pa, la, wa, hb, pb, lb, wb)
+            && ShadowsMeet(d, pb, ha, pa, la, wa, hb, pb, lb, wb);
+    }
+
+    // True when the rectangles' shadows on the axis overlap.
+    private static bool ShadowsMeet(Vector2 d, Vector2 axis, Vector2 ha, Vector2 pa, float la, float wa, Vector2 hb, Vector2 pb, float lb, float wb)
+    {
+        float ra = la * MathF.Abs(Vector2.Dot(ha, axis)) + wa * MathF.Abs(Vector2.Dot(pa, axis));
+        float rb = lb * MathF.Abs(Vector2.Dot(hb, axis)) + wb * MathF.Abs(Vector2.Dot(pb, axis));
+        return MathF.Abs(Vector2.Dot(d, axis)) <= ra + rb;
+    }
+
+    private float Stop(float room) => room <= 0f ? 0f : MathF.Sqrt(2f * Deceleration * room) * 3.6f;
 
     // Stops at the line of a junction ahead whose light does not show green for the truck's way, unless it
     // is too close to stop, when clearing the junction is the safer choice.
-    private float LightLimit(Runtime runtime, Vector2 position, Vector2 forward, float front, float speed)
+    private float LightLimit(Runtime runtime, Vector2 position, Vector2 forward, float front, float speed, out float stopRoom)
     {
+        stopRoom = float.PositiveInfinity;
         if (!ReferenceEquals(_lightsOf, runtime))
         {
             _lightsOf = runtime;
@@ -197,13 +318,8 @@ public sealed class AutopilotSensor
             if (speed * speed > 2f * FirmDeceleration * MathF.Max(0f, room) + 1f) continue;
             float v = Stop(room - speed * ReactionSeconds);
             if (v < limit) limit = v;
+            stopRoom = MathF.Min(stopRoom, MathF.Max(0f, room));
         }
         return limit;
-    }
-
-    private static bool IsTraffic(Collider c)
-    {
-        var owner = c.AttachedRigidBody?.Object ?? c.Object;
-        return owner.CompareTag(TrafficTags.Car) || owner.CompareTag(TrafficTags.Trailer) || owner.CompareTag(TrafficTags.People);
     }
 }

@@ -39,6 +39,8 @@ public static class PlayScene
         var map = WorldMap.BuiltIn;
         var world = PlayWorld.Build(runtime, map);
         TrafficSetup.Build(runtime, map.Roads, map.TrafficRegionAt);
+        if (map.FindStart(GameManager.StartingPos) is { } start)
+            TrafficSetup.KeepStartClear(runtime, start.Position, start.Facing, map.Roads.RoadWidth);
         runtime.Render.Sky = RenderSettings.DaySky;
         // The scene's authored ambient light; render settings outlive scenes, and a night level changes it.
         runtime.Render.AmbientColor = DayAmbient;

@@ -106,6 +106,33 @@ public static class TrafficSetup
         return new TrafficScene { Holder = holder, Network = network, Paths = paths, Lights = lights, Pedestrians = pedestrians, WakeVolume = volume };
     }
 
+    /// <summary>Road before the truck's start spot kept free of cars at the fill, metres.</summary>
+    public const float StartClearAhead = 35f;
+
+    /// <summary>Road behind the truck's start spot kept free of cars at the fill, metres.</summary>
+    public const float StartClearBehind = 25f;
+
+    /// <summary>
+    /// Keeps the fill off the road round the truck's start spot, both ways, so no car is placed on or just by
+    /// the truck: a signal zone there, as at a junction.
+    /// </summary>
+    public static SceneObject KeepStartClear(Runtime runtime, Vector3 start, Vector2 facing, float roadWidth)
+    {
+        var dir = facing.LengthSquared() > 1e-6f ? Vector2.Normalize(facing) : new Vector2(0f, -1f);
+        float length = StartClearAhead + StartClearBehind;
+        var centre = start + new Vector3(dir.X, 0f, dir.Y) * ((StartClearAhead - StartClearBehind) / 2f);
+        var obj = runtime.CreateObject("TrafficStartZone");
+        obj.Transform.SetPositionAndRotation(centre, MathUtil.LookRotation(new Vector3(dir.X, 0f, dir.Y)));
+        obj.AddComponent<SignalZone>();
+        obj.AddComponent<BoxCollider>(c =>
+        {
+            c.IsTrigger = true;
+            c.Size = new Vector3(roadWidth + 2f, ZoneDepth, length);
+            c.Center = new Vector3(0f, ZoneHeight, 0f);
+        });
+        return obj;
+    }
+
     private static Vector3 Ground(Vector2 p) => new(p.X, 0f, p.Y);
 
     private static TrafficLight Light(Runtime runtime, Junction junction, float roadWidth, int index, TrafficPaints paints)

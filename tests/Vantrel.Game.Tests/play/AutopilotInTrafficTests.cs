@@ -53,6 +53,9 @@ public sealed class AutopilotInTrafficTests : IDisposable
     [MemberData(nameof(EveryLevel))]
     public void Every_level_is_completed_in_high_traffic_without_ramming(int level) => Drive(level);
 
+    private static string Describe(SceneObject? o) => o is null ? "nothing" :
+        $"{o.Name} at {o.Transform.Position} heading {o.Transform.Forward}, speed {o.GetComponent<CarMotor>()?.Speed}, lane {o.GetComponent<LaneFollower>()?.LaneIndex} turning {o.GetComponent<LaneFollower>()?.IsTurning}, waiting for {o.GetComponent<CarBrain>()?.LastObstacle?.Name}";
+
     private void Drive(int level)
     {
         _world.Prefs.SetString(PrefKeys.TrafficIntensity, "HIGH");
@@ -81,7 +84,7 @@ public sealed class AutopilotInTrafficTests : IDisposable
 
         Assert.True(errors.Count == 0, $"level {level}: {errors.Count} exceptions, the first {errors.FirstOrDefault()}");
         Assert.True(ui.LevelCompletePanel!.ActiveInHierarchy,
-            $"level {level}: after {t:F0} s {pilot.RemainingDistance:F0} m left at {truck.Transform.Position}, game over {ui.GameOverPanel!.ActiveInHierarchy}, last obstacle {watch.LastObstacle}");
+            $"level {level}: after {t:F0} s {pilot.RemainingDistance:F0} m left at {truck.Transform.Position}, game over {ui.GameOverPanel!.ActiveInHierarchy}, last obstacle {watch.LastObstacle}, held for {pilot.Sensor.Reason} by {Describe(pilot.Sensor.Obstacle)}, truck heading {truck.Transform.Forward}");
         Assert.True(watch.Rams.Count == 0, $"level {level} rammed " + string.Join("; ", watch.Rams));
         // The level really drove through traffic: cars woke around the truck on its way.
         Assert.True(mostAwake > 0, $"level {level}: no traffic car woke");

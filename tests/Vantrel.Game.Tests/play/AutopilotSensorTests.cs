@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Physics;
+using Vantrel.Game.Content;
 using Vantrel.Game.Play;
 using Vantrel.Game.State;
 using Vantrel.Game.Tests.TestSupport;
@@ -29,6 +30,7 @@ public class AutopilotSensorTests
             b.IsKinematic = true;
             b.UseGravity = false;
         });
+        block.AddComponent<Footprint>(f => (f.HalfLength, f.HalfWidth) = (2.25f, 1f));
         return block;
     }
 
@@ -95,6 +97,37 @@ public class AutopilotSensorTests
 
         light.Phase = TrafficLightPhase.GreenAlongZ;
         yard.Step(50 * 40);
+        Assert.True(pilot.Arrived, $"{pilot.RemainingDistance:F0} m short of the end");
+    }
+
+    [Fact]
+    public void It_waits_for_a_stream_of_cars_crossing_its_way_and_goes_on_once_they_are_by()
+    {
+        var yard = new TruckYard(ThisLevelTruck.IndianTruck, "Sacks");
+        TrafficTemplates.RegisterAll(yard.Runtime.Templates);
+        var pilot = yard.Autopilot(Straight);
+        var road = yard.Runtime.CreateObject("Cross").AddComponent<CarPath>(p =>
+        {
+            p.Points.Add(new Vector3(-400f, 0f, BlockAt));
+            p.Points.Add(new Vector3(200f, 0f, BlockAt));
+            p.LaneCount = 2;
+        });
+        var template = TrafficTemplates.VehicleNames(TrafficRegion.Pakistan)[0];
+        // Eight cars 25 m apart, the first reaching the truck's lane (400 m along) a little before the truck would.
+        var cars = new List<SceneObject>();
+        for (int i = 0; i < 8; i++) cars.Add(road.PlaceCar(template, road.Lanes[0], 264f - i * 25f)!);
+        float slowest = float.MaxValue;
+        for (int step = 0; step < 50 * 90 && !pilot.Arrived; step++)
+        {
+            yard.Step();
+            if (yard.Position.Z > BlockAt + 10f) slowest = MathF.Min(slowest, yard.Vehicle.ForwardSpeed);
+            // Past the crossing they are done with; a car at the lane's end would come round again.
+            foreach (var car in cars)
+                if (!car.IsDestroyed && car.GetComponent<LaneFollower>() is { Distance: > 430f }) car.Destroy();
+        }
+
+        Assert.Equal(0f, yard.TruckImpact(TrafficTags.Car));
+        Assert.True(slowest < 0.5f, $"never waited: slowest {slowest * 3.6f:F1} km/h before the crossing");
         Assert.True(pilot.Arrived, $"{pilot.RemainingDistance:F0} m short of the end");
     }
 }

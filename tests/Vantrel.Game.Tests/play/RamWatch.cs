@@ -20,7 +20,11 @@ internal sealed class RamWatch : Component
         var other = collision.Collider.AttachedRigidBody?.Object ?? collision.Object;
         if (!IsTraffic(other)) return;
         float speed = collision.RelativeVelocity.Length();
-        LastObstacle = $"{other.Name} at {speed:F1} m/s, {Time.Time:F0} s in";
+        // Where on the truck it was struck (x right, z back, metres from its middle) and how fast the truck
+        // itself went tell a car running into the truck from the truck running into a car.
+        var local = Transform.InverseTransformPoint(collision.Point);
+        float own = GetComponent<RigidBody>()?.Velocity.Length() ?? 0f;
+        LastObstacle = $"{other.Name} at {speed:F1} m/s, {Time.Time:F0} s in, struck at ({local.X:F1}, {local.Z:F1}), truck at {own:F1} m/s";
         if (speed > Limit) Rams.Add(LastObstacle);
     }
 

@@ -1,0 +1,169 @@
+using System.Numerics;
+using Vantrel.Engine.Core;
+
+namespace Vantrel.Traffic.Tests;
+
+/// <summary>Traffic keeps clear of the player's vehicle: where it stands, where it claims to go next, and at crossings.</summary>
+public class KeepClearTests
+{
+    private readonly Runtime _runtime = TestRoads.NewRuntime();
+
+    // One lane running toward -Z along x = -1.75 from z = 0.
+    private CarPath Straight(float length = 150f) =>
+        TestRoads.Path(_runtime, "Road", 2, new Vector3(0, 0, 0), new Vector3(0, 0, -length));
+
+    // The player's vehicle as the traffic knows it: only a footprint, no collider for the rays to find.
+    private Footprint Body(Vector3 at, float headingDegrees, float halfLength = 6f, float halfWidth = 1.25f)
+    {
+        var o = _runtime.CreateObject("Truck");
+        o.Tag = TrafficTags.Player;
+        o.Transform.SetPositionAndRotation(at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, headingDegrees * MathF.PI / 180f));
+        return o.AddComponent<Footprint>(f => (f.HalfLength, f.HalfWidth, f.KeepClear) = (halfLength, halfWidth, true));
+    }
+
+    // Drives until the car has stood still for a second or the frames run out; true when it came to a stand.
+    private bool DriveUntilStanding(SceneObject car, int frames, Footprint body, ref bool touched)
+    {
+        var motor = car.GetComponent<CarMotor>()!;
+        var brain = car.GetComponent<CarBrain>()!;
+        int still = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            _runtime.Frames(1);
+            touched |= Touches(car, brain, body);
+            still = motor.Speed == 0f ? still + 1 : 0;
+            if (still > 50) return true;
+        }
+        return false;
+    }
+
+    private static bool Touches(SceneObject car, CarBrain brain, Footprint body)
+    {
+        var p = car.Transform.Position;
+        var f = car.Transform.Forward;
+        var nose = new Vector2(p.X + f.X * brain.NoseOffset, p.Z + f.Z * brain.NoseOffset);
+        return body.Contains(nose, 0f, brain.HalfWidth);
+    }
+
+    public static TheoryData<string, Vector3, float, bool> Placements() => new()
+    {
+        { "in its lane ahead", new Vector3(-1.75f, 0, -60f), 0f, true },
+        { "across the road", new Vector3(0f, 0, -60f), 90f, true },
+        { "slanting into its lane from the lane beside", new Vector3(1.5f, 0, -60f), 20f, true },
+        { "in the lane beside", new Vector3(1.75f, 0, -60f), 0f, false },
+        { "on the oncoming side, facing it", new Vector3(2.5f, 0, -60f), 180f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Placements))]
+    public void A_car_halts_short_of_the_vehicle_where_its_way_meets_it_and_passes_it_elsewhere(string where, Vector3 at, float heading, bool halts)
+    {
+        var road = Straight();
+        var body = Body(at, heading);
+        var car = TestRoads.Drive(road, 0, 5f);
+        bool touched = false;
+
+        bool standing = DriveUntilStanding(car, 1500, body, ref touched);
+
+        Assert.False(touched, $"{where}: the car ran into the vehicle");
+        Assert.Equal(halts, standing);
+        if (halts) Assert.True(car.Transform.Position.Z > -60f + 1f, $"{where}: stood at {car.Transform.Position}");
+        else Assert.True(car.Transform.Position.Z < -80f, $"{where}: never got past, at {car.Transform.Position}");
+    }
+
+    [Fact]
+    public void A_car_halts_before_a_vehicle_on_the_road_it_is_turning_into()
+    {
+        var north = Straight(100f);
+        var east = TestRoads.Path(_runtime, "East", 2, new Vector3(10, 0, -110), new Vector3(110, 0, -110));
+        _ = new LaneNetwork([north, east], [], 20f);
+        // Round the corner, where the rays pointing up the first road never look.
+        var body = Body(new Vector3(25f, 0, -111.75f), 90f);
+        var car = TestRoads.Drive(north, 0, 40f);
+        bool touched = false;
+
+        Assert.True(DriveUntilStanding(car, 1500, body, ref touched), "never stopped");
+        Assert.False(touched);
+
+        body.Object.Destroy();
+        _runtime.Frames(300);
+        Assert.Same(east.Lanes[0], car.GetComponent<LaneFollower>()!.Lane);
+    }
+
+    [Theory]
+    [InlineData(40f, true)]
+    [InlineData(6f, false)] // too close to stop at its speed: it clears the place instead
+    public void A_car_keeps_off_a_claimed_place_only_while_it_can_still_stop_for_it(float claimAhead, bool waits)
+    {
+        var road = Straight(300f);
+        var car = TestRoads.Drive(road, 0, 5f);
+        var motor = car.GetComponent<CarMotor>()!;
+        var brain = car.GetComponent<CarBrain>()!;
+        _runtime.Frames(200);
+        Assert.True(motor.Speed > 9f);
+
+        // The vehicle itself stands off the road beside; what it claims lies across the car's lane.
+        float claimZ = car.Transform.Position.Z - brain.NoseOffset - claimAhead - 1.25f;
+        var body = Body(new Vector3(15f, 0, claimZ), 90f);
+        body.AddClaim(new Vector2(0f, claimZ), new Vector2(1f, 0f));
+        bool standing = false;
+        for (int i = 0; i < 600 && !standing; i++)
+        {
+            _runtime.Frames(1);
+            standing = motor.Speed == 0f;
+        }
+
+        Assert.True(waits == standing, $"at {car.Transform.Position} speed {motor.Speed} claim at {claimZ} for {brain.LastObstacle?.Name}");
+        if (waits)
+        {
+            Assert.True(car.Transform.Position.Z - brain.NoseOffset > claimZ + body.HalfWidth, "stopped inside the claimed place");
+            body.ClearClaims();
+            _runtime.Frames(300);
+            Assert.True(car.Transform.Position.Z < claimZ - 10f, "did not go on once the claim was given up");
+        }
+        else Assert.True(car.Transform.Position.Z < claimZ, "did not clear the place");
+    }
+
+    [Fact]
+    public void Two_that_wait_on_each_others_margin_get_by_with_the_room_there_is()
+    {
+        var road = Straight();
+        var car = TestRoads.Drive(road, 0, 5f);
+        var brain = car.GetComponent<CarBrain>()!;
+        // Beside the car's way, inside the room it likes to keep but clear of its body.
+        var body = Body(new Vector3(-1.75f + brain.HalfWidth + 1.25f + 0.3f, 0, -60f), 0f);
+        bool touched = false;
+
+        Assert.True(DriveUntilStanding(car, 1500, body, ref touched), "it did not keep its margin at first");
+        for (int i = 0; i < 1000 && car.Transform.Position.Z > -80f; i++)
+        {
+            _runtime.Frames(1);
+            touched |= Touches(car, brain, body);
+        }
+
+        Assert.False(touched);
+        Assert.True(car.Transform.Position.Z <= -80f, $"still waiting at {car.Transform.Position} for {brain.LastObstacle?.Name} target {car.GetComponent<CarMotor>()!.TargetSpeed}");
+    }
+
+    [Fact]
+    public void A_person_at_the_kerb_waits_while_the_vehicle_is_at_the_crossing_and_crosses_once_it_has_gone()
+    {
+        var person = _runtime.CreateObject("Walker");
+        person.Transform.Position = new Vector3(-8f, 0, -60f);
+        var walker = person.AddComponent<PedestrianWalker>(w =>
+        {
+            w.KerbA = new Vector3(-8f, 0, -60f);
+            w.KerbB = new Vector3(8f, 0, -60f);
+            w.MaxWait = 0.2f;
+        });
+        var body = Body(new Vector3(-1.75f, 0, -70f), 0f);
+
+        _runtime.Frames(500);
+        Assert.Equal(-8f, person.Transform.Position.X, 3);
+        Assert.False(walker.IsCrossing);
+
+        body.Object.Destroy();
+        _runtime.Frames(200);
+        Assert.True(person.Transform.Position.X > -5f, $"still at {person.Transform.Position}");
+    }
+}
