@@ -111,11 +111,18 @@ public sealed class CarBrain : Component
         var world = PhysicsWorld.Of(Runtime);
         var t = Transform;
         var forward = t.Forward;
+        var nose = t.Position + forward * NoseOffset;
+        if (_follower is { Lane: not null })
+        {
+            // Along the way the car drives, from where its nose is on it: through and just after a turn
+            // the body is still slanted, and rays along it would find the lane beside.
+            _follower.PeekAhead(NoseOffset, out nose, out forward);
+        }
         forward.Y = 0f;
         if (forward.LengthSquared() < 1e-6f) return start;
         forward = Vector3.Normalize(forward);
         var right = new Vector3(-forward.Z, 0f, forward.X);
-        var nose = t.Position + new Vector3(0f, RayHeight, 0f) + forward * NoseOffset;
+        nose = new Vector3(nose.X, t.Position.Y + RayHeight, nose.Z);
         float limit = start;
         LastObstacle = null;
         float nearest = float.MaxValue;
@@ -183,15 +190,23 @@ public sealed class CarBrain : Component
             if (!body.IsActiveAndEnabled) continue;
             float reach = look + NoseOffset + HalfWidth + MathF.Max(body.HalfLength + body.HalfWidth, body.ClaimReach);
             if (Vector2.DistanceSquared(flat, body.Centre) > reach * reach) continue;
-            bool committed = false;
+            // A car already turning through a junction clears it: stopping there for a claim would block it.
+            bool committed = _follower.IsTurning;
             for (float d = 0f; d <= look; d += PeekStep)
             {
                 _follower.PeekAhead(d, out var p, out var dir);
-                var nose = new Vector2(p.X + dir.X * NoseOffset, p.Z + dir.Z * NoseOffset);
+                // The front keeps to the way through a turn, so the nose is looked for on it, not off a tangent.
+                _follower.PeekAhead(d + NoseOffset, out var front, out _);
+                var nose = new Vector2(front.X, front.Z);
                 bool onBody = body.Contains(nose, along, side);
                 bool claimed = !committed && body.ClaimsContain(nose, along, side);
-                if (trailer is not null && !onBody && !claimed)
-                    TrailerMeets(body, trailer, p, dir, committed, ref onBody, ref claimed);
+                // Already standing in the claimed place: standing on there would only hold the vehicle up.
+                if (claimed && d == 0f)
+                {
+                    committed = true;
+                    claimed = false;
+                }
+                if (trailer is not null && !onBody && !claimed) onBody = TrailerMeets(body, trailer, p, dir, squeeze);
                 if (!onBody && !claimed) continue;
                 float room = MathF.Max(0f, d - PeekStep - KeepClearGap);
                 float v = room <= 0f ? 0f : MathF.Sqrt(2f * braking * room);
@@ -225,19 +240,21 @@ public sealed class CarBrain : Component
     }
 
     // A trailer cuts inside the car's way through a turn: where it will be once the car is at the sample,
-    // swung from where it is now toward the hitch, is kept clear of like the nose.
-    private void TrailerMeets(Footprint body, Footprint trailer, Vector3 carAt, Vector3 carDir, bool committed, ref bool onBody, ref bool claimed)
+    // swung from where it is now toward the hitch, must not come on to the body. One already by the body
+    // is left to be drawn clear: standing would hold it there.
+    private bool TrailerMeets(Footprint body, Footprint trailer, Vector3 carAt, Vector3 carDir, bool squeeze)
     {
+        float side = squeeze ? trailer.HalfWidth : trailer.HalfWidth + KeepClearSide;
+        var now = trailer.Centre;
+        var back = trailer.Heading * -trailer.HalfLength;
+        if (body.Contains(now, 0.5f, side) || body.Contains(now + back, 0.5f, side)) return false;
         var hitch3 = carAt - carDir * _hitch!.HitchPoint.Z;
         var hitch = new Vector2(hitch3.X, hitch3.Z);
-        var toHitch = hitch - trailer.Centre;
-        if (toHitch.LengthSquared() < 1e-6f) return;
+        var toHitch = hitch - now;
+        if (toHitch.LengthSquared() < 1e-6f) return false;
         var u = Vector2.Normalize(toHitch);
         var centre = hitch - u * _hitch.TongueLength;
-        var tail = centre - u * trailer.HalfLength;
-        float side = trailer.HalfWidth + KeepClearSide;
-        onBody = body.Contains(centre, 0.5f, side) || body.Contains(tail, 0.5f, side);
-        if (!onBody && !committed) claimed = body.ClaimsContain(centre, 0.5f, side) || body.ClaimsContain(tail, 0.5f, side);
+        return body.Contains(centre, 0.5f, side) || body.Contains(centre - u * trailer.HalfLength, 0.5f, side);
     }
 
     private float SignalLimit(float start)

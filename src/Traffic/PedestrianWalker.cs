@@ -30,7 +30,7 @@ public sealed class PedestrianWalker : Component
 
     /// <summary>
     /// How near to the crossing a vehicle that traffic keeps clear of may be before a person at the kerb
-    /// waits for it, metres; one already on the road stops while it is in the way.
+    /// waits for it, metres; one already on the road with it across their way turns back.
     /// </summary>
     public float KeepClearDistance = 14f;
 
@@ -56,7 +56,7 @@ public sealed class PedestrianWalker : Component
         var target = _towardB ? KerbB : KerbA;
         var here = Transform.Position;
         bool atKerb = Vector2.DistanceSquared(Flat(here), Flat(_towardB ? KerbA : KerbB)) < 0.25f;
-        _held = VehicleInTheWay(here, atKerb);
+        _held = atKerb && VehicleNearCrossing();
         if (_held) return;
         var to = target - here;
         to.Y = 0f;
@@ -70,25 +70,38 @@ public sealed class PedestrianWalker : Component
             return;
         }
         var dir = to / left;
+        if (StepsIntoVehicle(here + dir * 0.6f))
+        {
+            // Caught in the road with the vehicle across the way on: back to the kerb they came from, so
+            // neither waits on the other.
+            _towardB = !_towardB;
+            return;
+        }
         Transform.SetPositionAndRotation(here + dir * step, MathUtil.LookRotation(dir));
     }
 
-    // At the kerb any such vehicle near the crossing makes the person wait; on the road only one right by them.
-    private bool VehicleInTheWay(Vector3 here, bool atKerb)
+    // Any vehicle traffic keeps clear of near the crossing keeps a person at the kerb.
+    private bool VehicleNearCrossing()
     {
         var registry = TrafficRegistry.Of(Runtime);
         var a = Flat(KerbA);
         var b = Flat(KerbB);
-        var p = Flat(here);
         for (int i = 0; i < registry.KeepClearCount; i++)
         {
             var body = registry.KeepClearAt(i);
-            if (!body.IsActiveAndEnabled) continue;
-            if (atKerb)
-            {
-                if (DistanceToSegment(body.Centre, a, b) < KeepClearDistance + body.HalfLength) return true;
-            }
-            else if (body.Contains(p, 1.5f, 1.5f)) return true;
+            if (body.IsActiveAndEnabled && DistanceToSegment(body.Centre, a, b) < KeepClearDistance + body.HalfLength) return true;
+        }
+        return false;
+    }
+
+    private bool StepsIntoVehicle(Vector3 ahead)
+    {
+        var registry = TrafficRegistry.Of(Runtime);
+        var p = Flat(ahead);
+        for (int i = 0; i < registry.KeepClearCount; i++)
+        {
+            var body = registry.KeepClearAt(i);
+            if (body.IsActiveAndEnabled && body.Contains(p, 0.5f, 0.5f)) return true;
         }
         return false;
     }

@@ -46,7 +46,7 @@ public sealed class EndToEndTests
 
         using var next = new FilePreferenceStore(folder.Path);
         Assert.Equal(2, next.GetInt(PrefKeys.LevelCompleted));
-        Assert.Equal(("Easy", "MEDIUM", "LEFT HAND"), (next.GetString(PrefKeys.DifficultyLevel), next.GetString(PrefKeys.TrafficIntensity),
+        Assert.Equal(("Easy", "HIGH", "LEFT HAND"), (next.GetString(PrefKeys.DifficultyLevel), next.GetString(PrefKeys.TrafficIntensity),
             next.GetString(PrefKeys.TrafficDirection)));
         Assert.Equal(left, Snapshot(next));
         Assert.Null(next.MovedAsideTo);
@@ -110,8 +110,8 @@ public sealed class EndToEndTests
             Click("EasyButton");
             Click("PlayButton");
             Assert.True(menu.TrafficIntensityPanel!.ActiveSelf);
-            for (int i = 0; i < 3 && _prefs.GetString(PrefKeys.TrafficIntensity) != "MEDIUM"; i++) Click("IntensityButton");
-            Assert.Equal("MEDIUM", _prefs.GetString(PrefKeys.TrafficIntensity));
+            for (int i = 0; i < 3 && _prefs.GetString(PrefKeys.TrafficIntensity) != "HIGH"; i++) Click("IntensityButton");
+            Assert.Equal("HIGH", _prefs.GetString(PrefKeys.TrafficIntensity));
             Click("GoButton");
             Until("the big banner panel", () => menu.BBLoadingPanel!.ActiveSelf, 5);
             Until("its play button", () => Reachable("PlayBtn") is not null, 10);

@@ -31,6 +31,14 @@ public sealed class Autopilot : Component, IVehicleInputSource, IDrivingLine
     // The lane offset fades out over this last stretch, so the truck can turn into the bay.
     private const float BayApproach = 25f;
     private const float ReactionSeconds = 1f;
+    // A wait on a road user that waits on the truck, seconds, after which the truck backs off to make room:
+    // the two are in each other's way, and the truck is the one that can give ground.
+    private const float BackOffAfter = 5f;
+    private const float BackOffMetres = 4f;
+    private const float BackOffSeconds = 8f;
+    // Road kept free behind the tail while backing, metres.
+    private const float BackOffGap = 2f;
+    private const float BackOffSpeed = 1.2f;
 
     /// <summary>The driving line, from the start marker to the centre of the bay, at ground height.</summary>
     public IReadOnlyList<Vector3> Route = [];
@@ -96,6 +104,9 @@ public sealed class Autopilot : Component, IVehicleInputSource, IDrivingLine
     private float _throttleCeiling = 1f;
     private float _lastSpeed;
     private readonly AutopilotSensor _sensor = new();
+    // Seconds spent backing off so far, or -1 when not backing off; where it began.
+    private float _backingFor = -1f;
+    private Vector2 _backFrom;
 
     /// <summary>What the autopilot sees of traffic and lights.</summary>
     public AutopilotSensor Sensor => _sensor;
@@ -175,8 +186,23 @@ public sealed class Autopilot : Component, IVehicleInputSource, IDrivingLine
 
         // The plan looks a reaction time ahead, so the pedals have caught up by the time it matters.
         float wanted = MathF.Min(CruiseKmh, SpeedLimit(s, MathF.Max(0f, speed) * ReactionSeconds, total, spec.Length)) / 3.6f;
+        if (_backingFor >= 0f)
+        {
+            BackOff(vehicle, position, forward, speed);
+            return;
+        }
         wanted = MathF.Min(wanted, _sensor.SpeedLimitKmh(Runtime, vehicle, this, s + rear) / 3.6f);
-        if (_sensor.Stopping && speed < StopSpeed) { Hold(); return; }
+        if (_sensor.Stopping && speed < StopSpeed)
+        {
+            if (_sensor.MutualWait > BackOffAfter && _sensor.RoomBehind(Runtime, vehicle, BackOffMetres + BackOffGap) > BackOffGap + 1f)
+            {
+                _backingFor = 0f;
+                _backFrom = position;
+                _sensor.ResetMutualWait();
+            }
+            Hold();
+            return;
+        }
         Handbrake = false;
         float error = (wanted - speed) * 3.6f;
         float dt = Time.DeltaTime;
@@ -197,6 +223,27 @@ public sealed class Autopilot : Component, IVehicleInputSource, IDrivingLine
             // At a crawl the controller holds the truck by itself once both pedals are up.
             Brake = speed < StopSpeed ? 0f : Math.Clamp(-error * 0.15f, 0f, 1f);
         }
+    }
+
+    // Backs straight up at walking pace until it has given the ground, the road behind runs short or time
+    // is up; then the usual driving takes over again.
+    private void BackOff(VehicleController vehicle, Vector2 position, Vector2 forward, float speed)
+    {
+        _backingFor += Time.DeltaTime;
+        float moved = Vector2.Dot(_backFrom - position, forward);
+        bool done = moved >= BackOffMetres || _backingFor > BackOffSeconds
+            || _sensor.RoomBehind(Runtime, vehicle, BackOffMetres + BackOffGap) < BackOffGap;
+        Steer = 0f;
+        Handbrake = false;
+        if (done)
+        {
+            _backingFor = -1f;
+            Brake = 0f;
+            Throttle = 0f;
+            return;
+        }
+        Throttle = 0f;
+        Brake = -speed < BackOffSpeed ? 0.35f : 0f;
     }
 
     private void Hold()

@@ -62,6 +62,7 @@ public sealed class AutopilotSensor
     public float MutualWaitSeconds = 2.5f;
 
     private float _mutualWait;
+    private float _standingWait;
     private float _gap, _side;
     private SceneObject? _footprintOf;
     private Footprint? _footprint;
@@ -103,13 +104,19 @@ public sealed class AutopilotSensor
         float front = spec.Length * 0.5f;
         float range = MathF.Max(MinimumRange, speed * speed / (2f * Deceleration) + speed * ReactionSeconds + Gap);
 
-        bool squeeze = _mutualWait > MutualWaitSeconds;
+        bool squeeze = _standingWait > MutualWaitSeconds;
         _gap = squeeze ? 1f : Gap;
-        _side = squeeze ? 0.05f : SideMargin;
+        _side = squeeze ? 0.15f : SideMargin;
         LayPoses(line, along, position, forward, spec, range);
         int first = FirstBlockedPose(runtime, vehicle.Object, position, forward, range + front);
-        if (Obstacle is not null && speed < 0.5f && WaitsFor(Obstacle, vehicle.Object)) _mutualWait += runtime.Time.DeltaTime;
-        else if (Obstacle is null || !WaitsFor(Obstacle, vehicle.Object)) _mutualWait = 0f;
+        first = WaitOutsideBlockedJunction(runtime, first);
+        float dt = runtime.Time.DeltaTime;
+        bool mutual = Obstacle is not null && WaitsFor(Obstacle, vehicle.Object);
+        if (Obstacle is not null && speed < 0.5f && mutual) _mutualWait += dt;
+        else if (!mutual) _mutualWait = 0f;
+        // Standing for something that stands too, the truck may pass it with only the room it needs.
+        if (Obstacle is not null && speed < 0.5f && (mutual || StandsStill(Obstacle))) _standingWait += dt;
+        else if (Obstacle is null || !(mutual || StandsStill(Obstacle))) _standingWait = 0f;
 
         float limit = float.PositiveInfinity;
         float advance = range;
@@ -128,8 +135,44 @@ public sealed class AutopilotSensor
             Reason = AutopilotHold.RedLight;
         }
         Stopping = limit <= 0f;
-        Claim(vehicle.Object, advance);
+        // In a junction the truck has the right of way: it claims its whole way through, so no one else
+        // drives in across it, and waits only for what is already there.
+        Claim(vehicle.Object, InJunction() ? range : advance);
         return limit;
+    }
+
+    /// <summary>Seconds the truck has stood for a road user that in turn stands for the truck.</summary>
+    public float MutualWait => _mutualWait;
+
+    /// <summary>Forgets a mutual wait, once the truck has done something about it.</summary>
+    public void ResetMutualWait()
+    {
+        _mutualWait = 0f;
+        _standingWait = 0f;
+    }
+
+    /// <summary>Free road behind the truck's tail, metres, up to <paramref name="look"/>: how far it may back up.</summary>
+    public float RoomBehind(Runtime runtime, VehicleController vehicle, float look)
+    {
+        var t = vehicle.Transform;
+        var forward = new Vector2(t.Forward.X, t.Forward.Z);
+        forward = forward.LengthSquared() > 1e-6f ? Vector2.Normalize(forward) : new Vector2(0f, -1f);
+        var position = new Vector2(t.Position.X, t.Position.Z);
+        float halfLength = vehicle.Spec.Length * 0.5f, halfWidth = vehicle.Spec.Width * 0.5f;
+        var registry = TrafficRegistry.Of(runtime);
+        float room = look;
+        for (int k = 0; k < registry.FootprintCount; k++)
+        {
+            var other = registry.FootprintAt(k);
+            if (!other.IsActiveAndEnabled || other.Object == vehicle.Object) continue;
+            var d = other.Centre - position;
+            float along = -Vector2.Dot(d, forward) - halfLength;
+            float across = MathF.Abs(d.X * -forward.Y + d.Y * forward.X);
+            float reach = other.HalfLength + other.HalfWidth;
+            if (along < -reach || along > look + reach || across > halfWidth + reach + SideMargin) continue;
+            room = MathF.Min(room, MathF.Max(0f, along - reach));
+        }
+        return room;
     }
 
     /// <summary>Gives up the places ahead the truck claimed, as when it has stopped for good.</summary>
@@ -176,6 +219,63 @@ public sealed class AutopilotSensor
             _poseCentre[i] = axle - heading * rear;
             _poseHeading[i] = heading;
         }
+    }
+
+    // A junction the truck cannot get through now is waited at from outside: standing in it, the truck
+    // would block the cross traffic that has to clear the way it waits for. Returns the pose to halt before.
+    private int WaitOutsideBlockedJunction(Runtime runtime, int first)
+    {
+        if (first < 0) return first;
+        var lights = Lights(runtime);
+        int passage = (int)MathF.Ceiling((2f * JunctionHalfWidth + 2f * _halfLength) / PoseStep);
+        for (int k = 0; k < lights.Count; k++)
+        {
+            var light = lights[k];
+            if (light.IsDestroyed) continue;
+            var p = light.Transform.Position;
+            var centre = new Vector2(p.X, p.Z);
+            if (NoseIn(0, centre)) continue;
+            int entry = -1;
+            for (int i = 1; i < _poses && i <= first; i++)
+                if (NoseIn(i, centre))
+                {
+                    entry = i;
+                    break;
+                }
+            if (entry > 0 && first <= entry + passage) return entry;
+        }
+        return first;
+    }
+
+    private bool InJunction()
+    {
+        var lights = _lights;
+        if (lights is null) return false;
+        for (int k = 0; k < lights.Count; k++)
+        {
+            if (lights[k].IsDestroyed) continue;
+            var p = lights[k].Transform.Position;
+            if (NoseIn(0, new Vector2(p.X, p.Z))) return true;
+        }
+        return false;
+    }
+
+    private static bool StandsStill(SceneObject obstacle) => obstacle.GetComponent<Footprint>() is { } f && f.Speed < 0.1f;
+
+    private bool NoseIn(int pose, Vector2 junction)
+    {
+        var nose = _poseCentre[pose] + _poseHeading[pose] * _halfLength;
+        return MathF.Abs(nose.X - junction.X) <= JunctionHalfWidth && MathF.Abs(nose.Y - junction.Y) <= JunctionHalfWidth;
+    }
+
+    private List<TrafficLight> Lights(Runtime runtime)
+    {
+        if (!ReferenceEquals(_lightsOf, runtime))
+        {
+            _lightsOf = runtime;
+            _lights = runtime.FindAll<TrafficLight>();
+        }
+        return _lights!;
     }
 
     // The line's point at an arc length, running on straight past its end.
@@ -259,8 +359,8 @@ public sealed class AutopilotSensor
         int best = limit;
         for (float d = CarStep; d <= lead; d += CarStep)
         {
-            follower.PeekAhead(d, out var p, out var dir);
-            var nose = new Vector2(p.X + dir.X * car.HalfLength, p.Z + dir.Z * car.HalfLength);
+            follower.PeekAhead(d + car.HalfLength, out var p, out var dir);
+            var nose = new Vector2(p.X, p.Z);
             var heading = new Vector2(dir.X, dir.Z);
             int hit = FirstPoseMeeting(nose, heading, 0.5f, car.HalfWidth, best);
             if (hit < best) best = hit;
@@ -296,12 +396,7 @@ public sealed class AutopilotSensor
     private float LightLimit(Runtime runtime, Vector2 position, Vector2 forward, float front, float speed, out float stopRoom)
     {
         stopRoom = float.PositiveInfinity;
-        if (!ReferenceEquals(_lightsOf, runtime))
-        {
-            _lightsOf = runtime;
-            _lights = runtime.FindAll<TrafficLight>();
-        }
-        var lights = _lights!;
+        var lights = Lights(runtime);
         float limit = float.PositiveInfinity;
         var heading = new Vector3(forward.X, 0f, forward.Y);
         for (int i = 0; i < lights.Count; i++)

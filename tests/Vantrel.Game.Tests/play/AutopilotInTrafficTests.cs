@@ -35,8 +35,8 @@ public sealed class AutopilotInTrafficTests : IDisposable
         VehicleSceneManager.ResetGlobals();
     }
 
-    // Levels the autopilot already takes through heavy traffic: they must stay taken while the rest catch up.
-    public static TheoryData<int> Mastered => new() { 19, 21 };
+    // A few levels of the default run, of different trucks and regions; the slower run takes every level.
+    public static TheoryData<int> SomeLevels => new() { 6, 12, 19 };
 
     public static TheoryData<int> EveryLevel()
     {
@@ -46,8 +46,8 @@ public sealed class AutopilotInTrafficTests : IDisposable
     }
 
     [Theory]
-    [MemberData(nameof(Mastered))]
-    public void A_mastered_level_is_still_completed_in_high_traffic_without_ramming(int level) => Drive(level);
+    [MemberData(nameof(SomeLevels))]
+    public void A_level_is_completed_in_high_traffic_without_ramming(int level) => Drive(level);
 
     [AllLevelsTheory]
     [MemberData(nameof(EveryLevel))]

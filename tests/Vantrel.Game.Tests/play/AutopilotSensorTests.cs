@@ -34,6 +34,18 @@ public class AutopilotSensorTests
         return block;
     }
 
+    // A junction on the truck's way whose lights hold the given phase.
+    private static TrafficLight Junction(TruckYard yard, TrafficLightPhase phase)
+    {
+        var light = yard.Runtime.CreateObject("Junction").AddComponent<TrafficLight>(l =>
+        {
+            l.Cycling = false;
+            l.Phase = phase;
+        });
+        light.Transform.Position = new Vector3(0f, 0f, BlockAt);
+        return light;
+    }
+
     private static float Nose(TruckYard yard) => yard.Position.Z - yard.Vehicle.Spec.Length / 2f;
 
     public static TheoryData<ThisLevelTruck, string> Blockers()
@@ -84,18 +96,33 @@ public class AutopilotSensorTests
     {
         var yard = new TruckYard(ThisLevelTruck.IndianTruck, "Sacks");
         var pilot = yard.Autopilot(Straight);
-        var light = yard.Runtime.CreateObject("Junction").AddComponent<TrafficLight>(l =>
-        {
-            l.Cycling = false;
-            l.Phase = TrafficLightPhase.GreenAlongX; // red for a truck heading along Z
-        });
-        light.Transform.Position = new Vector3(0f, 0f, BlockAt);
+        var light = Junction(yard, TrafficLightPhase.GreenAlongX); // red for a truck heading along Z
         yard.Step(50 * 40);
 
         Assert.True(MathF.Abs(yard.Vehicle.ForwardSpeed) < 0.2f, $"still moving at {yard.Vehicle.SpeedKmh:F1} km/h");
         Assert.InRange(Nose(yard) - (BlockAt + 7f), 0f, 6f);
 
         light.Phase = TrafficLightPhase.GreenAlongZ;
+        yard.Step(50 * 40);
+        Assert.True(pilot.Arrived, $"{pilot.RemainingDistance:F0} m short of the end");
+    }
+
+    [Fact]
+    public void With_its_way_blocked_just_past_a_junction_it_waits_outside_the_junction()
+    {
+        var yard = new TruckYard(ThisLevelTruck.IndianTruck, "Sacks");
+        var pilot = yard.Autopilot(Straight);
+        Junction(yard, TrafficLightPhase.GreenAlongZ); // green for the truck
+        // A car standing in the truck's lane just beyond the junction's far side.
+        var block = Block(yard, TrafficTags.Car, -pilot.LaneOffset);
+        block.Transform.Position = new Vector3(-pilot.LaneOffset, 0f, BlockAt - pilot.Sensor.JunctionHalfWidth - 5f);
+        yard.Step(50 * 40);
+
+        Assert.True(MathF.Abs(yard.Vehicle.ForwardSpeed) < 0.2f, $"still moving at {yard.Vehicle.SpeedKmh:F1} km/h");
+        Assert.True(Nose(yard) > BlockAt + pilot.Sensor.JunctionHalfWidth, $"stands in the junction, nose at {Nose(yard):F1}");
+        Assert.Equal(AutopilotHold.Traffic, pilot.Sensor.Reason);
+
+        block.Destroy();
         yard.Step(50 * 40);
         Assert.True(pilot.Arrived, $"{pilot.RemainingDistance:F0} m short of the end");
     }

@@ -24,7 +24,10 @@ internal sealed class RamWatch : Component
         // itself went tell a car running into the truck from the truck running into a car.
         var local = Transform.InverseTransformPoint(collision.Point);
         float own = GetComponent<RigidBody>()?.Velocity.Length() ?? 0f;
-        LastObstacle = $"{other.Name} at {speed:F1} m/s, {Time.Time:F0} s in, struck at ({local.X:F1}, {local.Z:F1}), truck at {own:F1} m/s";
+        var at = other.Transform.Position;
+        var heading = other.Transform.Forward;
+        LastObstacle = $"{other.Name} at {speed:F1} m/s, {Time.Time:F0} s in, struck at ({local.X:F1}, {local.Z:F1}), truck at {own:F1} m/s, "
+            + $"it at ({at.X:F1}, {at.Z:F1}) heading ({heading.X:F2}, {heading.Z:F2})";
         if (speed > Limit) Rams.Add(LastObstacle);
     }
 
