@@ -71,5 +71,6 @@ internal sealed class HighTrafficRenderBench : IBench
         double slow = samples[(int)(samples.Count * 0.95)];
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"render_fps_1280x720_normal_play_high_traffic: {1.0 / Stats.Median(samples):F1} (level {level}, 95th percentile frame {slow * 1000:F2} ms, most awake {most})"));
+        DrawFigures.Print("normal_play_high_traffic", host, 120, options.Width, options.Height);
     }
 }

@@ -18,6 +18,7 @@ internal sealed class PlayRenderBench : IBench
 
     private const int WarmUpFrames = 60;
     private const int MeasuredFrames = 300;
+    private const int CountedFrames = 120;
 
     public void Run()
     {
@@ -40,6 +41,9 @@ internal sealed class PlayRenderBench : IBench
             runtime.Quality.Level = level;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render_fps_1280x720_{name}_play: {1.0 / MedianFrameSeconds(host):F1}"));
         }
+        // Along the same drive, after the timed runs: counting fragments waits for the rasteriser each frame.
+        runtime.Quality.Level = 2;
+        DrawFigures.Print("normal_play", host, CountedFrames, options.Width, options.Height);
     }
 
     private static double MedianFrameSeconds(DesktopHost host)
