@@ -42,8 +42,11 @@ internal sealed class PlayRenderBench : IBench
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render_fps_1280x720_{name}_play: {1.0 / MedianFrameSeconds(host):F1}"));
         }
         // Along the same drive, after the timed runs: counting fragments waits for the rasteriser each frame.
-        runtime.Quality.Level = 2;
-        DrawFigures.Print("normal_play", host, CountedFrames, options.Width, options.Height);
+        foreach (var (name, level) in new[] { ("normal", 2), ("beautiful", 4) })
+        {
+            runtime.Quality.Level = level;
+            DrawFigures.Print(name + "_play", host, CountedFrames, options.Width, options.Height);
+        }
     }
 
     private static double MedianFrameSeconds(DesktopHost host)
