@@ -4,7 +4,7 @@ using Vantrel.Engine.Rendering;
 
 namespace Vantrel.Desktop.Rendering;
 
-/// <summary>Gathers what the 3D view draws this frame: the enabled renderers, lights, emitters, shadows, bodies and the main camera.</summary>
+/// <summary>One pass over the live objects that gathers what the 3D view draws this frame.</summary>
 internal sealed class SceneCollector
 {
     public List<MeshRenderer> Meshes { get; } = new();
@@ -18,35 +18,34 @@ internal sealed class SceneCollector
     /// <summary>The first enabled camera marked main, or null.</summary>
     public Camera? MainCamera { get; private set; }
 
-    private readonly List<Camera> _cameras = new();
-
-    /// <summary>
-    /// Fills the lists through the runtime's index of components by type, so the cost follows what is drawn
-    /// rather than every object and component in the scene.
-    /// </summary>
     public void Collect(Runtime runtime)
     {
-        Fill(runtime, Meshes);
-        Fill(runtime, Lights);
-        Fill(runtime, Emitters);
-        Fill(runtime, Shadows);
-        Fill(runtime, Bodies);
-        Bodies.RemoveAll(static b => b.IsKinematic);
-        Fill(runtime, _cameras);
+        Meshes.Clear();
+        Lights.Clear();
+        Emitters.Clear();
+        Shadows.Clear();
+        Bodies.Clear();
         MainCamera = null;
-        for (int i = 0; i < _cameras.Count; i++)
+        var objects = runtime.AllObjects;
+        for (int i = 0; i < objects.Count; i++)
         {
-            if (!_cameras[i].IsMain) continue;
-            MainCamera = _cameras[i];
-            break;
+            var obj = objects[i];
+            if (obj.IsDestroyed || !obj.ActiveInHierarchy) continue;
+            var comps = obj.Components;
+            for (int j = 0; j < comps.Count; j++)
+            {
+                var c = comps[j];
+                if (!c.IsActiveAndEnabled) continue;
+                switch (c)
+                {
+                    case MeshRenderer m: Meshes.Add(m); break;
+                    case Light l: Lights.Add(l); break;
+                    case ParticleEmitter e: Emitters.Add(e); break;
+                    case ContactShadow s: Shadows.Add(s); break;
+                    case RigidBody b when !b.IsKinematic: Bodies.Add(b); break;
+                    case Camera cam when cam.IsMain && MainCamera is null: MainCamera = cam; break;
+                }
+            }
         }
-    }
-
-    // The index answers for enabled components on active objects; a component whose enabling has not run yet waits for it.
-    private static void Fill<T>(Runtime runtime, List<T> into) where T : Component
-    {
-        into.Clear();
-        runtime.FindAll(into);
-        into.RemoveAll(static c => !c.IsActiveAndEnabled);
     }
 }

@@ -91,32 +91,6 @@ internal sealed class ComponentIndex
         if (groups.Count > 1) into.Sort(static (a, b) => Before(a, b) ? -1 : Before(b, a) ? 1 : 0);
     }
 
-    /// <summary>Adds every live component the type accepts to a typed list, in scene order, allocating nothing once the list has grown.</summary>
-    public void All<T>(bool includeInactive, List<T> into) where T : class
-    {
-        var groups = QueryFor(typeof(T)).Groups;
-        int start = into.Count;
-        for (int g = 0; g < groups.Count; g++)
-        {
-            var group = groups[g];
-            for (int i = 0; i < group.Count; i++)
-                if (Matches(group[i], includeInactive)) into.Add((T)(object)group[i]);
-        }
-        if (groups.Count > 1) into.Sort(start, into.Count - start, SceneOrder<T>.Instance);
-    }
-
-    private sealed class SceneOrder<T> : IComparer<T> where T : class
-    {
-        public static readonly SceneOrder<T> Instance = new();
-
-        public int Compare(T? x, T? y)
-        {
-            var a = (Component)(object)x!;
-            var b = (Component)(object)y!;
-            return Before(a, b) ? -1 : Before(b, a) ? 1 : 0;
-        }
-    }
-
     private Query QueryFor(Type type)
     {
         if (_queries.TryGetValue(type, out var q)) return q;

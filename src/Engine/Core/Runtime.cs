@@ -213,9 +213,6 @@ public sealed class Runtime
     public T? FindFirst<T>(bool includeInactive = false) where T : class =>
         _index.First(typeof(T), includeInactive) as T;
 
-    /// <summary>Adds the enabled components of the type on active objects to the list, in scene order; for per-frame scans, as it allocates nothing.</summary>
-    public void FindAll<T>(List<T> into, bool includeInactive = false) where T : class => _index.All(includeInactive, into);
-
     public List<T> FindAll<T>(bool includeInactive = false) where T : class
     {
         var found = new List<Component>();

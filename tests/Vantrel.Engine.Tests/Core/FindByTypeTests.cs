@@ -32,10 +32,6 @@ public class FindByTypeTests
             var first = rt.FindFirst<T>(inactive);
             Assert.True(ReferenceEquals(expected.FirstOrDefault(), first), $"{step}: FindFirst<{typeof(T).Name}>({inactive})");
             Assert.True(expected.SequenceEqual(rt.FindAll<T>(inactive)), $"{step}: FindAll<{typeof(T).Name}>({inactive})");
-            // The filling form appends after what the list already holds.
-            var into = new List<T>(expected.Take(1));
-            rt.FindAll(into, inactive);
-            Assert.True(expected.Take(1).Concat(expected).SequenceEqual(into), $"{step}: FindAll<{typeof(T).Name}>(list, {inactive})");
         }
     }
 
