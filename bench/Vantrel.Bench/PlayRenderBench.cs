@@ -18,6 +18,7 @@ internal sealed class PlayRenderBench : IBench
 
     private const int WarmUpFrames = 60;
     private const int MeasuredFrames = 300;
+    private const int CountedFrames = 120;
 
     public void Run()
     {
@@ -39,6 +40,12 @@ internal sealed class PlayRenderBench : IBench
         {
             runtime.Quality.Level = level;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render_fps_1280x720_{name}_play: {1.0 / MedianFrameSeconds(host):F1}"));
+        }
+        // Along the same drive, after the timed runs: counting fragments waits for the rasteriser each frame.
+        foreach (var (name, level) in new[] { ("normal", 2), ("beautiful", 4) })
+        {
+            runtime.Quality.Level = level;
+            DrawFigures.Print(name + "_play", host, CountedFrames, options.Width, options.Height);
         }
     }
 

@@ -40,6 +40,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>True when a sound device is playing the game's audio.</summary>
     public bool HasSound => _audio.IsReady;
 
+    /// <summary>The 3D renderer, for the bench's per-frame counts.</summary>
+    internal SceneRenderer Renderer => _scene;
+
     /// <summary>Seconds the last frame took, input to present.</summary>
     public double LastFrameSeconds { get; private set; }
 

@@ -26,7 +26,9 @@ internal sealed class InstanceBatch
     /// <summary>The matrices sorted nearest first, valid until the next change.</summary>
     public Matrix4x4[] Sorted()
     {
-        Array.Sort(_items, 0, Count, NearFirst.Instance);
+        // A span sorted with a cached comparison allocates nothing; Array.Sort with a comparer object makes a
+        // delegate of it on every call.
+        _items.AsSpan(0, Count).Sort(NearFirst);
         if (_matrices.Length < Count) _matrices = new Matrix4x4[_items.Length];
         for (int i = 0; i < Count; i++) _matrices[i] = _items[i].Matrix;
         return _matrices;
@@ -42,9 +44,5 @@ internal sealed class InstanceBatch
         return m;
     }
 
-    private sealed class NearFirst : IComparer<(float Distance, Matrix4x4 Matrix)>
-    {
-        public static readonly NearFirst Instance = new();
-        public int Compare((float Distance, Matrix4x4 Matrix) a, (float Distance, Matrix4x4 Matrix) b) => a.Distance.CompareTo(b.Distance);
-    }
+    private static readonly Comparison<(float Distance, Matrix4x4 Matrix)> NearFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
 }

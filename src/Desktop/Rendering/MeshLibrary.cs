@@ -4,22 +4,49 @@ using Vantrel.Engine.Rendering;
 
 namespace Vantrel.Desktop.Rendering;
 
-/// <summary>The unit meshes on the GPU, one per primitive, each centred and one unit across.</summary>
+/// <summary>
+/// The unit meshes on the GPU, each centred and one unit across. Round primitives come in
+/// <see cref="MeshLod.Levels"/> levels of detail, the full one first; a slot names one mesh of one level.
+/// </summary>
 internal sealed unsafe class MeshLibrary : IDisposable
 {
-    private readonly Mesh[] _meshes = new Mesh[6];
-    private readonly Matrix4x4[] _centre = new Matrix4x4[6];
+    /// <summary>How many slots there are: cube, plane and every level of the sphere, cylinder and cone.</summary>
+    public const int SlotCount = 2 + 3 * MeshLod.Levels;
+
+    private readonly Mesh[] _meshes = new Mesh[SlotCount];
 
     public MeshLibrary()
     {
-        Put(Primitive.Cube, Raylib.GenMeshCube(1, 1, 1), Matrix4x4.Identity);
-        Put(Primitive.Sphere, Upload(PrimitiveMeshes.Sphere(10, 16)), Matrix4x4.Identity);
-        Put(Primitive.Cylinder, Upload(PrimitiveMeshes.Cylinder(16)), Matrix4x4.Identity);
-        Put(Primitive.Cone, Upload(PrimitiveMeshes.Cone(16)), Matrix4x4.Identity);
-        Put(Primitive.Plane, Raylib.GenMeshPlane(1, 1, 1, 1), Matrix4x4.Identity);
-        _meshes[(int)Primitive.Capsule] = _meshes[(int)Primitive.Cylinder];
-        _centre[(int)Primitive.Capsule] = _centre[(int)Primitive.Cylinder];
+        _meshes[Slot(Primitive.Cube, 0)] = Raylib.GenMeshCube(1, 1, 1);
+        _meshes[Slot(Primitive.Plane, 0)] = Raylib.GenMeshPlane(1, 1, 1, 1);
+        for (int lod = 0; lod < MeshLod.Levels; lod++)
+        {
+            int segments = MeshLod.Segments[lod];
+            _meshes[Slot(Primitive.Sphere, lod)] = Upload(PrimitiveMeshes.Sphere(MeshLod.SphereRings[lod], segments));
+            _meshes[Slot(Primitive.Cylinder, lod)] = Upload(PrimitiveMeshes.Cylinder(segments));
+            _meshes[Slot(Primitive.Cone, lod)] = Upload(PrimitiveMeshes.Cone(segments));
+        }
     }
+
+    /// <summary>The slot of a unit mesh at a level of detail; flat-sided meshes have only level 0, and a capsule part is a cylinder.</summary>
+    public static int Slot(Primitive mesh, int lod) => mesh switch
+    {
+        Primitive.Cube => 0,
+        Primitive.Plane => 1,
+        Primitive.Sphere => 2 + Math.Clamp(lod, 0, MeshLod.Levels - 1),
+        Primitive.Cone => 2 + 2 * MeshLod.Levels + Math.Clamp(lod, 0, MeshLod.Levels - 1),
+        _ => 2 + MeshLod.Levels + Math.Clamp(lod, 0, MeshLod.Levels - 1),
+    };
+
+    /// <summary>The primitive a slot draws.</summary>
+    public static Primitive PrimitiveOf(int slot) => slot switch
+    {
+        0 => Primitive.Cube,
+        1 => Primitive.Plane,
+        < 2 + MeshLod.Levels => Primitive.Sphere,
+        < 2 + 2 * MeshLod.Levels => Primitive.Cylinder,
+        _ => Primitive.Cone,
+    };
 
     /// <summary>Copies the arrays into raylib's allocator (UnloadMesh frees them) and sends them to the GPU.</summary>
     private static Mesh Upload(MeshData data)
@@ -41,23 +68,16 @@ internal sealed unsafe class MeshLibrary : IDisposable
         return p;
     }
 
-    private void Put(Primitive p, Mesh mesh, Matrix4x4 centre)
-    {
-        _meshes[(int)p] = mesh;
-        _centre[(int)p] = centre;
-    }
+    public Mesh this[int slot] => _meshes[slot];
 
-    public Mesh this[Primitive p] => _meshes[(int)p];
+    /// <summary>The full-detail mesh of a primitive.</summary>
+    public Mesh this[Primitive p] => _meshes[Slot(p, 0)];
 
     /// <summary>The matrix raylib's DrawMesh wants for a part placed by <see cref="MeshPlacement"/>.</summary>
-    public Matrix4x4 DrawMatrix(in MeshPart part) => Matrix4x4.Transpose(_centre[(int)part.Mesh] * part.World);
+    public static Matrix4x4 DrawMatrix(in MeshPart part) => Matrix4x4.Transpose(part.World);
 
     public void Dispose()
     {
-        for (int i = 0; i < _meshes.Length; i++)
-        {
-            if (i == (int)Primitive.Capsule) continue;
-            Raylib.UnloadMesh(_meshes[i]);
-        }
+        for (int i = 0; i < _meshes.Length; i++) Raylib.UnloadMesh(_meshes[i]);
     }
 }

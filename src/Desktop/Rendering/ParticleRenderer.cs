@@ -43,7 +43,7 @@ internal sealed class ParticleRenderer : IDisposable
             }
         }
         if (n == 0) return;
-        Array.Sort(_sorted, 0, n, FarFirst.Instance);
+        _sorted.AsSpan(0, n).Sort(FarFirst);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         for (int i = 0; i < n; i++)
@@ -55,12 +55,9 @@ internal sealed class ParticleRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private sealed class FarFirst : IComparer<(float Distance, Vector3 Position, float Size, RlColor Color)>
-    {
-        public static readonly FarFirst Instance = new();
-        public int Compare((float Distance, Vector3 Position, float Size, RlColor Color) a, (float Distance, Vector3 Position, float Size, RlColor Color) b) =>
-            b.Distance.CompareTo(a.Distance);
-    }
+    // A cached comparison: Array.Sort with a comparer object makes a delegate of it on every call.
+    private static readonly Comparison<(float Distance, Vector3 Position, float Size, RlColor Color)> FarFirst =
+        static (a, b) => b.Distance.CompareTo(a.Distance);
 
     public void Dispose() => Raylib.UnloadTexture(_puff);
 }

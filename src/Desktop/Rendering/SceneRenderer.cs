@@ -30,11 +30,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Material _litMaterial;
     private Material _depthMaterial;
     private readonly List<(float Distance, MeshRenderer Mesh)> _transparent = new();
-    private readonly InstanceBatch[] _batches = [new(), new(), new(), new(), new(), new()];
+    private readonly InstanceBatch[] _batches = NewBatches();
     private readonly Matrix4x4[] _one = new Matrix4x4[1];
 
-    // Opaque batches go big occluders first and the ground last, so the ground's hidden pixels cost little.
-    private static readonly Primitive[] BatchOrder = [Primitive.Cube, Primitive.Cylinder, Primitive.Sphere, Primitive.Cone, Primitive.Plane];
+    // Boxes first, as they make most of the occluders; within a batch DrawOrder puts solids nearest first and
+    // the ground layers last, so hidden pixels are thrown away by the depth test before they are shaded.
+    private static readonly int[] BatchOrder = SlotsInOrder(Primitive.Cube, Primitive.Cylinder, Primitive.Sphere, Primitive.Cone, Primitive.Plane);
     private readonly MeshPart[] _parts = new MeshPart[3];
     private readonly float[] _lightPos = new float[ShaderSources.MaxLights * 4];
     private readonly float[] _lightColor = new float[ShaderSources.MaxLights * 4];
@@ -45,6 +46,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Meshes drawn last frame after culling (for the bench and the overlay).</summary>
     public int DrawnMeshes { get; private set; }
+
+    /// <summary>Draw calls, instances and vertices of last frame's view (opaque and see-through passes).</summary>
+    public DrawCounts ViewCounts { get; } = new();
+
+    /// <summary>Draw calls, instances and vertices of last frame's shadow map.</summary>
+    public DrawCounts ShadowCounts { get; } = new();
+
+    /// <summary>When set, the opaque pass counts the fragments it shades (slows every frame; for the bench).</summary>
+    public FragmentCounter? OpaqueFragments { get; set; }
 
     /// <summary>Contact shadows drawn last frame.</summary>
     public int ContactShadowsDrawn { get; private set; }
@@ -111,6 +121,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         ContactShadowsDrawn = 0;
         if (_preset.ContactShadows) _contact.Gather(runtime, _scene, _view.Position);
         ShadowsDrawn = false;
+        ShadowCounts.Clear();
         if (_preset.Shadows && !_preset.SimpleShading && sun is not null && sun.Intensity > 0.01f && _sunDir.Y < -0.05f)
             ShadowsDrawn = DrawShadowMap(_view, _sunDir, _preset, out _lightVP);
     }
@@ -124,7 +135,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginMode3D(_view.Camera);
         SetLitUniforms(_view, _render, _fog, _sunDir, _sunColor, _lightVP, _preset);
         var frustum = Frustum.FromViewProjection(_view.ViewProjection(_fog.FarPlane));
+        OpaqueFragments?.Begin();
         DrawOpaque(_view, frustum, _fog.FarPlane);
+        OpaqueFragments?.End();
         if (_preset.ContactShadows)
         {
             _contact.Draw();
@@ -163,12 +176,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var (centre, radius) = MeshPlacement.Bounds(m.Size, m.Offset, l2w, t.LossyScale);
             if (!frustum.Intersects(centre, radius)) continue;
             int n = MeshPlacement.Parts(m.Shape, m.Size, m.Rotation, m.Offset, l2w, _parts);
-            for (int i = 0; i < n; i++) _batches[(int)_parts[i].Mesh].Add(_meshes.DrawMatrix(_parts[i]), Vantrel.Engine.Core.Color.Black, Vantrel.Engine.Core.Color.Black, 0f);
+            // A 1024 map's texels are too coarse for the full round meshes to make any difference.
+            for (int i = 0; i < n; i++)
+                _batches[MeshLibrary.Slot(_parts[i].Mesh, ShadowLod)].Add(MeshLibrary.DrawMatrix(_parts[i]), Vantrel.Engine.Core.Color.Black, Vantrel.Engine.Core.Color.Black, 0f);
         }
-        foreach (var p in BatchOrder)
+        foreach (int slot in BatchOrder)
         {
-            var batch = _batches[(int)p];
-            if (batch.Count > 0) Raylib.DrawMeshInstanced(_meshes[p], _depthMaterial, batch.Sorted(), batch.Count);
+            var batch = _batches[slot];
+            if (batch.Count == 0) continue;
+            Raylib.DrawMeshInstanced(_meshes[slot], _depthMaterial, batch.Sorted(), batch.Count);
+            ShadowCounts.Add(MeshLibrary.PrimitiveOf(slot), batch.Count, _meshes[slot].VertexCount);
         }
         Raylib.EndMode3D();
         _shadow.End();
@@ -250,7 +267,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawOpaque(in CameraView view, in Frustum frustum, float farPlane)
     {
         _transparent.Clear();
+        ViewCounts.Clear();
         foreach (var b in _batches) b.Clear();
+        float pixelsPerMetre = MeshLod.PixelsPerMetre(_height, view.FovY);
         int drawn = 0;
         foreach (var m in _scene.Meshes)
         {
@@ -258,7 +277,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var l2w = t.LocalToWorld;
             var (centre, radius) = MeshPlacement.Bounds(m.Size, m.Offset, l2w, t.LossyScale);
             float dist = Vector3.Distance(centre, view.Position);
-            if (dist - radius > farPlane || !frustum.Intersects(centre, radius)) continue;
+            if (dist - radius > farPlane || MeshLod.TooSmall(radius, dist, pixelsPerMetre) || !frustum.Intersects(centre, radius)) continue;
             drawn++;
             if (m.Material.Color.A < 0.999f)
             {
@@ -267,13 +286,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             int n = MeshPlacement.Parts(m.Shape, m.Size, m.Rotation, m.Offset, l2w, _parts);
             for (int i = 0; i < n; i++)
-                _batches[(int)_parts[i].Mesh].Add(_meshes.DrawMatrix(_parts[i]), m.Material.Color, m.Material.Emission, MathF.Max(0f, dist - radius));
+            {
+                ref readonly var part = ref _parts[i];
+                int slot = MeshLibrary.Slot(part.Mesh, MeshLod.Level(part.Mesh, part.World, dist, pixelsPerMetre));
+                _batches[slot].Add(MeshLibrary.DrawMatrix(part), m.Material.Color, m.Material.Emission, DrawOrder.Key(part.World, dist - radius));
+            }
         }
         _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
-        foreach (var p in BatchOrder)
+        foreach (int slot in BatchOrder)
         {
-            var batch = _batches[(int)p];
-            if (batch.Count > 0) Raylib.DrawMeshInstanced(_meshes[p], _litMaterial, batch.Sorted(), batch.Count);
+            var batch = _batches[slot];
+            if (batch.Count == 0) continue;
+            Raylib.DrawMeshInstanced(_meshes[slot], _litMaterial, batch.Sorted(), batch.Count);
+            ViewCounts.Add(MeshLibrary.PrimitiveOf(slot), batch.Count, _meshes[slot].VertexCount);
         }
         DrawnMeshes = drawn;
     }
@@ -291,12 +316,36 @@ internal sealed unsafe class SceneRenderer : IDisposable
             int n = MeshPlacement.Parts(m.Shape, m.Size, m.Rotation, m.Offset, m.Transform.LocalToWorld, _parts);
             for (int i = 0; i < n; i++)
             {
-                _one[0] = InstanceBatch.Pack(_meshes.DrawMatrix(_parts[i]), mat.Color, mat.Emission);
-                Raylib.DrawMeshInstanced(_meshes[_parts[i].Mesh], _litMaterial, _one, 1);
+                _one[0] = InstanceBatch.Pack(MeshLibrary.DrawMatrix(_parts[i]), mat.Color, mat.Emission);
+                var mesh = _meshes[_parts[i].Mesh];
+                Raylib.DrawMeshInstanced(mesh, _litMaterial, _one, 1);
+                ViewCounts.Add(_parts[i].Mesh, 1, mesh.VertexCount);
             }
         }
         Rlgl.EnableDepthMask();
         _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
+    }
+
+    /// <summary>The level round meshes take in the shadow map.</summary>
+    private const int ShadowLod = 2;
+
+    private static InstanceBatch[] NewBatches()
+    {
+        var batches = new InstanceBatch[MeshLibrary.SlotCount];
+        for (int i = 0; i < batches.Length; i++) batches[i] = new InstanceBatch();
+        return batches;
+    }
+
+    /// <summary>Every slot of the primitives in the order given, full detail first within each.</summary>
+    private static int[] SlotsInOrder(params Primitive[] order)
+    {
+        var slots = new List<int>();
+        foreach (var p in order)
+        {
+            int levels = p is Primitive.Cube or Primitive.Plane ? 1 : MeshLod.Levels;
+            for (int lod = 0; lod < levels; lod++) slots.Add(MeshLibrary.Slot(p, lod));
+        }
+        return slots.ToArray();
     }
 
     private static void SetVec3(Shader s, int loc, Vector3 v) => Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Vec3);

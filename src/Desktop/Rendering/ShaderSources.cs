@@ -285,13 +285,16 @@ internal static class ShaderSources
             // The band at the horizon takes the fog's colour, so fogged ground meets the sky without a seam.
             col = mix(fogColor, col, smoothstep(-0.02, 0.16, up));
 
+            // Halo and glow powers by repeated squaring: pow() costs far more per pixel in a software rasteriser.
             vec3 s = -sunDir;
             float cosSun = dot(dir, s);
             if (stars > 0.5)
             {
                 // Moon: a pale disc with a faint halo where the night's light comes from.
                 float disc = smoothstep(0.99965, 0.99985, cosSun);
-                col += vec3(0.85, 0.88, 0.95) * disc + vec3(0.05, 0.06, 0.09) * pow(max(cosSun, 0.0), 64.0);
+                float c64 = max(cosSun, 0.0);
+                c64 *= c64; c64 *= c64; c64 *= c64; c64 *= c64; c64 *= c64; c64 *= c64;
+                col += vec3(0.85, 0.88, 0.95) * disc + vec3(0.05, 0.06, 0.09) * c64;
                 vec2 sph = vec2(atan(dir.z, dir.x), asin(clamp(up, -1.0, 1.0)));
                 vec2 grid = sph * 180.0;
                 vec2 cell = floor(grid);
@@ -307,7 +310,11 @@ internal static class ShaderSources
             }
             else
             {
-                float glow = pow(max(cosSun, 0.0), 256.0) * 0.9 + pow(max(cosSun, 0.0), 8.0) * 0.12;
+                float c8 = max(cosSun, 0.0);
+                c8 *= c8; c8 *= c8; c8 *= c8;
+                float c256 = c8 * c8;
+                c256 *= c256; c256 *= c256; c256 *= c256; c256 *= c256;
+                float glow = c256 * 0.9 + c8 * 0.12;
                 col += sunColor * glow + vec3(1.0, 0.97, 0.9) * smoothstep(0.9995, 0.9998, cosSun);
             }
             finalColor = vec4(col, 1.0);

@@ -28,8 +28,7 @@ internal sealed class UiRenderer : IDisposable
     private readonly record struct LayoutKey(string Text, float Size, float Width, float Height, TextAlign Align, bool Rich, bool Bold, Color Color);
 
     private RenderTexture2D _cache;
-    private ulong _cacheSignature;
-    private bool _cacheValid;
+    private readonly UiPicturePolicy _picture = new();
 
     public UiRenderer() => _measure = new RaylibTextMeasure(_fonts);
 
@@ -37,8 +36,9 @@ internal sealed class UiRenderer : IDisposable
     public bool LastFrameFromCache { get; private set; }
 
     /// <summary>
-    /// Draws the UI: redrawn into an offscreen picture only when something it shows changed, then laid
-    /// over the frame. The picture holds premultiplied colour so translucent parts blend as if drawn directly.
+    /// Draws the UI: while it changes from frame to frame straight over the frame; once it holds still,
+    /// into an offscreen picture that is laid over the following frames until it changes again. The picture
+    /// holds premultiplied colour so translucent parts blend as if drawn directly.
     /// </summary>
     public void Draw(Runtime runtime, int width, int height)
     {
@@ -56,9 +56,14 @@ internal sealed class UiRenderer : IDisposable
             LastFrameFromCache = false;
             return;
         }
-        ulong signature = UiSignature.Compute(runtime.Ui, _drawList);
-        LastFrameFromCache = _cacheValid && signature == _cacheSignature;
-        if (!LastFrameFromCache)
+        var paint = _picture.Next(UiSignature.Compute(runtime.Ui, _drawList));
+        LastFrameFromCache = paint == UiPaint.FromPicture;
+        if (paint == UiPaint.Direct)
+        {
+            DrawDirect(runtime);
+            return;
+        }
+        if (paint == UiPaint.IntoPicture)
         {
             Rlgl.DrawRenderBatchActive();
             uint outer = Rlgl.GetActiveFramebuffer();
@@ -71,8 +76,6 @@ internal sealed class UiRenderer : IDisposable
             Raylib.EndTextureMode();
             // EndTextureMode goes back to the window; the frame may be drawing into the multisampled target.
             if (outer != 0) Rlgl.EnableFramebuffer(outer);
-            _cacheSignature = signature;
-            _cacheValid = true;
         }
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Raylib.DrawTextureRec(_cache.Texture, new Rectangle(0, 0, _cache.Texture.Width, -_cache.Texture.Height), Vector2.Zero, RlColor.White);
@@ -85,7 +88,7 @@ internal sealed class UiRenderer : IDisposable
         if (_cache.Id != 0 && _cache.Texture.Width == width && _cache.Texture.Height == height) return true;
         if (_cache.Id != 0) Raylib.UnloadRenderTexture(_cache);
         _cache = Raylib.LoadRenderTexture(width, height);
-        _cacheValid = false;
+        _picture.Invalidate();
         return _cache.Id != 0;
     }
 

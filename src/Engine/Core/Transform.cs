@@ -28,9 +28,17 @@ public sealed class Transform
 
     public Transform GetChild(int index) => _children[index];
 
-    public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
-    public Quaternion LocalRotation { get => _localRotation; set => _localRotation = Quaternion.Normalize(value); }
-    public Vector3 LocalScale { get => _localScale; set => _localScale = value; }
+    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Changed(); } }
+    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); Changed(); } }
+    public Vector3 LocalScale { get => _localScale; set { _localScale = value; Changed(); } }
+
+    // Every change to any transform moves the epoch on; a world matrix worked out in the current epoch is
+    // still right. Between changes (while a frame is drawn) each chain of parents is worked out once.
+    private static long s_epoch;
+    private long _worldEpoch = -1;
+    private Matrix4x4 _world;
+
+    private static void Changed() => Interlocked.Increment(ref s_epoch);
 
     /// <summary>Local rotation as Euler angles in degrees (X pitch, Y yaw, Z roll).</summary>
     public Vector3 LocalEulerAngles
@@ -51,9 +59,13 @@ public sealed class Transform
     {
         get
         {
+            long epoch = Volatile.Read(ref s_epoch);
+            if (_worldEpoch == epoch) return _world;
             var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation)
                         * Matrix4x4.CreateTranslation(_localPosition);
-            return Parent is null ? local : local * Parent.LocalToWorld;
+            _world = Parent is null ? local : local * Parent.LocalToWorld;
+            _worldEpoch = epoch;
+            return _world;
         }
     }
 
@@ -62,9 +74,13 @@ public sealed class Transform
         get => Parent is null ? _localPosition : Vector3.Transform(_localPosition, Parent.LocalToWorld);
         set
         {
-            if (Parent is null) { _localPosition = value; return; }
-            Matrix4x4.Invert(Parent.LocalToWorld, out var inv);
-            _localPosition = Vector3.Transform(value, inv);
+            if (Parent is null) _localPosition = value;
+            else
+            {
+                Matrix4x4.Invert(Parent.LocalToWorld, out var inv);
+                _localPosition = Vector3.Transform(value, inv);
+            }
+            Changed();
         }
     }
 
@@ -75,6 +91,7 @@ public sealed class Transform
         {
             var q = Quaternion.Normalize(value);
             _localRotation = Parent is null ? q : Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * q);
+            Changed();
         }
     }
 
@@ -113,6 +130,7 @@ public sealed class Transform
         var rot = Rotation;
         Parent?._children.Remove(this);
         Parent = parent;
+        Changed();
         parent?._children.Add(this);
         if (keepWorld)
         {
