@@ -58,6 +58,7 @@ public sealed class CarBrain : Component
     public float SqueezeFor = 5f;
 
     private float _heldFor;
+    private int _squeezes;
     private float _squeezeLeft;
 
     // Cosine of the largest angle between two cars' headings at which one follows the other.
@@ -97,11 +98,18 @@ public sealed class CarBrain : Component
         }
         float dt = Time.DeltaTime;
         _squeezeLeft = MathF.Max(0f, _squeezeLeft - dt);
-        if (_keptClearOf is null || _motor.Speed >= 0.5f) _heldFor = 0f;
+        bool heldByPlayer = _keptClearOf is not null || LastObstacle is { } seen && seen.CompareTag(TrafficTags.Player);
+        if (!heldByPlayer || _motor.Speed >= 0.5f)
+        {
+            _heldFor = 0f;
+            _squeezes = 0;
+        }
         else if ((_heldFor += dt) > SqueezeAfter)
         {
             _heldFor = 0f;
             _squeezeLeft = SqueezeFor;
+            // Squeezing has not got it by: the way it meant to take out of the junction is the one blocked.
+            if (++_squeezes > 1 && _follower is not null && _follower.TakeAnotherWay()) _squeezes = 0;
         }
         _motor.TargetSpeed = allowed;
     }
@@ -145,7 +153,10 @@ public sealed class CarBrain : Component
     // The object to brake for, or null when the thing hit is not in the way.
     private SceneObject? Blocker(SceneObject other)
     {
-        if (other.CompareTag(TrafficTags.People) || other.CompareTag(TrafficTags.Player) || other.CompareTag(TrafficTags.Trailer))
+        // Squeezing by the player's vehicle, the car goes by its footprint alone: a ray grazing its side
+        // would hold the car where the two wait for each other.
+        if (other.CompareTag(TrafficTags.Player)) return _squeezeLeft > 0f ? null : other;
+        if (other.CompareTag(TrafficTags.People) || other.CompareTag(TrafficTags.Trailer))
             return other;
         if (!other.CompareTag(TrafficTags.Car)) return null;
         var car = other;

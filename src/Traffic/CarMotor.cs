@@ -57,10 +57,20 @@ public sealed class CarMotor : Component
         if (!_follower.Advance(Speed * dt, out var position, out var direction)) return;
         if (AxleSpan > 0f)
         {
-            _follower.PeekAhead(AxleSpan * 0.5f, out var front, out _);
-            var back = _follower.PeekBehind(AxleSpan * 0.5f);
+            float behind = AxleSpan * 0.5f;
+            _follower.PeekAhead(behind, out var front, out _);
+            var back = _follower.PeekBehind(behind);
             var chord = front - back;
             chord.Y = 0f;
+            // Round a bend the way between the points is longer than the straight line: reach further
+            // back until the body fits the line, or its ends would stand off the way.
+            for (int i = 0; i < 6 && chord.Length() < AxleSpan - 0.05f; i++)
+            {
+                behind += AxleSpan - chord.Length();
+                back = _follower.PeekBehind(behind);
+                chord = front - back;
+                chord.Y = 0f;
+            }
             if (chord.LengthSquared() > 1e-6f)
             {
                 position = (front + back) * 0.5f;

@@ -126,6 +126,28 @@ public sealed class LaneFollower : Component
     }
 
     /// <summary>
+    /// Takes another of the lanes on from this one, if there is one, while the car has not begun its turn:
+    /// a car held up for good on one way out of a junction may still leave it by another. False when it
+    /// cannot.
+    /// </summary>
+    public bool TakeAnotherWay()
+    {
+        if (_turning || Lane is not { } lane) return false;
+        var current = Upcoming;
+        var next = lane.Next;
+        if (next.Count < 2) return false;
+        for (int tries = 0; tries < 8; tries++)
+        {
+            var pick = PickNext(lane);
+            if (pick is null || pick == current) continue;
+            _nextLane = pick;
+            ShapeTurn(lane, pick);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>
     /// Where the car will be after driving a distance further on its way (round the turn ahead and on to
     /// the next lane), and its travel direction there. Beyond what is known the way runs on straight.
     /// </summary>

@@ -41,8 +41,8 @@ public class DrivingTests
     }
 
     [Theory]
-    [InlineData(8f, 0.4f, true)]
-    [InlineData(0f, 0.4f, false)] // held by its middle alone, the ends swing off the way
+    [InlineData(8f, 0.1f, true)]
+    [InlineData(0f, 0.1f, false)] // held by its middle alone, the ends swing off the way
     public void A_long_vehicles_ends_keep_to_its_way_through_a_turn(float axleSpan, float bound, bool staysWithin)
     {
         var north = Straight();

@@ -146,6 +146,40 @@ public class KeepClearTests
     }
 
     [Fact]
+    public void A_car_held_for_good_on_its_way_out_of_a_junction_leaves_by_another()
+    {
+        var north = Straight(100f);
+        var east = TestRoads.Path(_runtime, "East", 2, new Vector3(10, 0, -110), new Vector3(110, 0, -110));
+        var west = TestRoads.Path(_runtime, "West", 2, new Vector3(-10, 0, -106.5f), new Vector3(-110, 0, -106.5f));
+        // Red for the car, so it comes to the line before it has begun any turn.
+        var light = _runtime.CreateObject("Light").AddComponent<TrafficLight>(l => { l.Cycling = false; l.Phase = TrafficLightPhase.GreenAlongX; });
+        light.Transform.Position = new Vector3(0f, 0f, -106f);
+        _ = new LaneNetwork([north, east, west], [light], 20f);
+        var car = TestRoads.Drive(north, 0, 60f);
+        var follower = car.GetComponent<LaneFollower>()!;
+        var meant = follower.Upcoming!;
+        _runtime.Frames(400);
+        Assert.False(follower.IsTurning);
+        // The vehicle comes to stand on the way the car meant to take, just past the line; then the light
+        // turns green.
+        follower.PeekAhead(car.GetComponent<CarBrain>()!.NoseOffset + 7f, out var onWay, out var along);
+        var body = Body(onWay, MathF.Atan2(-along.X, -along.Z) * 180f / MathF.PI, halfLength: 1f, halfWidth: 1f);
+        light.Phase = TrafficLightPhase.GreenAlongZ;
+        bool touched = false;
+
+        for (int i = 0; i < 1500 && (follower.Lane == north.Lanes[0] || follower.IsTurning); i++)
+        {
+            _runtime.Frames(1);
+            touched |= Touches(car, car.GetComponent<CarBrain>()!, body);
+        }
+
+        Assert.False(touched);
+        Assert.True(follower.Lane != north.Lanes[0], $"still on its first lane at {car.Transform.Position}");
+        Assert.NotSame(meant, follower.Lane);
+        Assert.Contains(follower.Lane!, north.Lanes[0].Next);
+    }
+
+    [Fact]
     public void A_person_at_the_kerb_waits_while_the_vehicle_is_at_the_crossing_and_crosses_once_it_has_gone()
     {
         var person = _runtime.CreateObject("Walker");

@@ -37,7 +37,7 @@ public sealed class Autopilot : Component, IVehicleInputSource, IDrivingLine
     private const float BackOffMetres = 4f;
     private const float BackOffSeconds = 8f;
     // Road kept free behind the tail while backing, metres.
-    private const float BackOffGap = 2f;
+    private const float BackOffGap = 1f;
     private const float BackOffSpeed = 1.2f;
 
     /// <summary>The driving line, from the start marker to the centre of the bay, at ground height.</summary>
