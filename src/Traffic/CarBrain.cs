@@ -205,7 +205,6 @@ public sealed class CarBrain : Component
             bool committed = _follower.IsTurning;
             for (float d = 0f; d <= look; d += PeekStep)
             {
-                _follower.PeekAhead(d, out var p, out var dir);
                 // The front keeps to the way through a turn, so the nose is looked for on it, not off a tangent.
                 _follower.PeekAhead(d + NoseOffset, out var front, out _);
                 var nose = new Vector2(front.X, front.Z);
@@ -217,7 +216,11 @@ public sealed class CarBrain : Component
                     committed = true;
                     claimed = false;
                 }
-                if (trailer is not null && !onBody && !claimed) onBody = TrailerMeets(body, trailer, p, dir, squeeze);
+                if (trailer is not null && !onBody && !claimed)
+                {
+                    _follower.PeekAhead(d, out var p, out var dir);
+                    onBody = TrailerMeets(body, trailer, p, dir, squeeze);
+                }
                 if (!onBody && !claimed) continue;
                 float room = MathF.Max(0f, d - PeekStep - KeepClearGap);
                 float v = room <= 0f ? 0f : MathF.Sqrt(2f * braking * room);
