@@ -113,17 +113,7 @@ public sealed class Autopilot : Component, IVehicleInputSource, IDrivingLine
 
     float IDrivingLine.Length => _along.Length > 0 ? _along[^1] : 0f;
 
-    // Searched from the truck's segment either way, so points behind the truck are found too.
-    Vector2 IDrivingLine.PointAt(float s)
-    {
-        if (_path.Length < 2) return _path.Length == 1 ? _path[0] : Vector2.Zero;
-        int i = Math.Min(_segment, _path.Length - 2);
-        while (i > 0 && _along[i] > s) i--;
-        while (i < _path.Length - 2 && _along[i + 1] < s) i++;
-        float len = _along[i + 1] - _along[i];
-        float u = len > 1e-6f ? Math.Clamp((s - _along[i]) / len, 0f, 1f) : 0f;
-        return Vector2.Lerp(_path[i], _path[i + 1], u);
-    }
+    Vector2 IDrivingLine.PointAt(float s) => PointAt(s);
 
     protected override void OnUpdate()
     {
@@ -310,9 +300,12 @@ public sealed class Autopilot : Component, IVehicleInputSource, IDrivingLine
         return bestS;
     }
 
+    // Searched from the truck's segment either way, so points behind the truck are found too.
     private Vector2 PointAt(float s)
     {
-        int i = _segment;
+        if (_path.Length < 2) return _path.Length == 1 ? _path[0] : Vector2.Zero;
+        int i = Math.Min(_segment, _path.Length - 2);
+        while (i > 0 && _along[i] > s) i--;
         while (i < _path.Length - 2 && _along[i + 1] < s) i++;
         float len = _along[i + 1] - _along[i];
         float u = len > 1e-6f ? Math.Clamp((s - _along[i]) / len, 0f, 1f) : 0f;
