@@ -201,8 +201,11 @@ public sealed class CarBrain : Component
             if (!body.IsActiveAndEnabled) continue;
             float reach = look + NoseOffset + HalfWidth + MathF.Max(body.HalfLength + body.HalfWidth, body.ClaimReach);
             if (Vector2.DistanceSquared(flat, body.Centre) > reach * reach) continue;
-            // A car already turning through a junction clears it: stopping there for a claim would block it.
-            bool committed = _follower.IsTurning;
+            // A car that has begun its turn still stops for a claim it can stop for: going on, it would come
+            // to stand in the vehicle's sweep, each then waiting for the other.
+            bool committed = false;
+            // A body already beside this one is left to drive clear of: standing would hold it there.
+            bool besideNow = BodyCutsInto(body, 0f, side);
             for (float d = 0f; d <= look; d += PeekStep)
             {
                 // The front keeps to the way through a turn, so the nose is looked for on it, not off a tangent.
@@ -216,6 +219,7 @@ public sealed class CarBrain : Component
                     committed = true;
                     claimed = false;
                 }
+                if (!onBody && !claimed && d > 0f && !besideNow) onBody = BodyCutsInto(body, d, side);
                 if (trailer is not null && !onBody && !claimed)
                 {
                     _follower.PeekAhead(d, out var p, out var dir);
@@ -239,6 +243,20 @@ public sealed class CarBrain : Component
             }
         }
         return limit;
+    }
+
+    // Round a turn a long car's middle cuts inside the way its nose takes: true when, with the car's middle
+    // the distance further on, the middle of its body comes on to the vehicle.
+    private bool BodyCutsInto(Footprint body, float metres, float side)
+    {
+        float half = _motor!.AxleSpan * 0.5f;
+        if (half <= 0f) return false;
+        _follower!.PeekAhead(metres + half, out var front, out _);
+        Vector3 back;
+        if (metres >= half) _follower.PeekAhead(metres - half, out back, out _);
+        else back = _follower.PeekBehind(half - metres);
+        var middle = (front + back) * 0.5f;
+        return body.Contains(new Vector2(middle.X, middle.Z), HalfWidth, side);
     }
 
     private Footprint? TrailerFootprint()

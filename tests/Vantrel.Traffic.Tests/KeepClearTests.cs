@@ -91,6 +91,40 @@ public class KeepClearTests
     }
 
     [Theory]
+    [InlineData(11.6f, true)]
+    [InlineData(0f, false)] // a car held by its middle keeps to the way: its nose passing clear is enough
+    public void A_long_vehicle_halts_before_its_middle_would_cut_on_to_the_vehicle_inside_its_turn(float axleSpan, bool halts)
+    {
+        var north = Straight(100f);
+        var east = TestRoads.Path(_runtime, "East", 2, new Vector3(10, 0, -110), new Vector3(110, 0, -110));
+        _ = new LaneNetwork([north, east], [], 20f);
+        // Inside the turn's middle: the way itself passes more than a car's margin from it, a bus's chord does not.
+        var body = Body(new Vector3(3.45f, 0, -106.5f), 45f, halfLength: 1f, halfWidth: 1f);
+        var car = TestRoads.Drive(north, 0, 60f);
+        car.GetComponent<CarMotor>()!.AxleSpan = axleSpan;
+        var brain = car.GetComponent<CarBrain>()!;
+        brain.NoseOffset = MathF.Max(2.2f, axleSpan / 2f + 0.3f);
+        var follower = car.GetComponent<LaneFollower>()!;
+        var motor = car.GetComponent<CarMotor>()!;
+        bool touched = false;
+        int still = 0;
+        for (int f = 0; f < 1500 && still < 50 && !(follower.Lane == east.Lanes[0] && car.Transform.Position.X > 40f); f++)
+        {
+            _runtime.Frames(1);
+            // Its middle is where the chord cuts furthest inside the turn.
+            touched |= body.Contains(new Vector2(car.Transform.Position.X, car.Transform.Position.Z), brain.HalfWidth, brain.HalfWidth);
+            still = motor.Speed == 0f ? still + 1 : 0;
+        }
+
+        Assert.True(halts == still >= 50, $"at {car.Transform.Position}, waiting for {brain.LastObstacle?.Name}");
+        Assert.False(touched, $"came on to the vehicle at {car.Transform.Position}");
+        if (!halts) return;
+        body.Object.Destroy();
+        _runtime.Frames(300);
+        Assert.Same(east.Lanes[0], car.GetComponent<LaneFollower>()!.Lane);
+    }
+
+    [Theory]
     [InlineData(40f, true)]
     [InlineData(6f, false)] // too close to stop at its speed: it clears the place instead
     public void A_car_keeps_off_a_claimed_place_only_while_it_can_still_stop_for_it(float claimAhead, bool waits)
@@ -122,6 +156,38 @@ public class KeepClearTests
             Assert.True(car.Transform.Position.Z < claimZ - 10f, "did not go on once the claim was given up");
         }
         else Assert.True(car.Transform.Position.Z < claimZ, "did not clear the place");
+    }
+
+    [Fact]
+    public void A_car_that_has_just_begun_its_turn_still_stops_for_a_place_claimed_round_it()
+    {
+        var north = Straight(100f);
+        var east = TestRoads.Path(_runtime, "East", 2, new Vector3(10, 0, -110), new Vector3(110, 0, -110));
+        _ = new LaneNetwork([north, east], [], 20f);
+        var car = TestRoads.Drive(north, 0, 60f);
+        var follower = car.GetComponent<LaneFollower>()!;
+        var brain = car.GetComponent<CarBrain>()!;
+        for (int i = 0; i < 1500 && !follower.IsTurning; i++) _runtime.Frames(1);
+        Assert.True(follower.IsTurning);
+
+        // Claimed on the road it turns into, far enough on for it to stop before.
+        follower.PeekAhead(brain.NoseOffset + 22f, out var claimAt, out var along);
+        var body = Body(new Vector3(claimAt.X, 0f, claimAt.Z - 15f), 90f);
+        body.AddClaim(new Vector2(claimAt.X, claimAt.Z), new Vector2(along.X, along.Z));
+        var motor = car.GetComponent<CarMotor>()!;
+        bool standing = false;
+        for (int i = 0; i < 600 && !standing; i++)
+        {
+            _runtime.Frames(1);
+            standing = motor.Speed == 0f;
+        }
+
+        Assert.True(standing, $"drove on to {car.Transform.Position}, claim at {claimAt}");
+        follower.PeekAhead(brain.NoseOffset, out var nose, out _);
+        Assert.False(body.ClaimsContain(new Vector2(nose.X, nose.Z), 0f, brain.HalfWidth), "stopped inside the claimed place");
+        body.ClearClaims();
+        _runtime.Frames(300);
+        Assert.Same(east.Lanes[0], follower.Lane);
     }
 
     [Fact]
