@@ -70,6 +70,8 @@ public sealed class AutopilotSensor
     // Steps at which a moving car's way ahead is tried, metres.
     private const float CarStep = 2f;
     private const int MaxPoses = 64;
+    // Closer than this to a standing road user, metres, the truck counts as touching it.
+    private const float ClearanceSlack = 0.1f;
 
 
     private readonly Vector2[] _poseCentre = new Vector2[MaxPoses];
@@ -305,7 +307,7 @@ public sealed class AutopilotSensor
             if (Vector2.DistanceSquared(centre, position) > far * far) continue;
             if (Follows(other, position, forward)) continue;
             int limit = first >= 0 ? first : _poses;
-            int hit = FirstPoseMeeting(other.Centre, other.Heading, other.HalfLength, other.HalfWidth, limit);
+            int hit = FirstPoseMeeting(other.Centre, other.Heading, other.HalfLength, other.HalfWidth, limit, standing: lead == 0f);
             if (lead > 0f && other.GetComponent<LaneFollower>() is { } follower)
                 hit = Math.Min(hit, FirstPoseMeetingWay(follower, other, lead, hit));
             if (hit < limit)
@@ -336,8 +338,11 @@ public sealed class AutopilotSensor
 
     // First pose below the limit whose outline, grown by the margins, overlaps the given rectangle. The
     // present pose counts only with its front half: what touches the back of the truck is not ahead of it.
-    private int FirstPoseMeeting(Vector2 centre, Vector2 heading, float halfLength, float halfWidth, int limit)
+    // Something that stands still blocks a pose only where the truck comes nearer to it than it is now: a
+    // truck that has ended up close beside a standing car may drive on away from it.
+    private int FirstPoseMeeting(Vector2 centre, Vector2 heading, float halfLength, float halfWidth, int limit, bool standing = false)
     {
+        float now = standing ? Clearance(_poseCentre[0], _poseHeading[0], _halfLength, _halfWidth, centre, heading, halfLength, halfWidth) : 0f;
         for (int i = 0; i < limit; i++)
         {
             var c = _poseCentre[i];
@@ -348,9 +353,29 @@ public sealed class AutopilotSensor
                 hl *= 0.5f;
                 offset += _halfLength * 0.5f;
             }
-            if (Overlap(c + h * offset, h, hl + _gap * 0.5f, _halfWidth + _side, centre, heading, halfLength, halfWidth)) return i;
+            if (!Overlap(c + h * offset, h, hl + _gap * 0.5f, _halfWidth + _side, centre, heading, halfLength, halfWidth)) continue;
+            if (!standing || now <= ClearanceSlack) return i;
+            float there = Clearance(c, h, _halfLength, _halfWidth, centre, heading, halfLength, halfWidth);
+            if (there < ClearanceSlack || there < now - ClearanceSlack) return i;
         }
         return limit;
+    }
+
+    // A lower bound of the distance between two rectangles, metres; negative when they overlap.
+    private static float Clearance(Vector2 ca, Vector2 ha, float la, float wa, Vector2 cb, Vector2 hb, float lb, float wb)
+    {
+        var d = cb - ca;
+        var pa = new Vector2(-ha.Y, ha.X);
+        var pb = new Vector2(-hb.Y, hb.X);
+        return MathF.Max(MathF.Max(Separation(d, ha, ha, pa, la, wa, hb, pb, lb, wb), Separation(d, pa, ha, pa, la, wa, hb, pb, lb, wb)),
+            MathF.Max(Separation(d, hb, ha, pa, la, wa, hb, pb, lb, wb), Separation(d, pb, ha, pa, la, wa, hb, pb, lb, wb)));
+    }
+
+    private static float Separation(Vector2 d, Vector2 axis, Vector2 ha, Vector2 pa, float la, float wa, Vector2 hb, Vector2 pb, float lb, float wb)
+    {
+        float ra = la * MathF.Abs(Vector2.Dot(ha, axis)) + wa * MathF.Abs(Vector2.Dot(pa, axis));
+        float rb = lb * MathF.Abs(Vector2.Dot(hb, axis)) + wb * MathF.Abs(Vector2.Dot(pb, axis));
+        return MathF.Abs(Vector2.Dot(d, axis)) - ra - rb;
     }
 
     // First pose below the limit that meets the car's nose anywhere along the road it takes up while moving.
@@ -370,24 +395,8 @@ public sealed class AutopilotSensor
     }
 
     // Separating-axis test of two rectangles on the ground plane.
-    private static bool Overlap(Vector2 ca, Vector2 ha, float la, float wa, Vector2 cb, Vector2 hb, float lb, float wb)
-    {
-        var d = cb - ca;
-        var pa = new Vector2(-ha.Y, ha.X);
-        var pb = new Vector2(-hb.Y, hb.X);
-        return ShadowsMeet(d, ha, ha, pa, la, wa, hb, pb, lb, wb)
-            && ShadowsMeet(d, pa, ha, pa, la, wa, hb, pb, lb, wb)
-            && ShadowsMeet(d, hb, ha, pa, la, wa, hb, pb, lb, wb)
-            && ShadowsMeet(d, pb, ha, pa, la, wa, hb, pb, lb, wb);
-    }
-
-    // True when the rectangles' shadows on the axis overlap.
-    private static bool ShadowsMeet(Vector2 d, Vector2 axis, Vector2 ha, Vector2 pa, float la, float wa, Vector2 hb, Vector2 pb, float lb, float wb)
-    {
-        float ra = la * MathF.Abs(Vector2.Dot(ha, axis)) + wa * MathF.Abs(Vector2.Dot(pa, axis));
-        float rb = lb * MathF.Abs(Vector2.Dot(hb, axis)) + wb * MathF.Abs(Vector2.Dot(pb, axis));
-        return MathF.Abs(Vector2.Dot(d, axis)) <= ra + rb;
-    }
+    private static bool Overlap(Vector2 ca, Vector2 ha, float la, float wa, Vector2 cb, Vector2 hb, float lb, float wb) =>
+        Clearance(ca, ha, la, wa, cb, hb, lb, wb) <= 0f;
 
     private float Stop(float room) => room <= 0f ? 0f : MathF.Sqrt(2f * Deceleration * room) * 3.6f;
 

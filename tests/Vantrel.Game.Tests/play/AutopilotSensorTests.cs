@@ -92,6 +92,21 @@ public class AutopilotSensorTests
     }
 
     [Fact]
+    public void Close_beside_a_standing_car_it_drives_on_away_from_it()
+    {
+        var yard = new TruckYard(ThisLevelTruck.IndianTruck, "Sacks");
+        var pilot = yard.Autopilot(Straight);
+        yard.Step(10);
+        // Beside the cab, inside the room the truck likes to keep, but not touching it.
+        var block = Block(yard, TrafficTags.Car, yard.Position.X + yard.Vehicle.Spec.Width / 2f + 1f + 0.2f);
+        block.Transform.Position = block.Transform.Position with { Z = yard.Position.Z - yard.Vehicle.Spec.Length / 4f };
+        yard.Step(50 * 40);
+
+        Assert.True(pilot.Arrived, $"{pilot.RemainingDistance:F0} m short of the end, held for {pilot.Sensor.Reason}");
+        Assert.Equal(0f, yard.TruckImpact(TrafficTags.Car));
+    }
+
+    [Fact]
     public void It_waits_at_a_red_light_before_the_junction_and_drives_through_on_green()
     {
         var yard = new TruckYard(ThisLevelTruck.IndianTruck, "Sacks");
