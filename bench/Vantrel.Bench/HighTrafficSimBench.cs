@@ -12,7 +12,8 @@ namespace Vantrel.Bench;
 /// <summary>
 /// The play scene at the highest traffic setting, on the level whose route meets the most traffic, the
 /// autopilot driving it: physics, traffic and every game component, no drawing. Prints the median frame
-/// time, the most cars awake at once and the bytes allocated per frame once the truck is under way.
+/// time, the most cars awake at once and the bytes allocated per frame while the truck drives, from the end of
+/// the warm-up until it has reached the bay.
 /// </summary>
 internal sealed class HighTrafficSimBench : IBench
 {
@@ -31,11 +32,12 @@ internal sealed class HighTrafficSimBench : IBench
         runtime.LoadSceneNow(PlayScene.Name);
         var registry = TrafficRegistry.Of(runtime);
         var pilot = runtime.FindFirst<Autopilot>()!;
+        var hud = runtime.FindFirst<PlayUI>()?.PlayPanel;
 
         var samples = new List<double>(MaxFrames);
         var sw = new Stopwatch();
         long allocated = 0;
-        int most = 0, frames = 0, allocating = 0;
+        int most = 0, frames = 0, allocating = 0, driving = 0;
         while (!pilot.Arrived && frames < MaxFrames)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -45,10 +47,14 @@ internal sealed class HighTrafficSimBench : IBench
             most = Math.Max(most, registry.Count);
             // The first seconds warm the JIT and bring the truck up to speed.
             if (++frames <= WarmUpFrames) continue;
+            samples.Add(sw.Elapsed.TotalMilliseconds);
+            // Once the bay is reached the HUD goes and the level's outcome runs (analytics, saving, an ad):
+            // that is no longer driving, so its allocations are not counted.
+            if (hud is { ActiveSelf: false }) continue;
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             allocated += bytes;
+            driving++;
             if (bytes > 0) allocating++;
-            samples.Add(sw.Elapsed.TotalMilliseconds);
         }
 
         samples.Sort();
@@ -56,8 +62,9 @@ internal sealed class HighTrafficSimBench : IBench
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"sim_ms_per_frame_high_traffic: {Stats.Median(samples):F3} (level {level}, p95 {p95:F3}, {frames} frames, arrived {pilot.Arrived})"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"awake_vehicles_high_traffic: {most} (probe {probeMost})"));
         // Frames that allocate are those where something begins or ends: a car wakes or goes, a contact starts.
-        double share = samples.Count > 0 ? 100.0 * allocating / samples.Count : 0;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"alloc_bytes_per_frame_high_traffic: {(samples.Count > 0 ? allocated / samples.Count : 0)} (mean over the drive; {share:F1} % of frames allocate)"));
+        double share = driving > 0 ? 100.0 * allocating / driving : 0;
+        double mean = driving > 0 ? (double)allocated / driving : 0;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"alloc_bytes_per_frame_high_traffic: {mean:F2} (mean over {driving} frames of driving; {allocated} bytes in {allocating} frames, {share:F2} % of frames allocate)"));
     }
 
     /// <summary>A runtime on the play scene's build list with a level chosen as the menu chooses it, traffic at HIGH.</summary>

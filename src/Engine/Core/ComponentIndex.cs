@@ -15,7 +15,8 @@ internal sealed class ComponentIndex
 
     private readonly Dictionary<Type, List<Component>> _byType = new();
     private readonly Dictionary<Type, Query> _queries = new();
-    private readonly List<List<Component>> _swept = new();
+    // Sized for the many kinds of component one vehicle going takes along.
+    private readonly List<List<Component>> _swept = new(64);
     private long _nextSequence;
 
     public void Add(Component c)

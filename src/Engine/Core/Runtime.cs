@@ -27,6 +27,10 @@ public sealed class Runtime
     private readonly List<Component> _startBatch = new();
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
+    // What one pass of the teardown works through while hooks queue more, kept between frames.
+    private readonly List<SceneObject> _destroying = new();
+    private readonly List<Component> _componentsDestroying = new();
+    private bool _tearingDown;
     private readonly List<SceneObject> _builtInScope = new();
     private readonly List<IFixedStepSystem> _fixedSystems = new();
     private readonly List<IFrameSystem> _frameSystems = new();
@@ -172,8 +176,10 @@ public sealed class Runtime
     private static void MarkDestroyed(SceneObject obj)
     {
         obj.IsDestroyed = true;
-        foreach (var c in obj.Components) c.IsDestroyed = true;
-        foreach (var child in obj.Transform.Children) MarkDestroyed(child.Object);
+        var comps = obj.ComponentList;
+        for (int i = 0; i < comps.Count; i++) comps[i].IsDestroyed = true;
+        var children = obj.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++) MarkDestroyed(children[i].Object);
     }
 
     // ---- finding ----
@@ -445,15 +451,31 @@ public sealed class Runtime
     {
         if (_destroyQueue.Count == 0 && _componentDestroyQueue.Count == 0) return;
         // Teardown hooks may destroy more; loop until quiet.
-        while (_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0)
+        // A hook that loads a scene tears down from inside a teardown: that one works through lists of its own.
+        bool nested = _tearingDown;
+        _tearingDown = true;
+        var compsNow = nested ? new List<Component>() : _componentsDestroying;
+        var objsNow = nested ? new List<SceneObject>() : _destroying;
+        try
         {
-            var comps = _componentDestroyQueue.ToArray();
-            _componentDestroyQueue.Clear();
-            foreach (var c in comps) TearDown(c);
+            while (_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0)
+            {
+                compsNow.AddRange(_componentDestroyQueue);
+                _componentDestroyQueue.Clear();
+                for (int i = 0; i < compsNow.Count; i++) TearDown(compsNow[i]);
+                compsNow.Clear();
 
-            var objs = _destroyQueue.ToArray();
-            _destroyQueue.Clear();
-            foreach (var o in objs) TearDown(o);
+                objsNow.AddRange(_destroyQueue);
+                _destroyQueue.Clear();
+                for (int i = 0; i < objsNow.Count; i++) TearDown(objsNow[i]);
+                objsNow.Clear();
+            }
+        }
+        finally
+        {
+            _tearingDown = nested;
+            compsNow.Clear();
+            objsNow.Clear();
         }
         _objects.RemoveAll(static o => o.TornDown);
         _index.Sweep();
@@ -465,8 +487,18 @@ public sealed class Runtime
     private void TearDown(SceneObject obj)
     {
         if (obj.TornDown) return;
-        foreach (var child in obj.Transform.Children.ToArray()) TearDown(child.Object);
-        foreach (var c in obj.Components.ToArray()) TearDown(c);
+        // Each child leaves the list as it goes, and hooks may change the lists: walk pooled copies.
+        var children = obj.Transform.ChildList;
+        int childCount = children.Count;
+        var childCopy = ArrayPool<Transform>.Shared.Rent(Math.Max(childCount, 1));
+        children.CopyTo(childCopy);
+        for (int i = 0; i < childCount; i++) TearDown(childCopy[i].Object);
+        Array.Clear(childCopy, 0, childCount);
+        ArrayPool<Transform>.Shared.Return(childCopy);
+
+        var comps = Snapshot(obj, out int count);
+        for (int i = 0; i < count; i++) TearDown(comps[i]);
+        Release(comps, count);
         obj.TornDown = true;
         obj.Transform.Parent?.DetachChildForDestroy(obj.Transform);
     }

@@ -49,6 +49,9 @@ public sealed class SceneObject
 
     public IReadOnlyList<Component> Components => _components;
 
+    // The list itself, so engine loops over it do not box an enumerator.
+    internal List<Component> ComponentList => _components;
+
     public SceneObject Root
     {
         get
@@ -102,9 +105,10 @@ public sealed class SceneObject
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
-        foreach (var child in Transform.Children)
+        var children = Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
         {
-            var found = child.Object.GetComponentInChildren<T>(includeInactive);
+            var found = children[i].Object.GetComponentInChildren<T>(includeInactive);
             if (found is not null) return found;
         }
         return null;
@@ -117,12 +121,14 @@ public sealed class SceneObject
         return list;
     }
 
-    private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
+    /// <summary>Adds the components of the type on this object and below it, depth first, to a list the caller keeps.</summary>
+    internal void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return;
         foreach (var c in _components)
             if (c is T t && !c.IsDestroyed) list.Add(t);
-        foreach (var child in Transform.Children) child.Object.CollectInChildren(list, includeInactive);
+        var children = Transform.ChildList;
+        for (int i = 0; i < children.Count; i++) children[i].Object.CollectInChildren(list, includeInactive);
     }
 
     public T? GetComponentInParent<T>() where T : class

@@ -26,6 +26,9 @@ public sealed class Transform
 
     public int ChildCount => _children.Count;
 
+    // The list itself, so engine loops over it do not box an enumerator.
+    internal List<Transform> ChildList => _children;
+
     public Transform GetChild(int index) => _children[index];
 
     public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Changed(); } }

@@ -35,6 +35,11 @@ public abstract class Collider : Core.Component
     internal Quaternion RelativeRotation = Quaternion.Identity;
     internal RigidBodyShape? BaseShape;
     internal float BaseVolume;
+    // The base shape and its placing wrapper are kept while the collider is out of physics and used again when
+    // it comes back, so a vehicle that sleeps and wakes builds no shapes; only a change of size makes new ones.
+    private Vector3 _baseScale;
+    private bool _baseStale = true;
+    internal TransformedShape? Wrapper;
 
     /// <summary>True for a volume that reports enter, stay and exit and pushes nothing.</summary>
     public bool IsTrigger
@@ -112,7 +117,38 @@ public abstract class Collider : Core.Component
     internal Vector3 WorldCenter() => Transform.Position + Vector3.Transform(_center * Transform.LossyScale, Transform.Rotation);
 
     /// <summary>Size changes of a subclass rebuild the shape.</summary>
-    protected void OnGeometryChanged() => World?.ShapeChanged(this);
+    protected void OnGeometryChanged()
+    {
+        _baseStale = true;
+        World?.ShapeChanged(this);
+    }
+
+    /// <summary>The shape at the object's current scale, centred on its own origin: the kept one while it still fits.</summary>
+    internal RigidBodyShape BuildBaseShape()
+    {
+        var scale = AbsScale();
+        if (BaseShape is null || _baseStale || scale != _baseScale)
+        {
+            BaseShape = CreateShape(scale);
+            BaseShape.CalculateMassInertia(out _, out _, out float volume);
+            BaseVolume = volume;
+            _baseScale = scale;
+            _baseStale = false;
+            Wrapper = null;
+        }
+        return BaseShape;
+    }
+
+    /// <summary>
+    /// Makes the collider's shape now, on an inactive object too, so that enabling it later (a part shown when
+    /// its vehicle wakes) builds nothing while the game runs.
+    /// </summary>
+    public void PrepareShape()
+    {
+        if (IsTrigger) return;
+        var shape = BuildBaseShape();
+        Wrapper ??= new TransformedShape(shape, Jitter2.LinearMath.JVector.Zero);
+    }
 
     protected internal override void OnEnabled() => PhysicsWorld.Of(Runtime).Register(this);
 

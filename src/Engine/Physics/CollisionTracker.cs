@@ -27,14 +27,20 @@ internal sealed class CollisionTracker
         public Vector3 RelativeVelocity;
     }
 
+    // Room for the touching pairs of a busy scene from the start, so the first crowded moment grows nothing.
+    private const int Reserved = 256;
+
     private readonly PhysicsWorld _world;
-    private readonly Dictionary<(ulong, ulong), Entry> _pairs = new();
-    private readonly Dictionary<ContactKey, Channel> _channels = new();
-    private readonly HashSet<ContactKey> _touching = new();
-    private readonly List<ContactKey> _changed = new();
-    private readonly List<Entry> _pendingRelease = new();
-    private readonly List<(ulong, ulong)> _scratch = new();
+    private readonly Dictionary<(ulong, ulong), Entry> _pairs = new(Reserved);
+    private readonly Dictionary<ContactKey, Channel> _channels = new(Reserved);
+    private readonly HashSet<ContactKey> _touching = new(Reserved);
+    private readonly List<ContactKey> _changed = new(Reserved);
+    private readonly List<Entry> _pendingRelease = new(Reserved);
+    private readonly List<(ulong, ulong)> _scratch = new(Reserved);
     private readonly (ContactKey, Core.SceneObject)[] _sides = new (ContactKey, Core.SceneObject)[2];
+    // Pairs begin and end all the time while vehicles drive among each other; their records are kept for reuse.
+    private readonly Stack<Entry> _freeEntries = new(Reserved);
+    private readonly Stack<Channel> _freeChannels = new(Reserved);
 
     public CollisionTracker(PhysicsWorld world) => _world = world;
 
@@ -45,7 +51,10 @@ internal sealed class CollisionTracker
         var a = _world.ColliderOf(key.Item1);
         var b = _world.ColliderOf(key.Item2);
         if (a is null || b is null) return;
-        var entry = new Entry { A = a, B = b };
+        var entry = _freeEntries.Count > 0 ? _freeEntries.Pop() : new Entry();
+        entry.A = a;
+        entry.B = b;
+        entry.KeyCount = 0;
         var sides = _sides;
         int n = ContactSides.Listeners(a, b, sides);
         for (int i = 0; i < n; i++) Hold(entry, sides[i].Item1, new ContactInfo(sides[i].Item2, a, b), key);
@@ -80,7 +89,8 @@ internal sealed class CollisionTracker
         entry.Keys[entry.KeyCount++] = key;
         if (!_channels.TryGetValue(key, out var channel))
         {
-            channel = new Channel();
+            channel = _freeChannels.Count > 0 ? _freeChannels.Pop() : new Channel();
+            channel.Count = 0;
             _channels[key] = channel;
         }
         if (channel.Count++ == 0)
@@ -98,9 +108,17 @@ internal sealed class CollisionTracker
         for (int i = 0; i < entry.KeyCount; i++)
         {
             var key = entry.Keys[i];
-            if (_channels.TryGetValue(key, out var channel) && --channel.Count <= 0) _channels.Remove(key);
+            if (_channels.TryGetValue(key, out var channel) && --channel.Count <= 0)
+            {
+                _channels.Remove(key);
+                channel.Info = default;
+                _freeChannels.Push(channel);
+            }
             _changed.Add(key);
         }
+        entry.A = null!;
+        entry.B = null!;
+        _freeEntries.Push(entry);
     }
 
     /// <summary>Settles the step's changes and adds an enter report for each channel that began touching.</summary>
@@ -116,8 +134,9 @@ internal sealed class CollisionTracker
             {
                 _touching.Add(key);
                 var info = channel!.Info;
+                Describe(info, channel.Pair, out var point, out var normal);
                 events.Add(new PhysicsEvent(PhysicsEventKind.CollisionEnter, key, info.Listener, info.Own, info.Other,
-                    Describe(info, channel.Pair, channel.RelativeVelocity)));
+                    point, normal, channel.RelativeVelocity));
             }
             else if (!now && was) _touching.Remove(key);
         }
@@ -126,11 +145,11 @@ internal sealed class CollisionTracker
 
     private static Vector3 VelocityOf(Collider c) => c.Body is { } b ? b.Velocity : Vector3.Zero;
 
-    private Collision Describe(ContactInfo info, (ulong, ulong) pair, Vector3 relativeVelocity)
+    private void Describe(ContactInfo info, (ulong, ulong) pair, out Vector3 point, out Vector3 normal)
     {
         var own = info.Own.Body;
-        var point = info.Own.Transform.Position;
-        var normal = Vector3.UnitY;
+        point = info.Own.Transform.Position;
+        normal = Vector3.UnitY;
         if (_world.J.GetArbiter(pair.Item1, pair.Item2, out var arbiter))
         {
             ref var data = ref arbiter.Handle.Data;
@@ -142,6 +161,5 @@ internal sealed class CollisionTracker
                 normal = own is not null && arbiter.Body2 == own.J ? n : -n;
             }
         }
-        return new Collision(info.Other, point, normal, relativeVelocity);
     }
 }

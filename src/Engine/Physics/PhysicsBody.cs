@@ -35,6 +35,7 @@ internal sealed class PhysicsBody
         Object = owner;
         Id = id;
         J = world.J.CreateRigidBody();
+        JitterRoom.Reserve(J, component is not null);
         J.Tag = this;
         J.BeginCollide += world.OnBeginCollide;
         J.EndCollide += world.OnEndCollide;
@@ -192,9 +193,7 @@ internal sealed class PhysicsBody
             if (c.AttachedShape is not null) continue;
             c.RelativePosition = Vector3.Transform(c.WorldCenter() - bodyPosition, inverse);
             c.RelativeRotation = Quaternion.Normalize(inverse * c.Transform.Rotation * c.AxisRotation);
-            c.BaseShape = c.CreateShape(c.AbsScale());
-            c.BaseShape.CalculateMassInertia(out _, out _, out float volume);
-            c.BaseVolume = volume;
+            c.BuildBaseShape();
         }
 
         var com = Vector3.Zero;
@@ -260,14 +259,22 @@ internal sealed class PhysicsBody
         }
     }
 
-    // A shape at the body's origin needs no wrapper; Jitter's support mapping is cheaper without one.
+    // A shape at the body's origin needs no wrapper; Jitter's support mapping is cheaper without one. The
+    // collider's kept wrapper is placed anew rather than a new one made.
     private static RigidBodyShape PlacedShape(Collider c, Vector3 offset)
     {
         bool turned = c.RelativeRotation != Quaternion.Identity;
-        if (offset.LengthSquared() < 1e-12f && !turned) return c.BaseShape!;
-        return turned
-            ? new TransformedShape(c.BaseShape!, offset.ToJ(), c.RelativeRotation.ToJMatrix())
-            : new TransformedShape(c.BaseShape!, offset.ToJ());
+        var baseShape = c.BaseShape!;
+        if (offset.LengthSquared() < 1e-12f && !turned) return baseShape;
+        var wrapper = c.Wrapper;
+        if (wrapper is null || wrapper.OriginalShape != baseShape || wrapper.RigidBody is not null)
+        {
+            wrapper = new TransformedShape(baseShape, offset.ToJ());
+            c.Wrapper = wrapper;
+        }
+        wrapper.Translation = offset.ToJ();
+        wrapper.Transformation = turned ? c.RelativeRotation.ToJMatrix() : JMatrix.Identity;
+        return wrapper;
     }
 
     private void RememberTransform()

@@ -27,6 +27,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private readonly List<TriggerVolume> _triggers = new();
     private readonly Dictionary<ulong, Collider> _shapeOwners = new();
     private readonly List<PhysicsEvent> _events = new();
+    // Colliders a registration change walks while the body's own list changes under it; kept between calls.
+    private readonly List<Collider> _scratchColliders = new();
     // Reports are delivered from a copy, since a handler may step or change the world; the copy is kept.
     private PhysicsEvent[] _delivering = [];
     private bool _inDelivery;
@@ -56,8 +58,30 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         _collisions = new CollisionTracker(this);
         OnBeginCollide = _collisions.Begin;
         OnEndCollide = _collisions.End;
+        Reserve();
         _solidRayFilter = proxy => proxy is RigidBodyShape s && _shapeOwners.TryGetValue(s.ShapeId, out var c) && Accepts(c);
         _triggerRayFilter = proxy => Accepts(((TriggerVolume)proxy).Collider);
+    }
+
+    // Jitter keeps the islands of removed bodies and the records of ended contacts for reuse, on stacks that
+    // grow the first time more of them are free at once than ever before. Filling them up front means bodies
+    // and contacts that come and go as the truck drives through traffic allocate nothing.
+    private const int ReservedBodies = 1024;
+    // A row of this many balls, each touching the next, stepped once, sizes the bookkeeping of a step's contacts.
+    private const int ReservedContacts = 128;
+
+    private void Reserve()
+    {
+        var bodies = new Jitter2.Dynamics.RigidBody[ReservedBodies];
+        for (int i = 0; i < bodies.Length; i++) bodies[i] = J.CreateRigidBody();
+        // Far below anything a scene builds; the world is still empty, so they meet nothing else.
+        for (int i = 0; i <= ReservedContacts; i++)
+        {
+            bodies[i].AddShape(new SphereShape(0.5f));
+            bodies[i].Position = new Jitter2.LinearMath.JVector(i * 0.9f, -100000f, 0f);
+        }
+        J.Step(StepLength, false);
+        foreach (var body in bodies) J.Remove(body);
     }
 
     /// <summary>The runtime's physics, created and added to its systems on first use.</summary>
@@ -171,7 +195,10 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         if (rb.World != this || rb.Body is not { } body) return;
         rb.Body = null;
         rb.World = null;
-        foreach (var c in body.Colliders.ToArray()) Detach(c);
+        // Each detach takes the collider out of the body's list.
+        _scratchColliders.AddRange(body.Colliders);
+        for (int i = 0; i < _scratchColliders.Count; i++) Detach(_scratchColliders[i]);
+        _scratchColliders.Clear();
         RemoveBody(body);
         // What the body carried now belongs to the next body above, or stands alone.
         Rehome(rb.Object);
@@ -188,8 +215,11 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 
     private void Rehome(SceneObject root)
     {
-        foreach (var c in root.GetComponentsInChildren<Collider>())
+        var colliders = _scratchColliders;
+        root.CollectInChildren(colliders, includeInactive: false);
+        for (int i = 0; i < colliders.Count; i++)
         {
+            var c = colliders[i];
             if (c.World != this) continue;
             var owner = FindOwner(c.Transform)?.Body;
             if (c.Volume is { } volume)
@@ -208,6 +238,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
                 Attach(c);
             }
         }
+        colliders.Clear();
     }
 
     private static RigidBody? FindOwner(Transform t)
@@ -338,7 +369,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         _events.Sort(static (x, y) =>
             x.Key.Listener != y.Key.Listener ? x.Key.Listener.CompareTo(y.Key.Listener)
             : x.Key.Other != y.Key.Other ? x.Key.Other.CompareTo(y.Key.Other)
-            : x.Kind.CompareTo(y.Kind));
+            : ((int)x.Kind).CompareTo((int)y.Kind)); // an enum's own CompareTo boxes both sides
         int count = _events.Count;
         // A step run from inside a handler gets its own copy rather than overwriting the one being read.
         var events = _inDelivery ? new PhysicsEvent[count] : EnsureDeliveryBuffer(count);
@@ -371,6 +402,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         if (e.Own.World != this || e.Other.World != this || e.Listener.IsDestroyed) return;
         // Each live component hears the report in turn, as Runtime.Dispatch sends it, without a closure per report.
         var comps = e.Listener.Components;
+        Collision? collision = null;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
@@ -382,7 +414,12 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
                     case PhysicsEventKind.TriggerEnter: c.OnTriggerEnter(e.Other); break;
                     case PhysicsEventKind.TriggerStay: c.OnTriggerStay(e.Other); break;
                     case PhysicsEventKind.TriggerExit: c.OnTriggerExit(e.Other); break;
-                    case PhysicsEventKind.CollisionEnter: c.OnCollisionEnter(e.Collision!); break;
+                    case PhysicsEventKind.CollisionEnter:
+                        // Most touches have nobody listening; the report is made for the first that does.
+                        if (!HookTable.For(c.GetType()).CollisionEnter) break;
+                        collision ??= new Collision(e.Other, e.Point, e.Normal, e.RelativeVelocity);
+                        c.OnCollisionEnter(collision);
+                        break;
                 }
             }
             catch (Exception ex) { _runtime.Report(ex); }

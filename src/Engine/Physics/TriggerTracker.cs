@@ -134,10 +134,10 @@ internal sealed class TriggerTracker
         }
         foreach (var (key, v) in _now)
             events.Add(new PhysicsEvent(_before.ContainsKey(key) ? PhysicsEventKind.TriggerStay : PhysicsEventKind.TriggerEnter,
-                key, v.Listener, v.Own, v.Other, null));
+                key, v.Listener, v.Own, v.Other));
         foreach (var (key, v) in _before)
             if (!_now.ContainsKey(key) && !_silent.Contains(key))
-                events.Add(new PhysicsEvent(PhysicsEventKind.TriggerExit, key, v.Listener, v.Own, v.Other, null));
+                events.Add(new PhysicsEvent(PhysicsEventKind.TriggerExit, key, v.Listener, v.Own, v.Other));
         _silent.Clear();
     }
 }

@@ -35,10 +35,20 @@ public sealed class TrafficToggle : Component
     /// <summary>True after the last switch woke the vehicle.</summary>
     public bool IsAwake { get; private set; }
 
+    private bool _shapesPrepared;
+
     /// <summary>Wakes the vehicle (true) or puts it to sleep (false).</summary>
     public void OnOrOff(bool status)
     {
         IsAwake = status;
+        // The parts' collision shapes are made while the vehicle first goes to sleep, at level start, so
+        // waking it as the truck drives up builds none.
+        if (!status && !_shapesPrepared)
+        {
+            _shapesPrepared = true;
+            for (int i = 0; i < Childs.Count; i++)
+                if (Childs[i] is { IsDestroyed: false } child) PrepareShapes(child.Transform);
+        }
         for (int i = 0; i < Childs.Count; i++)
             if (Childs[i] is { IsDestroyed: false } child) child.SetActive(status);
 
@@ -60,6 +70,14 @@ public sealed class TrafficToggle : Component
         if (carAIController is not null) carAIController.Enabled = status;
         if (addTrailer is not null) addTrailer.Enabled = status;
         if (parentOfTrailer is not null) parentOfTrailer.Enabled = status;
+    }
+
+    private static void PrepareShapes(Transform t)
+    {
+        var comps = t.Object.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider collider) collider.PrepareShape();
+        for (int i = 0; i < t.ChildCount; i++) PrepareShapes(t.GetChild(i));
     }
 
     protected override void OnTriggerEnter(Collider other)

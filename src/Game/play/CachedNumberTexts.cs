@@ -17,6 +17,13 @@ internal sealed class CachedNumberTexts(int max, Func<int, string> format)
         return _texts[v] ??= format(v);
     }
 
+    /// <summary>Makes the texts from 0 to a value (clamped to max) now, so none is built while driving.</summary>
+    public void Prepare(int upTo)
+    {
+        int last = Math.Clamp(upTo, 0, _texts.Length - 1);
+        for (int v = 0; v <= last; v++) For(v);
+    }
+
     /// <summary>A speed in km/h.</summary>
     public static CachedNumberTexts Speed() => new(400, v => v.ToString(CultureInfo.InvariantCulture));
 

@@ -51,6 +51,9 @@ public sealed class LevelGuide : Component
         _toEnd = new float[n];
         for (int i = n - 2; i >= 0; i--) _toEnd[i] = _toEnd[i + 1] + Vector3.Distance(Route[i], Route[i + 1]);
         if (DistanceText is not null && n < 2) DistanceText.Text = "";
+        // Every reading the drive can show is made here: the distance left never exceeds the route's length.
+        _speeds.Prepare(int.MaxValue);
+        if (n >= 2) _distances.Prepare((int)MathF.Ceiling(_toEnd[0] / 10f) + 1);
     }
 
     protected override void OnUpdate()
