@@ -31,6 +31,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Material _depthMaterial;
     private readonly List<(float Distance, MeshRenderer Mesh)> _transparent = new();
     private readonly InstanceBatch[] _batches = NewBatches();
+    private readonly InstanceBatch[] _shadowBatches = NewBatches();
     private readonly Matrix4x4[] _one = new Matrix4x4[1];
 
     // Boxes first, as they make most of the occluders; within a batch DrawOrder puts solids nearest first and
@@ -97,12 +98,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private RenderSettings _render = new();
     private QualityPreset _preset = QualitySettings.Presets[0];
     private int _width, _height;
+    private bool _wantShadows;
 
     /// <summary>
-    /// Gathers the frame's scene and draws the sun's shadow map into its own target. Call before
-    /// binding the framebuffer the view goes to.
+    /// Gathers the frame's scene and sorts what the view draws into its batches: work on this thread
+    /// only, no drawing, so it can run while the rasteriser still finishes the frame before.
     /// </summary>
-    public void Prepare(Runtime runtime, int width, int height)
+    public void Gather(Runtime runtime, int width, int height)
     {
         _scene.Collect(runtime);
         _width = width;
@@ -117,13 +119,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
             ? Vector3.Normalize(sun.Transform.Forward)
             : Vector3.Normalize(new Vector3(-0.3f, -1f, -0.4f));
         _sunColor = sun is not null ? sun.Color.Rgb() * MathF.Max(0f, sun.Intensity) : Vector3.Zero;
-        _lightVP = Matrix4x4.Identity;
+        _wantShadows = _preset.Shadows && !_preset.SimpleShading && sun is not null && sun.Intensity > 0.01f && _sunDir.Y < -0.05f;
         ContactShadowsDrawn = 0;
         if (_preset.ContactShadows) _contact.Gather(runtime, _scene, _view.Position);
+        GatherOpaque(_view, Frustum.FromViewProjection(_view.ViewProjection(_fog.FarPlane)), _fog.FarPlane);
+    }
+
+    /// <summary>Draws the sun's shadow map into its own target; call after <see cref="Gather"/> and before binding the framebuffer the view goes to.</summary>
+    public void Prepare()
+    {
+        _lightVP = Matrix4x4.Identity;
         ShadowsDrawn = false;
         ShadowCounts.Clear();
-        if (_preset.Shadows && !_preset.SimpleShading && sun is not null && sun.Intensity > 0.01f && _sunDir.Y < -0.05f)
-            ShadowsDrawn = DrawShadowMap(_view, _sunDir, _preset, out _lightVP);
+        if (_wantShadows) ShadowsDrawn = DrawShadowMap(_view, _sunDir, _preset, out _lightVP);
     }
 
     /// <summary>Draws meshes, sky and particles into the bound framebuffer.</summary>
@@ -134,9 +142,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(_view.Near, _fog.FarPlane);
         Raylib.BeginMode3D(_view.Camera);
         SetLitUniforms(_view, _render, _fog, _sunDir, _sunColor, _lightVP, _preset);
-        var frustum = Frustum.FromViewProjection(_view.ViewProjection(_fog.FarPlane));
         OpaqueFragments?.Begin();
-        DrawOpaque(_view, frustum, _fog.FarPlane);
+        DrawOpaque();
         OpaqueFragments?.End();
         if (_preset.ContactShadows)
         {
@@ -167,7 +174,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginMode3D(cam);
         lightVP = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
         var frustum = Frustum.FromViewProjection(lightVP);
-        foreach (var b in _batches) b.Clear();
+        foreach (var b in _shadowBatches) b.Clear();
         foreach (var m in _scene.Meshes)
         {
             if (!m.CastShadows || m.Material.Color.A < 0.5f) continue;
@@ -178,11 +185,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             int n = MeshPlacement.Parts(m.Shape, m.Size, m.Rotation, m.Offset, l2w, _parts);
             // A 1024 map's texels are too coarse for the full round meshes to make any difference.
             for (int i = 0; i < n; i++)
-                _batches[MeshLibrary.Slot(_parts[i].Mesh, ShadowLod)].Add(MeshLibrary.DrawMatrix(_parts[i]), Vantrel.Engine.Core.Color.Black, Vantrel.Engine.Core.Color.Black, 0f);
+                _shadowBatches[MeshLibrary.Slot(_parts[i].Mesh, ShadowLod)].Add(MeshLibrary.DrawMatrix(_parts[i]), Vantrel.Engine.Core.Color.Black, Vantrel.Engine.Core.Color.Black, 0f);
         }
         foreach (int slot in BatchOrder)
         {
-            var batch = _batches[slot];
+            var batch = _shadowBatches[slot];
             if (batch.Count == 0) continue;
             Raylib.DrawMeshInstanced(_meshes[slot], _depthMaterial, batch.Sorted(), batch.Count);
             ShadowCounts.Add(MeshLibrary.PrimitiveOf(slot), batch.Count, _meshes[slot].VertexCount);
@@ -264,10 +271,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawOpaque(in CameraView view, in Frustum frustum, float farPlane)
+    private void GatherOpaque(in CameraView view, in Frustum frustum, float farPlane)
     {
         _transparent.Clear();
-        ViewCounts.Clear();
         foreach (var b in _batches) b.Clear();
         float pixelsPerMetre = MeshLod.PixelsPerMetre(_height, view.FovY);
         int drawn = 0;
@@ -292,22 +298,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 _batches[slot].Add(MeshLibrary.DrawMatrix(part), m.Material.Color, m.Material.Emission, DrawOrder.Key(part.World, dist - radius));
             }
         }
+        foreach (var b in _batches) b.Sort();
+        _transparent.Sort(FarFirst);
+        DrawnMeshes = drawn;
+    }
+
+    private void DrawOpaque()
+    {
+        ViewCounts.Clear();
         _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
         foreach (int slot in BatchOrder)
         {
             var batch = _batches[slot];
             if (batch.Count == 0) continue;
-            Raylib.DrawMeshInstanced(_meshes[slot], _litMaterial, batch.Sorted(), batch.Count);
+            Raylib.DrawMeshInstanced(_meshes[slot], _litMaterial, batch.Matrices, batch.Count);
             ViewCounts.Add(MeshLibrary.PrimitiveOf(slot), batch.Count, _meshes[slot].VertexCount);
         }
-        DrawnMeshes = drawn;
     }
+
+    private static readonly Comparison<(float Distance, MeshRenderer Mesh)> FarFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
 
     /// <summary>See-through meshes, far ones first, each with its own alpha, over the opaque scene and sky.</summary>
     private void DrawTransparent()
     {
         if (_transparent.Count == 0) return;
-        _transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
         Rlgl.DisableDepthMask();
         foreach (var (_, m) in _transparent)
         {
