@@ -23,10 +23,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly ShadowMap _shadow = new();
     private readonly ParticleRenderer _particles = new();
     private readonly ContactShadowRenderer _contact = new();
-    private readonly LitProgram[] _programs = [new(0), new(1), new(2), new(0, simple: true)];
+    // The four variants a tier picks, then the same four without the local light loop for frames with no local lights.
+    private readonly LitProgram[] _programs =
+    [
+        new(0), new(1), new(2), new(0, simple: true),
+        new(0, localLights: false), new(1, localLights: false), new(2, localLights: false), new(0, simple: true, localLights: false),
+    ];
     private LitProgram _lit;
     private readonly Shader _depth;
-    private readonly Shader _sky;
+    private readonly SkyProgram _daySky;
+    private readonly SkyProgram _nightSky;
     private Material _litMaterial;
     private Material _depthMaterial;
     private readonly List<(float Distance, MeshRenderer Mesh)> _transparent = new();
@@ -42,8 +48,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly float[] _lightColor = new float[ShaderSources.MaxLights * 4];
     private readonly float[] _lightDir = new float[ShaderSources.MaxLights * 4];
 
-    private readonly int _locSkyInvVP, _locSkyCam, _locSkyRes, _locSkyZenith, _locSkyHorizon, _locSkyFog,
-        _locSkySunDir, _locSkySunColor, _locSkyStars, _locSkyTime;
 
     /// <summary>Meshes drawn last frame after culling (for the bench and the overlay).</summary>
     public int DrawnMeshes { get; private set; }
@@ -67,7 +71,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _lit = _programs[0];
         _depth = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
-        _sky = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
+        _daySky = new SkyProgram(stars: false);
+        _nightSky = new SkyProgram(stars: true);
         _litMaterial = Raylib.LoadMaterialDefault();
         _litMaterial.Shader = _lit.Shader;
         _depthMaterial = Raylib.LoadMaterialDefault();
@@ -76,20 +81,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // raylib's instanced draw feeds the per-instance matrix to the model-matrix location.
         _depth.Locs[(int)ShaderLocationIndex.MatrixModel] = ShaderSources.InstanceLocation;
 
-        _locSkyInvVP = Raylib.GetShaderLocation(_sky, "invViewProj");
-        _locSkyCam = Raylib.GetShaderLocation(_sky, "camPos");
-        _locSkyRes = Raylib.GetShaderLocation(_sky, "resolution");
-        _locSkyZenith = Raylib.GetShaderLocation(_sky, "zenith");
-        _locSkyHorizon = Raylib.GetShaderLocation(_sky, "horizon");
-        _locSkyFog = Raylib.GetShaderLocation(_sky, "fogColor");
-        _locSkySunDir = Raylib.GetShaderLocation(_sky, "sunDir");
-        _locSkySunColor = Raylib.GetShaderLocation(_sky, "sunColor");
-        _locSkyStars = Raylib.GetShaderLocation(_sky, "stars");
-        _locSkyTime = Raylib.GetShaderLocation(_sky, "time");
     }
 
     /// <summary>True when both programs compiled; otherwise raylib's default shader stands in.</summary>
-    public bool ShadersReady => _programs.All(p => p.IsReady) && _sky.Id != Rlgl.GetShaderIdDefault();
+    public bool ShadersReady => _programs.All(p => p.IsReady) && _daySky.IsReady && _nightSky.IsReady;
 
     private CameraView _view;
     private FogState _fog;
@@ -203,20 +198,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var vp = view.ViewProjection(1000f);
         var inv = Raymath.MatrixInvert(vp);
-        Raylib.SetShaderValueMatrix(_sky, _locSkyInvVP, inv);
-        SetVec3(_sky, _locSkyCam, view.Position);
-        SetVec2(_sky, _locSkyRes, new Vector2(width, height));
-        SetVec3(_sky, _locSkyZenith, sky.Zenith.Rgb());
-        SetVec3(_sky, _locSkyHorizon, sky.Horizon.Rgb());
-        SetVec3(_sky, _locSkyFog, fog.Enabled ? fog.Color.Rgb() : sky.Horizon.Rgb());
-        SetVec3(_sky, _locSkySunDir, sunDir);
-        SetVec3(_sky, _locSkySunColor, sunColor);
-        SetFloat(_sky, _locSkyStars, sky.Stars ? 1f : 0f);
-        SetFloat(_sky, _locSkyTime, (float)(time % 10000.0));
+        var p = sky.Stars ? _nightSky : _daySky;
+        var sh = p.Shader;
+        Raylib.SetShaderValueMatrix(sh, p.InvViewProj, inv);
+        SetVec3(sh, p.CamPos, view.Position);
+        SetVec2(sh, p.Resolution, new Vector2(width, height));
+        SetVec3(sh, p.Zenith, sky.Zenith.Rgb());
+        SetVec3(sh, p.Horizon, sky.Horizon.Rgb());
+        SetVec3(sh, p.FogColor, fog.Enabled ? fog.Color.Rgb() : sky.Horizon.Rgb());
+        SetVec3(sh, p.SunDir, sunDir);
+        SetVec3(sh, p.SunColor, sunColor);
+        SetFloat(sh, p.Time, (float)(time % 10000.0));
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        Raylib.BeginShaderMode(_sky);
+        Raylib.BeginShaderMode(sh);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
         Rlgl.Vertex2f(-1f, -1f);
@@ -231,7 +227,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void SetLitUniforms(in CameraView view, RenderSettings render, in FogState fog, Vector3 sunDir, Vector3 sunColor, Matrix4x4 lightVP, QualityPreset preset)
     {
-        _lit = _programs[preset.SimpleShading ? 3 : ShadowsDrawn ? (preset.Msaa || preset.Fxaa ? 2 : 1) : 0];
+        int variant = preset.SimpleShading ? 3 : ShadowsDrawn ? (preset.Msaa || preset.Fxaa ? 2 : 1) : 0;
+        _lit = _programs[_lights.Local.Count > 0 ? variant : variant + 4];
         _litMaterial.Shader = _lit.Shader;
         var sh = _lit.Shader;
         SetVec3(sh, _lit.ViewPos, view.Position);
@@ -375,6 +372,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _meshes.Dispose();
         foreach (var p in _programs) p.Dispose();
         Raylib.UnloadShader(_depth);
-        Raylib.UnloadShader(_sky);
+        _daySky.Dispose();
+        _nightSky.Dispose();
     }
 }
