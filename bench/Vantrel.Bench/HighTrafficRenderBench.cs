@@ -59,22 +59,37 @@ internal sealed class HighTrafficRenderBench : IBench
         double last = clock.Elapsed.TotalSeconds;
         var samples = new List<double>(MeasuredFrames);
         int most = 0;
-        double cpuStart = 0;
+        double cpuStart = 0, processStart = 0;
+        long allocStart = 0;
+        var sections = new FrameSections();
         for (int i = 0; i < WarmUpFrames + MeasuredFrames; i++)
         {
             double start = clock.Elapsed.TotalSeconds;
             host.Frame(start - last);
             last = start;
             most = Math.Max(most, registry.Count);
-            if (i == WarmUpFrames - 1) cpuStart = ThreadClock.Milliseconds();
+            if (i == WarmUpFrames - 1)
+            {
+                cpuStart = ThreadClock.Milliseconds();
+                processStart = ThreadClock.ProcessMilliseconds();
+                allocStart = GC.GetAllocatedBytesForCurrentThread();
+                host.Sections = sections;
+            }
             if (i >= WarmUpFrames) samples.Add(clock.Elapsed.TotalSeconds - start);
         }
         double cpuPerFrame = (ThreadClock.Milliseconds() - cpuStart) / MeasuredFrames;
+        double processPerFrame = (ThreadClock.ProcessMilliseconds() - processStart) / MeasuredFrames;
+        // The samples list was made with room for every frame, so what is counted is the frames' own.
+        double allocPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocStart) / (double)MeasuredFrames;
+        host.Sections = null;
         samples.Sort();
         double slow = samples[(int)(samples.Count * 0.95)];
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"render_fps_1280x720_normal_play_high_traffic: {1.0 / Stats.Median(samples):F1} (level {level}, 95th percentile frame {slow * 1000:F2} ms, most awake {most})"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"window_thread_cpu_ms_per_frame_normal_play_high_traffic: {cpuPerFrame:F2}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"process_cpu_ms_per_frame_normal_play_high_traffic: {processPerFrame:F2}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"window_thread_alloc_bytes_per_frame_normal_play_high_traffic: {allocPerFrame:F1}"));
+        SectionFigures.Print("normal_play_high_traffic", sections);
         DrawFigures.Print("normal_play_high_traffic", host, 120, options.Width, options.Height);
     }
 }

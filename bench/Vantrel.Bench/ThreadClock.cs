@@ -10,6 +10,7 @@ namespace Vantrel.Bench;
 internal static class ThreadClock
 {
     private const int ThreadCpuTime = 3;
+    private const int ProcessCpuTime = 2;
 
     private struct TimeSpec
     {
@@ -18,11 +19,19 @@ internal static class ThreadClock
     }
 
     /// <summary>Milliseconds of CPU the calling thread has used, or NaN where the clock is not there.</summary>
-    public static double Milliseconds()
+    public static double Milliseconds() => Read(ThreadCpuTime);
+
+    /// <summary>
+    /// Milliseconds of CPU every thread of the process has used, or NaN: less the window thread's, mostly the
+    /// software rasteriser's pixel threads, whatever else the machine is running.
+    /// </summary>
+    public static double ProcessMilliseconds() => Read(ProcessCpuTime);
+
+    private static double Read(int clock)
     {
         try
         {
-            return clock_gettime(ThreadCpuTime, out var t) == 0 ? t.Seconds * 1000.0 + t.Nanoseconds / 1e6 : double.NaN;
+            return clock_gettime(clock, out var t) == 0 ? t.Seconds * 1000.0 + t.Nanoseconds / 1e6 : double.NaN;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

@@ -7,6 +7,7 @@ using Vantrel.Desktop.Input;
 using Vantrel.Desktop.Rendering;
 using Vantrel.Desktop.Ui;
 using Vantrel.Engine.Core;
+using RlColor = Raylib_cs.Color;
 
 namespace Vantrel.Desktop.App;
 
@@ -27,6 +28,8 @@ public sealed class DesktopHost : IDisposable
     private readonly AudioBackend _audio;
     private readonly ScreenSleepInhibitor _screenSleep;
     private int _drawErrors;
+    private bool _pending;
+    private readonly FramePacer _pacer = new();
     private int _windowedWidth, _windowedHeight;
     private long _shotFrame = -1;
     private string? _shotPath;
@@ -43,7 +46,10 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The 3D renderer, for the bench's per-frame counts.</summary>
     internal SceneRenderer Renderer => _scene;
 
-    /// <summary>Seconds the last frame took, input to present.</summary>
+    /// <summary>When set, each frame's sections are timed into it (for the bench).</summary>
+    internal FrameSections? Sections { get; set; }
+
+    /// <summary>Seconds the last call of <see cref="Frame"/> took.</summary>
     public double LastFrameSeconds { get; private set; }
 
     /// <summary>Opens the window; the caller has checked that a display is there. Throws when no window can be made.</summary>
@@ -59,7 +65,6 @@ public sealed class DesktopHost : IDisposable
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 240);
-        Raylib.SetTargetFPS(options.TargetFps);
         _scene = new SceneRenderer();
         _ui = new UiRenderer();
         _audio = new AudioBackend(!options.NoAudio);
@@ -100,21 +105,50 @@ public sealed class DesktopHost : IDisposable
             LastFrameSeconds = clock.Elapsed.TotalSeconds - now;
             if (limit > 0 && FramesDrawn >= limit) break;
         }
+        ShowPending();
         return code;
     }
 
 
-    /// <summary>One frame: input, engine, audio, drawing.</summary>
+    /// <summary>
+    /// One frame: input, engine, audio, drawing. The software rasteriser fills a frame's pixels on its own
+    /// threads after the frame is handed over, so the frame is shown only at the next call, once that call's
+    /// input, engine frame and scene gathering have run alongside the rasteriser; the picture a frame shows
+    /// is still the one its own engine frame left.
+    /// </summary>
     public void Frame(double realDelta)
     {
+        var sections = Sections;
+        sections?.Begin();
         Input.Poll(_runtime.Ui);
         HandleHotkeys();
         UpdateScreenSize();
+        sections?.Mark(FrameSection.Input);
         _runtime.Tick(realDelta);
+        sections?.Mark(FrameSection.Tick);
         _audio.Update(_runtime);
         _screenSleep.Apply(_runtime.App.KeepScreenOn);
-        Draw();
+        sections?.Mark(FrameSection.Audio);
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        bool gathered = Gather(w, h);
+        sections?.Mark(FrameSection.ScenePrepare);
+        ShowPending();
+        sections?.Mark(FrameSection.Present);
+        Draw(w, h, gathered, sections);
+        // Events are read once a frame, after its drawing, as raylib's own frame end reads them.
+        Raylib.PollInputEvents();
+        sections?.Mark(FrameSection.Submit);
+        sections?.EndFrame();
         FramesDrawn++;
+    }
+
+    /// <summary>Shows the frame drawn last, if one waits: waits for its pixels, puts it on the window and keeps to the frame cap.</summary>
+    public void ShowPending()
+    {
+        if (!_pending) return;
+        _pending = false;
+        Raylib.SwapScreenBuffer();
+        _pacer.AfterShow(_options.TargetFps);
     }
 
     private void UpdateScreenSize() => _runtime.Ui.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -142,23 +176,47 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    private void Draw()
+    private bool Gather(int w, int h)
     {
-        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        Raylib.BeginDrawing();
         try
         {
-            _view.Draw(_scene, _runtime, w, h);
-            _ui.Draw(_runtime, w, h);
+            _view.Plan(_scene, _runtime, w, h);
+            return true;
         }
         catch (Exception e)
         {
-            // A bad frame is dropped, not fatal; the first few are reported.
-            if (_drawErrors++ < 5) Console.Error.WriteLine($"vantrel: drawing failed: {e.Message}");
+            ReportDrawError(e);
+            return false;
+        }
+    }
+
+    private void Draw(int w, int h, bool gathered, FrameSections? sections)
+    {
+        Raylib.BeginDrawing();
+        try
+        {
+            if (gathered) _view.Draw(_scene, _runtime, w, h);
+            else Raylib.ClearBackground(RlColor.Black);
+            sections?.Mark(FrameSection.SceneDraw);
+            _ui.Draw(_runtime, w, h);
+            sections?.Mark(FrameSection.Ui);
+        }
+        catch (Exception e)
+        {
+            ReportDrawError(e);
             Rlgl.DisableFramebuffer();
         }
         Screenshots.CaptureFrame();
-        Raylib.EndDrawing();
+        // Hands the frame to the rasteriser's threads now rather than when it is shown.
+        Rlgl.DrawRenderBatchActive();
+        GlFlush.Flush();
+        _pending = true;
+    }
+
+    // A bad frame is dropped, not fatal; the first few are reported.
+    private void ReportDrawError(Exception e)
+    {
+        if (_drawErrors++ < 5) Console.Error.WriteLine($"vantrel: drawing failed: {e.Message}");
     }
 
     public void Dispose()

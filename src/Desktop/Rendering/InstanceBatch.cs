@@ -23,14 +23,23 @@ internal sealed class InstanceBatch
         _items[Count++] = (distance, Pack(drawMatrix, albedo, emission));
     }
 
-    /// <summary>The matrices sorted nearest first, valid until the next change.</summary>
-    public Matrix4x4[] Sorted()
+    /// <summary>The matrices as of the last <see cref="Sort"/>, nearest first.</summary>
+    public Matrix4x4[] Matrices => _matrices;
+
+    /// <summary>Sorts the instances nearest first into <see cref="Matrices"/>.</summary>
+    public void Sort()
     {
         // A span sorted with a cached comparison allocates nothing; Array.Sort with a comparer object makes a
         // delegate of it on every call.
         _items.AsSpan(0, Count).Sort(NearFirst);
         if (_matrices.Length < Count) _matrices = new Matrix4x4[_items.Length];
         for (int i = 0; i < Count; i++) _matrices[i] = _items[i].Matrix;
+    }
+
+    /// <summary>The matrices sorted nearest first, valid until the next change.</summary>
+    public Matrix4x4[] Sorted()
+    {
+        Sort();
         return _matrices;
     }
 

@@ -24,11 +24,15 @@ internal sealed unsafe class LitProgram : IDisposable
     public int ShadowTexel { get; }
     public int LightVP { get; }
 
-    public LitProgram(int shadowTaps, bool simple = false)
+    /// <summary>False for the variant without the point and spot light loop.</summary>
+    public bool LocalLights { get; }
+
+    public LitProgram(int shadowTaps, bool simple = false, bool localLights = true)
     {
         ShadowTaps = simple ? 0 : shadowTaps;
         Simple = simple;
-        Shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex(shadowTaps, simple), ShaderSources.LitFragment(shadowTaps, simple));
+        LocalLights = localLights;
+        Shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex(shadowTaps, simple), ShaderSources.LitFragment(shadowTaps, simple, localLights));
         // raylib's instanced draw feeds the per-instance matrix to the model-matrix location.
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = ShaderSources.InstanceLocation;
         ViewPos = Raylib.GetShaderLocation(Shader, "viewPos");

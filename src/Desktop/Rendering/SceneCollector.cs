@@ -4,9 +4,14 @@ using Vantrel.Engine.Rendering;
 
 namespace Vantrel.Desktop.Rendering;
 
-/// <summary>One pass over the live objects that gathers what the 3D view draws this frame.</summary>
+/// <summary>
+/// Gathers what the 3D view draws this frame from the runtime's index of components by type, so the cost
+/// follows the number of meshes and lights, not of every component of every object.
+/// </summary>
 internal sealed class SceneCollector
 {
+    private readonly List<Camera> _cameras = new();
+
     public List<MeshRenderer> Meshes { get; } = new();
     public List<Light> Lights { get; } = new();
     public List<ParticleEmitter> Emitters { get; } = new();
@@ -20,32 +25,35 @@ internal sealed class SceneCollector
 
     public void Collect(Runtime runtime)
     {
-        Meshes.Clear();
-        Lights.Clear();
-        Emitters.Clear();
-        Shadows.Clear();
-        Bodies.Clear();
+        Gather(runtime, Meshes);
+        Gather(runtime, Lights);
+        Gather(runtime, Emitters);
+        Gather(runtime, Shadows);
+        Gather(runtime, Bodies);
+        Bodies.RemoveAll(IsKinematic);
+        Gather(runtime, _cameras);
         MainCamera = null;
-        var objects = runtime.AllObjects;
-        for (int i = 0; i < objects.Count; i++)
-        {
-            var obj = objects[i];
-            if (obj.IsDestroyed || !obj.ActiveInHierarchy) continue;
-            var comps = obj.Components;
-            for (int j = 0; j < comps.Count; j++)
+        for (int i = 0; i < _cameras.Count; i++)
+            if (_cameras[i].IsMain)
             {
-                var c = comps[j];
-                if (!c.IsActiveAndEnabled) continue;
-                switch (c)
-                {
-                    case MeshRenderer m: Meshes.Add(m); break;
-                    case Light l: Lights.Add(l); break;
-                    case ParticleEmitter e: Emitters.Add(e); break;
-                    case ContactShadow s: Shadows.Add(s); break;
-                    case RigidBody b when !b.IsKinematic: Bodies.Add(b); break;
-                    case Camera cam when cam.IsMain && MainCamera is null: MainCamera = cam; break;
-                }
+                MainCamera = _cameras[i];
+                break;
             }
-        }
+        _cameras.Clear();
     }
+
+    // The index lists enabled components of active objects; one whose enable hook has not run yet waits a frame.
+    private static void Gather<T>(Runtime runtime, List<T> into) where T : Component
+    {
+        into.Clear();
+        runtime.FindAll(into);
+        into.RemoveAll(NotActive<T>.Predicate);
+    }
+
+    private static class NotActive<T> where T : Component
+    {
+        public static readonly Predicate<T> Predicate = static c => !c.IsActiveAndEnabled;
+    }
+
+    private static readonly Predicate<RigidBody> IsKinematic = static b => b.IsKinematic;
 }

@@ -23,14 +23,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly ShadowMap _shadow = new();
     private readonly ParticleRenderer _particles = new();
     private readonly ContactShadowRenderer _contact = new();
-    private readonly LitProgram[] _programs = [new(0), new(1), new(2), new(0, simple: true)];
+    // The four variants a tier picks, then the same four without the local light loop for frames with no local lights.
+    private readonly LitProgram[] _programs =
+    [
+        new(0), new(1), new(2), new(0, simple: true),
+        new(0, localLights: false), new(1, localLights: false), new(2, localLights: false), new(0, simple: true, localLights: false),
+    ];
     private LitProgram _lit;
     private readonly Shader _depth;
-    private readonly Shader _sky;
+    private readonly SkyProgram _daySky;
+    private readonly SkyProgram _nightSky;
     private Material _litMaterial;
     private Material _depthMaterial;
     private readonly List<(float Distance, MeshRenderer Mesh)> _transparent = new();
     private readonly InstanceBatch[] _batches = NewBatches();
+    private readonly InstanceBatch[] _shadowBatches = NewBatches();
     private readonly Matrix4x4[] _one = new Matrix4x4[1];
 
     // Boxes first, as they make most of the occluders; within a batch DrawOrder puts solids nearest first and
@@ -41,8 +48,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly float[] _lightColor = new float[ShaderSources.MaxLights * 4];
     private readonly float[] _lightDir = new float[ShaderSources.MaxLights * 4];
 
-    private readonly int _locSkyInvVP, _locSkyCam, _locSkyRes, _locSkyZenith, _locSkyHorizon, _locSkyFog,
-        _locSkySunDir, _locSkySunColor, _locSkyStars, _locSkyTime;
 
     /// <summary>Meshes drawn last frame after culling (for the bench and the overlay).</summary>
     public int DrawnMeshes { get; private set; }
@@ -66,7 +71,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _lit = _programs[0];
         _depth = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
-        _sky = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
+        _daySky = new SkyProgram(stars: false);
+        _nightSky = new SkyProgram(stars: true);
         _litMaterial = Raylib.LoadMaterialDefault();
         _litMaterial.Shader = _lit.Shader;
         _depthMaterial = Raylib.LoadMaterialDefault();
@@ -75,20 +81,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // raylib's instanced draw feeds the per-instance matrix to the model-matrix location.
         _depth.Locs[(int)ShaderLocationIndex.MatrixModel] = ShaderSources.InstanceLocation;
 
-        _locSkyInvVP = Raylib.GetShaderLocation(_sky, "invViewProj");
-        _locSkyCam = Raylib.GetShaderLocation(_sky, "camPos");
-        _locSkyRes = Raylib.GetShaderLocation(_sky, "resolution");
-        _locSkyZenith = Raylib.GetShaderLocation(_sky, "zenith");
-        _locSkyHorizon = Raylib.GetShaderLocation(_sky, "horizon");
-        _locSkyFog = Raylib.GetShaderLocation(_sky, "fogColor");
-        _locSkySunDir = Raylib.GetShaderLocation(_sky, "sunDir");
-        _locSkySunColor = Raylib.GetShaderLocation(_sky, "sunColor");
-        _locSkyStars = Raylib.GetShaderLocation(_sky, "stars");
-        _locSkyTime = Raylib.GetShaderLocation(_sky, "time");
     }
 
     /// <summary>True when both programs compiled; otherwise raylib's default shader stands in.</summary>
-    public bool ShadersReady => _programs.All(p => p.IsReady) && _sky.Id != Rlgl.GetShaderIdDefault();
+    public bool ShadersReady => _programs.All(p => p.IsReady) && _daySky.IsReady && _nightSky.IsReady;
 
     private CameraView _view;
     private FogState _fog;
@@ -97,12 +93,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private RenderSettings _render = new();
     private QualityPreset _preset = QualitySettings.Presets[0];
     private int _width, _height;
+    private bool _wantShadows;
 
     /// <summary>
-    /// Gathers the frame's scene and draws the sun's shadow map into its own target. Call before
-    /// binding the framebuffer the view goes to.
+    /// Gathers the frame's scene and sorts what the view draws into its batches: work on this thread
+    /// only, no drawing, so it can run while the rasteriser still finishes the frame before.
     /// </summary>
-    public void Prepare(Runtime runtime, int width, int height)
+    public void Gather(Runtime runtime, int width, int height)
     {
         _scene.Collect(runtime);
         _width = width;
@@ -117,13 +114,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
             ? Vector3.Normalize(sun.Transform.Forward)
             : Vector3.Normalize(new Vector3(-0.3f, -1f, -0.4f));
         _sunColor = sun is not null ? sun.Color.Rgb() * MathF.Max(0f, sun.Intensity) : Vector3.Zero;
-        _lightVP = Matrix4x4.Identity;
+        _wantShadows = _preset.Shadows && !_preset.SimpleShading && sun is not null && sun.Intensity > 0.01f && _sunDir.Y < -0.05f;
         ContactShadowsDrawn = 0;
         if (_preset.ContactShadows) _contact.Gather(runtime, _scene, _view.Position);
+        GatherOpaque(_view, Frustum.FromViewProjection(_view.ViewProjection(_fog.FarPlane)), _fog.FarPlane);
+    }
+
+    /// <summary>Draws the sun's shadow map into its own target; call after <see cref="Gather"/> and before binding the framebuffer the view goes to.</summary>
+    public void Prepare()
+    {
+        _lightVP = Matrix4x4.Identity;
         ShadowsDrawn = false;
         ShadowCounts.Clear();
-        if (_preset.Shadows && !_preset.SimpleShading && sun is not null && sun.Intensity > 0.01f && _sunDir.Y < -0.05f)
-            ShadowsDrawn = DrawShadowMap(_view, _sunDir, _preset, out _lightVP);
+        if (_wantShadows) ShadowsDrawn = DrawShadowMap(_view, _sunDir, _preset, out _lightVP);
     }
 
     /// <summary>Draws meshes, sky and particles into the bound framebuffer.</summary>
@@ -134,9 +137,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(_view.Near, _fog.FarPlane);
         Raylib.BeginMode3D(_view.Camera);
         SetLitUniforms(_view, _render, _fog, _sunDir, _sunColor, _lightVP, _preset);
-        var frustum = Frustum.FromViewProjection(_view.ViewProjection(_fog.FarPlane));
         OpaqueFragments?.Begin();
-        DrawOpaque(_view, frustum, _fog.FarPlane);
+        DrawOpaque();
         OpaqueFragments?.End();
         if (_preset.ContactShadows)
         {
@@ -167,7 +169,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginMode3D(cam);
         lightVP = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
         var frustum = Frustum.FromViewProjection(lightVP);
-        foreach (var b in _batches) b.Clear();
+        foreach (var b in _shadowBatches) b.Clear();
         foreach (var m in _scene.Meshes)
         {
             if (!m.CastShadows || m.Material.Color.A < 0.5f) continue;
@@ -178,11 +180,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             int n = MeshPlacement.Parts(m.Shape, m.Size, m.Rotation, m.Offset, l2w, _parts);
             // A 1024 map's texels are too coarse for the full round meshes to make any difference.
             for (int i = 0; i < n; i++)
-                _batches[MeshLibrary.Slot(_parts[i].Mesh, ShadowLod)].Add(MeshLibrary.DrawMatrix(_parts[i]), Vantrel.Engine.Core.Color.Black, Vantrel.Engine.Core.Color.Black, 0f);
+                _shadowBatches[MeshLibrary.Slot(_parts[i].Mesh, ShadowLod)].Add(MeshLibrary.DrawMatrix(_parts[i]), Vantrel.Engine.Core.Color.Black, Vantrel.Engine.Core.Color.Black, 0f);
         }
         foreach (int slot in BatchOrder)
         {
-            var batch = _batches[slot];
+            var batch = _shadowBatches[slot];
             if (batch.Count == 0) continue;
             Raylib.DrawMeshInstanced(_meshes[slot], _depthMaterial, batch.Sorted(), batch.Count);
             ShadowCounts.Add(MeshLibrary.PrimitiveOf(slot), batch.Count, _meshes[slot].VertexCount);
@@ -196,20 +198,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var vp = view.ViewProjection(1000f);
         var inv = Raymath.MatrixInvert(vp);
-        Raylib.SetShaderValueMatrix(_sky, _locSkyInvVP, inv);
-        SetVec3(_sky, _locSkyCam, view.Position);
-        SetVec2(_sky, _locSkyRes, new Vector2(width, height));
-        SetVec3(_sky, _locSkyZenith, sky.Zenith.Rgb());
-        SetVec3(_sky, _locSkyHorizon, sky.Horizon.Rgb());
-        SetVec3(_sky, _locSkyFog, fog.Enabled ? fog.Color.Rgb() : sky.Horizon.Rgb());
-        SetVec3(_sky, _locSkySunDir, sunDir);
-        SetVec3(_sky, _locSkySunColor, sunColor);
-        SetFloat(_sky, _locSkyStars, sky.Stars ? 1f : 0f);
-        SetFloat(_sky, _locSkyTime, (float)(time % 10000.0));
+        var p = sky.Stars ? _nightSky : _daySky;
+        var sh = p.Shader;
+        Raylib.SetShaderValueMatrix(sh, p.InvViewProj, inv);
+        SetVec3(sh, p.CamPos, view.Position);
+        SetVec2(sh, p.Resolution, new Vector2(width, height));
+        SetVec3(sh, p.Zenith, sky.Zenith.Rgb());
+        SetVec3(sh, p.Horizon, sky.Horizon.Rgb());
+        SetVec3(sh, p.FogColor, fog.Enabled ? fog.Color.Rgb() : sky.Horizon.Rgb());
+        SetVec3(sh, p.SunDir, sunDir);
+        SetVec3(sh, p.SunColor, sunColor);
+        SetFloat(sh, p.Time, (float)(time % 10000.0));
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        Raylib.BeginShaderMode(_sky);
+        Raylib.BeginShaderMode(sh);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
         Rlgl.Vertex2f(-1f, -1f);
@@ -224,7 +227,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void SetLitUniforms(in CameraView view, RenderSettings render, in FogState fog, Vector3 sunDir, Vector3 sunColor, Matrix4x4 lightVP, QualityPreset preset)
     {
-        _lit = _programs[preset.SimpleShading ? 3 : ShadowsDrawn ? (preset.Msaa || preset.Fxaa ? 2 : 1) : 0];
+        int variant = preset.SimpleShading ? 3 : ShadowsDrawn ? (preset.Msaa || preset.Fxaa ? 2 : 1) : 0;
+        _lit = _programs[_lights.Local.Count > 0 ? variant : variant + 4];
         _litMaterial.Shader = _lit.Shader;
         var sh = _lit.Shader;
         SetVec3(sh, _lit.ViewPos, view.Position);
@@ -264,10 +268,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawOpaque(in CameraView view, in Frustum frustum, float farPlane)
+    private void GatherOpaque(in CameraView view, in Frustum frustum, float farPlane)
     {
         _transparent.Clear();
-        ViewCounts.Clear();
         foreach (var b in _batches) b.Clear();
         float pixelsPerMetre = MeshLod.PixelsPerMetre(_height, view.FovY);
         int drawn = 0;
@@ -292,22 +295,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 _batches[slot].Add(MeshLibrary.DrawMatrix(part), m.Material.Color, m.Material.Emission, DrawOrder.Key(part.World, dist - radius));
             }
         }
+        foreach (var b in _batches) b.Sort();
+        _transparent.Sort(FarFirst);
+        DrawnMeshes = drawn;
+    }
+
+    private void DrawOpaque()
+    {
+        ViewCounts.Clear();
         _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
         foreach (int slot in BatchOrder)
         {
             var batch = _batches[slot];
             if (batch.Count == 0) continue;
-            Raylib.DrawMeshInstanced(_meshes[slot], _litMaterial, batch.Sorted(), batch.Count);
+            Raylib.DrawMeshInstanced(_meshes[slot], _litMaterial, batch.Matrices, batch.Count);
             ViewCounts.Add(MeshLibrary.PrimitiveOf(slot), batch.Count, _meshes[slot].VertexCount);
         }
-        DrawnMeshes = drawn;
     }
+
+    private static readonly Comparison<(float Distance, MeshRenderer Mesh)> FarFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
 
     /// <summary>See-through meshes, far ones first, each with its own alpha, over the opaque scene and sky.</summary>
     private void DrawTransparent()
     {
         if (_transparent.Count == 0) return;
-        _transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
         Rlgl.DisableDepthMask();
         foreach (var (_, m) in _transparent)
         {
@@ -361,6 +372,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _meshes.Dispose();
         foreach (var p in _programs) p.Dispose();
         Raylib.UnloadShader(_depth);
-        Raylib.UnloadShader(_sky);
+        _daySky.Dispose();
+        _nightSky.Dispose();
     }
 }

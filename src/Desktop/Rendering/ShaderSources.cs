@@ -26,16 +26,21 @@ internal static class ShaderSources
     /// The lit program's vertex stage for a shadow setting (0 none, 1 one tap, 2 filtered); the plain
     /// variant lights the sun per vertex and has no highlights and no shadows.
     /// </summary>
-    public static string LitVertex(int shadowTaps, bool simple = false) => WithDefines(LitVertexSource, shadowTaps, simple);
+    public static string LitVertex(int shadowTaps, bool simple = false) => WithDefines(LitVertexSource, shadowTaps, simple, true);
 
-    /// <summary>The lit program's fragment stage for a shadow setting and variant.</summary>
-    public static string LitFragment(int shadowTaps, bool simple = false) => WithDefines(LitFragmentSource, shadowTaps, simple);
+    /// <summary>
+    /// The lit program's fragment stage for a shadow setting and variant; without local lights it has no
+    /// light loop at all, for frames that have none.
+    /// </summary>
+    public static string LitFragment(int shadowTaps, bool simple = false, bool localLights = true) =>
+        WithDefines(LitFragmentSource, shadowTaps, simple, localLights);
 
     // Tiers without shadows get a program with no shadow code at all: every varying and branch costs
-    // per pixel in a software rasteriser.
-    private static string WithDefines(string source, int taps, bool simple) =>
+    // per pixel in a software rasteriser, which runs both sides of a branch and a loop's body at least once
+    // under a mask, even when the branch is not taken or the loop has nothing to do.
+    private static string WithDefines(string source, int taps, bool simple, bool localLights) =>
         source.Replace("#version 330", "#version 330\n#define SHADOW_TAPS " + (simple ? 0 : Math.Clamp(taps, 0, 2))
-            + "\n#define SIMPLE " + (simple ? 1 : 0));
+            + "\n#define SIMPLE " + (simple ? 1 : 0) + "\n#define LOCAL_LIGHTS " + (localLights ? 1 : 0));
 
     private const string LitVertexSource = """
         #version 330
@@ -148,6 +153,7 @@ internal static class ShaderSources
             vec3 n = fragNormal;
             if (!gl_FrontFacing) n = -n;
             vec3 light = fragSunLight;
+            #if LOCAL_LIGHTS
             for (int i = 0; i < lightCount; i++)
             {
                 vec3 d = lightPosRange[i].xyz - fragPos;
@@ -164,6 +170,7 @@ internal static class ShaderSources
                 }
                 light += lightColorKind[i].rgb * max(dot(n, ld), 0.0) * att;
             }
+            #endif
             vec3 color = fragAlbedo * light + fragEmission;
             if (fogRange.y > fogRange.x)
             {
@@ -193,6 +200,7 @@ internal static class ShaderSources
             vec3 h = normalize(l + v);
             spec += sunColor * (pow48(max(dot(n, h), 0.0)) * 0.18 * sh * step(0.0, ndl));
 
+            #if LOCAL_LIGHTS
             for (int i = 0; i < lightCount; i++)
             {
                 vec3 d = lightPosRange[i].xyz - fragPos;
@@ -212,6 +220,7 @@ internal static class ShaderSources
                 light += lightColorKind[i].rgb * ln * att;
                 spec += lightColorKind[i].rgb * (pow32(max(dot(n, normalize(ld + v)), 0.0)) * 0.25 * att * step(0.0, ln));
             }
+            #endif
 
             vec3 color = albedo * light + spec + fragEmission;
             if (fogRange.y > fogRange.x)
@@ -252,7 +261,10 @@ internal static class ShaderSources
         void main() { gl_Position = vec4(vertexPosition.xy, 1.0, 1.0); }
         """;
 
-    public const string SkyFragment = """
+    /// <summary>The sky's fragment stage for a day sky (the sun's glow) or a night one (moon and stars): each without the other's code.</summary>
+    public static string SkyFragment(bool stars) => SkyFragmentSource.Replace("#version 330", "#version 330\n#define STARS " + (stars ? 1 : 0));
+
+    private const string SkyFragmentSource = """
         #version 330
         uniform mat4 invViewProj;
         uniform vec3 camPos;
@@ -262,7 +274,6 @@ internal static class ShaderSources
         uniform vec3 fogColor;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
-        uniform float stars;
         uniform float time;
         out vec4 finalColor;
 
@@ -288,7 +299,7 @@ internal static class ShaderSources
             // Halo and glow powers by repeated squaring: pow() costs far more per pixel in a software rasteriser.
             vec3 s = -sunDir;
             float cosSun = dot(dir, s);
-            if (stars > 0.5)
+            #if STARS
             {
                 // Moon: a pale disc with a faint halo where the night's light comes from.
                 float disc = smoothstep(0.99965, 0.99985, cosSun);
@@ -308,7 +319,7 @@ internal static class ShaderSources
                     col += vec3(b) * smoothstep(0.02, 0.25, up);
                 }
             }
-            else
+            #else
             {
                 float c8 = max(cosSun, 0.0);
                 c8 *= c8; c8 *= c8; c8 *= c8;
@@ -317,6 +328,7 @@ internal static class ShaderSources
                 float glow = c256 * 0.9 + c8 * 0.12;
                 col += sunColor * glow + vec3(1.0, 0.97, 0.9) * smoothstep(0.9995, 0.9998, cosSun);
             }
+            #endif
             finalColor = vec4(col, 1.0);
         }
         """;

@@ -20,15 +20,30 @@ internal sealed class ViewPresenter : IDisposable
     /// <summary>True when the edge-smoothing program compiled (it is compiled on first use).</summary>
     public bool SmoothingReady => _fxaa is { IsReady: true };
 
-    public void Draw(SceneRenderer scene, Runtime runtime, int width, int height)
+    /// <summary>
+    /// Picks this frame's path and gathers the scene for it; no drawing, so it may run while the frame before
+    /// is still being rasterised. Call <see cref="Draw"/> next.
+    /// </summary>
+    public void Plan(SceneRenderer scene, Runtime runtime, int width, int height)
     {
         var plan = ViewPlan.For(runtime.Quality.Current, width, height);
+        LastPlan = plan;
+        scene.Gather(runtime, plan.Width, plan.Height);
+    }
+
+    /// <summary>Draws the view gathered by <see cref="Plan"/> onto the window.</summary>
+    public void Draw(SceneRenderer scene, Runtime runtime, int width, int height)
+    {
+        var plan = LastPlan;
         if (plan.Path == ViewPath.Multisampled && !_msaa.Ensure(width, height)
             || plan.Path is ViewPath.Upscaled or ViewPath.Smoothed && !_offscreen.Ensure(plan.Width, plan.Height))
+        {
+            // No target could be made: the view goes straight to the window, gathered again at its size.
             plan = new ViewPlan(ViewPath.Direct, width, height);
-        LastPlan = plan;
-
-        scene.Prepare(runtime, plan.Width, plan.Height);
+            LastPlan = plan;
+            scene.Gather(runtime, width, height);
+        }
+        scene.Prepare();
         double time = runtime.Time.RealTime;
         switch (plan.Path)
         {

@@ -140,7 +140,8 @@ internal sealed class UiRenderer : IDisposable
         if (outline is not null && outline.EffectColor.A > 0)
         {
             var oc = outline.EffectColor.WithAlpha(outline.EffectColor.A * tint.A);
-            foreach (var d in OutlineOffsets(outline, scale)) DrawImageBody(image, rect.Offset(d), oc);
+            Span<Vector2> offsets = stackalloc Vector2[4];
+            foreach (var d in OutlineOffsets(outline, scale, offsets)) DrawImageBody(image, rect.Offset(d), oc);
         }
         DrawImageBody(image, rect, tint);
     }
@@ -224,7 +225,8 @@ internal sealed class UiRenderer : IDisposable
         if (outline is not null && outline.EffectColor.A > 0)
         {
             var oc = outline.EffectColor.WithAlpha(outline.EffectColor.A * tint.A).ToRl();
-            foreach (var d in OutlineOffsets(outline, scale))
+            Span<Vector2> offsets = stackalloc Vector2[4];
+            foreach (var d in OutlineOffsets(outline, scale, offsets))
                 foreach (var p in pieces)
                     Raylib.DrawTextEx(_fonts.Get(px, p.Bold), p.Text, Snap(rect, p) + d, size, spacing, oc);
         }
@@ -257,13 +259,15 @@ internal sealed class UiRenderer : IDisposable
         return pieces;
     }
 
-    private static IEnumerable<Vector2> OutlineOffsets(UiOutline outline, float scale)
+    // Written into the caller's span: an iterator here would allocate for every outlined graphic every frame.
+    private static Span<Vector2> OutlineOffsets(UiOutline outline, float scale, Span<Vector2> into)
     {
         var d = outline.EffectDistance * scale;
-        yield return new Vector2(d.X, d.Y);
-        yield return new Vector2(-d.X, d.Y);
-        yield return new Vector2(d.X, -d.Y);
-        yield return new Vector2(-d.X, -d.Y);
+        into[0] = new Vector2(d.X, d.Y);
+        into[1] = new Vector2(-d.X, d.Y);
+        into[2] = new Vector2(d.X, -d.Y);
+        into[3] = new Vector2(-d.X, -d.Y);
+        return into;
     }
 
     private static void DrawFocusRing(UiSystem ui)

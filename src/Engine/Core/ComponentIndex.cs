@@ -92,6 +92,30 @@ internal sealed class ComponentIndex
         if (groups.Count > 1) into.Sort(static (a, b) => Before(a, b) ? -1 : Before(b, a) ? 1 : 0);
     }
 
+    /// <summary>Adds every live component of the type to the list, in scene order; allocates nothing once the list has room.</summary>
+    public void All<T>(bool includeInactive, List<T> into) where T : class
+    {
+        var groups = QueryFor(typeof(T)).Groups;
+        int start = into.Count;
+        for (int g = 0; g < groups.Count; g++)
+        {
+            var group = groups[g];
+            for (int i = 0; i < group.Count; i++)
+                if (Matches(group[i], includeInactive)) into.Add((T)(object)group[i]);
+        }
+        if (groups.Count > 1) into.Sort(start, into.Count - start, SceneOrder<T>.Comparer);
+    }
+
+    private static class SceneOrder<T>
+    {
+        public static readonly IComparer<T> Comparer = Comparer<T>.Create(static (a, b) =>
+        {
+            var x = (Component)(object)a!;
+            var y = (Component)(object)b!;
+            return Before(x, y) ? -1 : Before(y, x) ? 1 : 0;
+        });
+    }
+
     private Query QueryFor(Type type)
     {
         if (_queries.TryGetValue(type, out var q)) return q;

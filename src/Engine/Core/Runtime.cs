@@ -219,6 +219,9 @@ public sealed class Runtime
     public T? FindFirst<T>(bool includeInactive = false) where T : class =>
         _index.First(typeof(T), includeInactive) as T;
 
+    /// <summary>Adds every enabled component of the type on an active object to the list, in scene order, allocating nothing once the list has room (for per-frame gathers).</summary>
+    public void FindAll<T>(List<T> into) where T : class => _index.All(false, into);
+
     public List<T> FindAll<T>(bool includeInactive = false) where T : class
     {
         var found = new List<Component>();

@@ -33,6 +33,12 @@ public class FindByTypeTests
             Assert.True(ReferenceEquals(expected.FirstOrDefault(), first), $"{step}: FindFirst<{typeof(T).Name}>({inactive})");
             Assert.True(expected.SequenceEqual(rt.FindAll<T>(inactive)), $"{step}: FindAll<{typeof(T).Name}>({inactive})");
         }
+        // The per-frame form appends to what the list holds, each call in scene order of its own.
+        var into = new List<T>();
+        rt.FindAll(into);
+        rt.FindAll(into);
+        var active = Walk<T>(rt, false);
+        Assert.True(active.Concat(active).SequenceEqual(into), $"{step}: FindAll<{typeof(T).Name}>(list)");
     }
 
     private static void AssertAll(Runtime rt, string step)
