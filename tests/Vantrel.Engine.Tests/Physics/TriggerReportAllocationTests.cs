@@ -61,18 +61,24 @@ public class TriggerReportAllocationTests
         for (int i = 0; i < 200; i++) Frame(); // long enough for the JIT to settle
         var staysBefore = counters.Select(c => c.Stays).ToArray();
 
+        // Steady means some stretch of steps allocates nothing: a report that allocates does so in every
+        // stretch, while code the runtime has not yet optimised (late on a loaded machine) only in the first.
         const int steps = 100;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < steps; i++) Frame();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var windows = new List<long>();
+        for (int w = 0; w < 5 && (windows.Count == 0 || windows[^1] != 0); w++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < steps; i++) Frame();
+            windows.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
 
-        Assert.Equal(0, allocated);
+        Assert.True(windows[^1] == 0, "bytes allocated per stretch of steps: " + string.Join(", ", windows));
         for (int i = 0; i < counters.Count; i++)
         {
             // The volume itself hears of every car, once on entering and once each step.
             int perStep = volumeListens && i == counters.Count - 1 ? cars : 1;
             Assert.Equal(perStep, counters[i].Enters);
-            Assert.Equal(staysBefore[i] + steps * perStep, counters[i].Stays);
+            Assert.Equal(staysBefore[i] + windows.Count * steps * perStep, counters[i].Stays);
         }
     }
 
