@@ -342,7 +342,8 @@ public sealed class AutopilotSensor
     // truck that has ended up close beside a standing car may drive on away from it.
     private int FirstPoseMeeting(Vector2 centre, Vector2 heading, float halfLength, float halfWidth, int limit, bool standing = false)
     {
-        float now = standing ? Clearance(_poseCentre[0], _poseHeading[0], _halfLength, _halfWidth, centre, heading, halfLength, halfWidth) : 0f;
+        // How far from it the truck is now; measured only once some pose meets it.
+        float now = float.NaN;
         for (int i = 0; i < limit; i++)
         {
             var c = _poseCentre[i];
@@ -354,7 +355,9 @@ public sealed class AutopilotSensor
                 offset += _halfLength * 0.5f;
             }
             if (!Overlap(c + h * offset, h, hl + _gap * 0.5f, _halfWidth + _side, centre, heading, halfLength, halfWidth)) continue;
-            if (!standing || now <= ClearanceSlack) return i;
+            if (!standing) return i;
+            if (float.IsNaN(now)) now = Clearance(_poseCentre[0], _poseHeading[0], _halfLength, _halfWidth, centre, heading, halfLength, halfWidth);
+            if (now <= ClearanceSlack) return i;
             float there = Clearance(c, h, _halfLength, _halfWidth, centre, heading, halfLength, halfWidth);
             if (there < ClearanceSlack || there < now - ClearanceSlack) return i;
         }
