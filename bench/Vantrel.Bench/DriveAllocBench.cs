@@ -1,8 +1,8 @@
 using System.Globalization;
 using Vantrel.Engine.Core;
-using Vantrel.Game.Content;
 using Vantrel.Game.Scenes;
 using Vantrel.Game.State;
+using Vantrel.Game.Trucks;
 using Vantrel.Vehicles;
 
 namespace Vantrel.Bench;

@@ -2,9 +2,10 @@ using System.Diagnostics;
 using System.Globalization;
 using Vantrel.Desktop.App;
 using Vantrel.Engine.Core;
-using Vantrel.Game.Content;
 using Vantrel.Game.Scenes;
 using Vantrel.Game.State;
+using Vantrel.Game.Traffic;
+using Vantrel.Game.Trucks;
 using Vantrel.Traffic;
 
 namespace Vantrel.Bench;

@@ -1,10 +1,11 @@
 using System.Diagnostics;
 using System.Globalization;
 using Vantrel.Engine.Core;
-using Vantrel.Game.Content;
 using Vantrel.Game.Play;
 using Vantrel.Game.Scenes;
 using Vantrel.Game.State;
+using Vantrel.Game.Traffic;
+using Vantrel.Game.Trucks;
 using Vantrel.Traffic;
 
 namespace Vantrel.Bench;

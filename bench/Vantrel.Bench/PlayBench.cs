@@ -1,9 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
 using Vantrel.Engine.Core;
-using Vantrel.Game.Content;
 using Vantrel.Game.Scenes;
 using Vantrel.Game.State;
+using Vantrel.Game.Trucks;
+using Vantrel.Game.World;
 
 namespace Vantrel.Bench;
 

@@ -2,8 +2,9 @@ using System.Diagnostics;
 using System.Globalization;
 using Vantrel.Desktop.App;
 using Vantrel.Engine.Core;
-using Vantrel.Game.Content;
 using Vantrel.Game.Scenes;
+using Vantrel.Game.Traffic;
+using Vantrel.Game.Trucks;
 
 namespace Vantrel.Bench;
 

@@ -3,8 +3,10 @@ using System.Globalization;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Physics;
 using Vantrel.Engine.Rendering;
-using Vantrel.Game.Content;
+using Vantrel.Game.Scenes;
 using Vantrel.Game.State;
+using Vantrel.Game.Trucks;
+using Vantrel.Game.World;
 
 namespace Vantrel.Bench;
 

@@ -1,12 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Numerics;
-using Vantrel.Engine.Core;
 using Vantrel.Engine.Physics;
-using Vantrel.Game.Content;
 using Vantrel.Game.Extras;
-using Vantrel.Game.Scenes;
-using Vantrel.Game.State;
 using Vantrel.Traffic;
 
 namespace Vantrel.Bench;

@@ -2,10 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Vantrel.Engine.Core;
-using Vantrel.Game.Content;
 using Vantrel.Game.Play;
-using Vantrel.Game.Scenes;
-using Vantrel.Game.State;
 using Vantrel.Traffic;
 using Vantrel.Vehicles;
 

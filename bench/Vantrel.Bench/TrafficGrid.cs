@@ -1,8 +1,8 @@
 using System.Numerics;
 using Vantrel.Engine.Core;
-using Vantrel.Game.Content;
-using Vantrel.Game.Scenes;
 using Vantrel.Game.State;
+using Vantrel.Game.Traffic;
+using Vantrel.Game.World;
 
 namespace Vantrel.Bench;
 

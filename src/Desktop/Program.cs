@@ -1,6 +1,6 @@
 using Vantrel.Desktop.App;
 using Vantrel.Desktop.TestScene;
-using Vantrel.Desktop.Ui;
+using Vantrel.Desktop.UI;
 using Vantrel.Engine.App;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Prefs;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Vantrel.Engine.UI;
 using Vantrel.Services.Consent;
 
 namespace Vantrel.Services.Tests;

@@ -1,4 +1,3 @@
-using System.Numerics;
 
 namespace Vantrel.Vehicles.Tests;
 

@@ -5,7 +5,7 @@ using Vantrel.Desktop.Audio;
 using Vantrel.Desktop.Capture;
 using Vantrel.Desktop.Input;
 using Vantrel.Desktop.Rendering;
-using Vantrel.Desktop.Ui;
+using Vantrel.Desktop.UI;
 using Vantrel.Engine.Core;
 using RlColor = Raylib_cs.Color;
 

@@ -2,9 +2,10 @@ using Vantrel.Desktop.Input;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Input;
 using Vantrel.Engine.Prefs;
-using Vantrel.Game.Content;
+using Vantrel.Game.Controls;
 using Vantrel.Game.Scenes;
-using Vantrel.Game.State;
+using Vantrel.Game.Traffic;
+using Vantrel.Game.Trucks;
 using Vantrel.Services;
 
 namespace Vantrel.Desktop.App;

@@ -1,6 +1,6 @@
 using Raylib_cs;
 using Vantrel.Engine.Input;
-using Vantrel.Game.Content;
+using Vantrel.Game.Controls;
 
 namespace Vantrel.Desktop.Input;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Vantrel.Engine.Input;
 using Vantrel.Engine.UI;
-using Vantrel.Game.Content;
+using Vantrel.Game.Controls;
 
 namespace Vantrel.Desktop.Input;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
-using Vantrel.Desktop.Ui;
+using Vantrel.Desktop.UI;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.UI;
 using Vantrel.Game.Scenes;

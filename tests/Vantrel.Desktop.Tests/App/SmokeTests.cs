@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Vantrel.Desktop.TestScene;
-using Vantrel.Desktop.Ui;
+using Vantrel.Desktop.UI;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.UI;
 

@@ -1,7 +1,7 @@
 using Raylib_cs;
 using Vantrel.Desktop.Input;
 using Vantrel.Engine.Input;
-using Vantrel.Game.Content;
+using Vantrel.Game.Controls;
 
 namespace Vantrel.Desktop.Tests.Input;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Physics;
-using Vantrel.Game.Content;
 using Vantrel.Game.Play;
 using Vantrel.Game.State;
+using Vantrel.Game.Trucks;
 using Vantrel.Vehicles;
 
 namespace Vantrel.Game.Tests.TestSupport;

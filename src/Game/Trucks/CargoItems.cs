@@ -1,0 +1,434 @@
+using System.Numerics;
+using Vantrel.Engine.Core;
+using Vantrel.Engine.Physics;
+using Vantrel.Engine.Rendering;
+using Vantrel.Game.World;
+
+namespace Vantrel.Game.Trucks;
+
+/// <summary>
+/// The cargo items, each sized to the bay it is loaded into. An item is made of pieces; on a drivable
+/// truck every piece has its own body and box collider, so on "Hard" the load can shift and fall.
+/// </summary>
+internal static class CargoItems
+{
+    /// <summary>Space left under each piece so nothing starts inside what it rests on.</summary>
+    public const float Gap = 0.02f;
+
+    /// <summary>
+    /// Sliding friction of every piece (timber, rubber mats and dunnage under the load): it holds through
+    /// ordinary turns; a full stop slides the load against the headboard, and a crash or a reckless corner
+    /// can throw it over the sides.
+    /// </summary>
+    public const float PieceFriction = 0.7f;
+
+    /// <summary>Every cargo name a builder exists for.</summary>
+    public static readonly IReadOnlyList<string> Names =
+    [
+        "Excavator", "Bulldozer", "RoadRoller",
+        "Sacks", "FruitCrates", "Watermelons", "HayBales",
+        "Container", "SteelPipes", "Bricks",
+        "Logs", "GiantLogs", "TimberPlanks",
+        "WoodenCrates", "OilBarrels", "Generator",
+        "PetrolTank", "MilkTank", "ChemicalTank",
+        "Sand", "Rocks", "Coal",
+    ];
+
+    /// <summary>Builds the named item under the holder, resting on the bay floor.</summary>
+    public static SceneObject Build(TruckKit k, string name, CargoBay bay, Transform holder)
+    {
+        var item = k.Runtime.CreateObject(name, holder);
+        item.Transform.LocalPosition = TruckKit.At(0, bay.Floor, bay.Front);
+        var t = item.Transform;
+        switch (name)
+        {
+            case "Excavator": Excavator(k, t); break;
+            case "Bulldozer": Bulldozer(k, t); break;
+            case "RoadRoller": RoadRoller(k, t); break;
+            case "Sacks": Sacks(k, t); break;
+            case "FruitCrates": FruitCrates(k, t); break;
+            case "Watermelons": Watermelons(k, t); break;
+            case "HayBales": HayBales(k, t); break;
+            case "Container": Container(k, t, bay); break;
+            case "SteelPipes": SteelPipes(k, t, bay); break;
+            case "Bricks": Bricks(k, t); break;
+            case "Logs": Logs(k, t, bay, diameter: 0.6f, rows: [3, 2, 1], mass: 400f); break;
+            case "GiantLogs": Logs(k, t, bay, diameter: 0.95f, rows: [2, 1], mass: 1500f); break;
+            case "TimberPlanks": TimberPlanks(k, t, bay); break;
+            case "WoodenCrates": WoodenCrates(k, t); break;
+            case "OilBarrels": OilBarrels(k, t); break;
+            case "Generator": Generator(k, t); break;
+            case "PetrolTank": Tank(k, t, bay, 2.2f, new Color(0.8f, 0.81f, 0.84f), new Color(0.8f, 0.1f, 0.1f)); break;
+            case "MilkTank": Tank(k, t, bay, 2.0f, new Color(0.96f, 0.96f, 0.96f), new Color(0.15f, 0.35f, 0.85f)); break;
+            case "ChemicalTank": ChemicalTanks(k, t); break;
+            case "Sand": Heap(k, t, new Color(0.86f, 0.74f, 0.5f), "SandLayer"); break;
+            case "Rocks": Rocks(k, t); break;
+            case "Coal": Heap(k, t, new Color(0.1f, 0.1f, 0.11f), "CoalLayer"); break;
+            default: throw new ArgumentException($"no cargo called \"{name}\"", nameof(name));
+        }
+        return item;
+    }
+
+    /// <summary>A piece whose box of the given size rests at <paramref name="bottom"/> above the item's floor.</summary>
+    private static SceneObject Piece(TruckKit k, Transform item, string name, Vector3 box, float x, float bottom, float f, float mass)
+    {
+        var piece = k.Runtime.CreateObject(name, item);
+        piece.Transform.LocalPosition = TruckKit.At(x, bottom + box.Y / 2f + Gap, f);
+        if (k.Physical)
+        {
+            piece.AddComponent<RigidBody>(b => b.Mass = mass);
+            piece.AddComponent<BoxCollider>(c =>
+            {
+                c.Size = box;
+                c.Friction = PieceFriction;
+            });
+        }
+        return piece;
+    }
+
+    /// <summary>A single-box piece drawn as its own box.</summary>
+    private static SceneObject BoxPiece(TruckKit k, Transform item, string name, Vector3 box, float x, float bottom, float f, float mass, Material m)
+    {
+        var piece = Piece(k, item, name, box, x, bottom, f, mass);
+        k.Box("Mesh", box, 0, 0, 0, m, piece.Transform);
+        return piece;
+    }
+
+    private static Vector3 V(float x, float y, float z) => new(x, y, z);
+
+    // ---- heavy machinery ----
+
+    private static void Excavator(TruckKit k, Transform item)
+    {
+        var yellow = k.Paint("MachineYellow", new Color(0.95f, 0.7f, 0.05f));
+        var track = k.Paint("Track", new Color(0.1f, 0.1f, 0.1f));
+        var under = Piece(k, item, "Undercarriage", V(2.4f, 0.8f, 3.6f), 0, 0, -0.2f, 5500f);
+        foreach (float side in new[] { -1f, 1f })
+            k.Box("Track", V(0.6f, 0.8f, 3.6f), side * 0.9f, 0, 0, track, under.Transform);
+        k.Box("Frame", V(1.2f, 0.5f, 2.6f), 0, 0, 0, k.Steel, under.Transform);
+
+        // The house turns on the undercarriage's slewing ring: one body, two boxes.
+        var house = k.Runtime.CreateObject("House", under.Transform);
+        house.Transform.LocalPosition = TruckKit.At(0, 0.9f + Gap, -0.2f);
+        if (k.Physical) house.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = V(2.2f, 1.0f, 2.6f);
+            c.Friction = PieceFriction;
+        });
+        var h = house.Transform;
+        k.Box("Body", V(2.2f, 1.0f, 2.6f), 0, 0, 0, yellow, h);
+        k.Box("Counterweight", V(2.2f, 0.6f, 0.5f), 0, 0.1f, -1.3f, k.Steel, h);
+        k.Box("Cab", V(0.9f, 1.0f, 1.0f), -0.6f, 1.0f, 0.7f, yellow, h);
+        k.Box("CabGlass", V(0.8f, 0.5f, 0.04f), -0.6f, 1.15f, 1.21f, k.Glass, h);
+        var boom = k.Box("Boom", V(0.35f, 0.35f, 2.4f), 0.45f, 1.1f, 2.0f, yellow, h);
+        boom.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.45f);
+        var stick = k.Box("Stick", V(0.3f, 1.5f, 0.3f), 0.45f, 0.9f, 3.1f, yellow, h);
+        stick.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.2f);
+        k.Box("Bucket", V(0.8f, 0.55f, 0.6f), 0.45f, -0.2f, 3.2f, k.Steel, h);
+    }
+
+    private static void Bulldozer(TruckKit k, Transform item)
+    {
+        var yellow = k.Paint("MachineYellow", new Color(0.95f, 0.7f, 0.05f));
+        var track = k.Paint("Track", new Color(0.1f, 0.1f, 0.1f));
+        var crawler = Piece(k, item, "Crawler", V(2.3f, 1.1f, 3.2f), 0, 0, -0.4f, 3500f);
+        var c = crawler.Transform;
+        foreach (float side in new[] { -1f, 1f })
+            k.Box("Track", V(0.55f, 0.8f, 3.2f), side * 0.88f, -0.15f, 0, track, c);
+        k.Box("Body", V(1.3f, 0.9f, 2.8f), 0, 0.1f, 0.1f, yellow, c);
+        k.Box("Cab", V(1.2f, 1.0f, 1.2f), 0, 1.05f, -0.6f, yellow, c);
+        k.Box("CabGlass", V(1.1f, 0.55f, 0.04f), 0, 1.2f, 0.01f, k.Glass, c);
+        k.Cylinder("Exhaust", 0.12f, 0.7f, Axis.Y, 0.4f, 0.85f, 0.8f, k.Steel, c);
+        BoxPiece(k, item, "Blade", V(2.3f, 1.0f, 0.35f), 0, 0, 1.6f, 800f, k.Paint("BladeYellow", new Color(0.8f, 0.58f, 0.05f)));
+    }
+
+    private static void RoadRoller(TruckKit k, Transform item)
+    {
+        var yellow = k.Paint("MachineYellow", new Color(0.95f, 0.7f, 0.05f));
+        var drum = Piece(k, item, "Drum", V(2.0f, 1.3f, 1.3f), 0, 0, 1.6f, 2000f);
+        k.Cylinder("Roll", 1.3f, 2.0f, Axis.X, 0, 0, 0, k.Steel, drum.Transform);
+        k.Box("Yoke", V(2.2f, 0.3f, 0.4f), 0, 0.55f, -0.2f, yellow, drum.Transform);
+        var body = Piece(k, item, "Body", V(1.8f, 1.2f, 2.6f), 0, 0, -0.6f, 2500f);
+        var b = body.Transform;
+        k.Box("Engine", V(1.8f, 1.2f, 2.6f), 0, 0, 0, yellow, b);
+        foreach (float side in new[] { -1f, 1f })
+        {
+            k.Cylinder("RearWheel", 1.1f, 0.35f, Axis.X, side * 0.95f, -0.05f, -0.7f, k.Tyre, b);
+            k.Box("Post", V(0.08f, 1.2f, 0.08f), side * 0.8f, 1.2f, 0.4f, k.Steel, b);
+        }
+        k.Box("Roof", V(1.8f, 0.08f, 1.2f), 0, 1.82f, 0.4f, yellow, b);
+        k.Box("Seat", V(0.6f, 0.4f, 0.5f), 0, 0.8f, 0.4f, k.Steel, b);
+    }
+
+    // ---- farm and market goods ----
+
+    private static void Sacks(TruckKit k, Transform item)
+    {
+        var sack = k.Paint("Sack", new Color(0.85f, 0.8f, 0.65f));
+        var size = V(0.95f, 0.4f, 0.6f);
+        int n = 0;
+        foreach (float f in new[] { -1.05f, -0.35f, 0.35f, 1.05f })
+            foreach (float x in new[] { -0.5f, 0.5f })
+                BoxPiece(k, item, $"Sack{n++}", size, x, 0, f, 50f, sack);
+        foreach (float f in new[] { -0.35f, 0.35f })
+            BoxPiece(k, item, $"Sack{n++}", size, 0, size.Y + Gap, f, 50f, sack);
+    }
+
+    private static void FruitCrates(TruckKit k, Transform item)
+    {
+        var wood = k.Paint("CrateWood", new Color(0.7f, 0.5f, 0.28f));
+        var fruit = k.Paint("Oranges", new Color(1f, 0.55f, 0.05f));
+        var size = V(0.9f, 0.55f, 0.6f);
+        int n = 0;
+        void Crate(float x, float bottom, float f)
+        {
+            var crate = BoxPiece(k, item, $"Crate{n++}", size, x, bottom, f, 40f, wood);
+            k.Box("Fruit", V(0.8f, 0.08f, 0.5f), 0, size.Y / 2f + 0.02f, 0, fruit, crate.Transform);
+        }
+        foreach (float f in new[] { -1.3f, 0f, 1.3f })
+            foreach (float x in new[] { -0.5f, 0.5f })
+                Crate(x, 0, f);
+        Crate(0, size.Y + Gap, -1.3f);
+        Crate(0, size.Y + Gap, 1.3f);
+    }
+
+    private static void Watermelons(TruckKit k, Transform item)
+    {
+        var melon = k.Paint("Melon", new Color(0.15f, 0.5f, 0.15f));
+        int n = 0;
+        foreach (float f in new[] { -0.6f, 0.0f, 0.6f })
+            foreach (float x in new[] { -0.75f, -0.25f, 0.25f, 0.75f })
+            {
+                if (f == 0.0f && (x == -0.75f || x == 0.75f)) continue;
+                var piece = Piece(k, item, $"Melon{n++}", V(0.45f, 0.45f, 0.45f), x, 0, f, 10f);
+                k.Sphere("Mesh", V(0.5f, 0.46f, 0.55f), 0, 0, 0, melon, piece.Transform);
+            }
+    }
+
+    private static void HayBales(TruckKit k, Transform item)
+    {
+        var straw = k.Paint("Straw", new Color(0.9f, 0.8f, 0.35f));
+        var twine = k.Paint("Twine", new Color(0.6f, 0.45f, 0.2f));
+        int n = 0;
+        foreach (float f in new[] { -1.4f, 0f, 1.4f })
+            foreach (float x in new[] { -0.52f, 0.52f })
+            {
+                var bale = BoxPiece(k, item, $"Bale{n++}", V(1.0f, 0.8f, 1.3f), x, 0, f, 150f, straw);
+                foreach (float band in new[] { -0.35f, 0.35f })
+                    k.Box("Twine", V(1.02f, 0.82f, 0.05f), 0, 0, band, twine, bale.Transform);
+            }
+    }
+
+    // ---- port and building goods ----
+
+    private static void Container(TruckKit k, Transform item, CargoBay bay)
+    {
+        var body = k.Paint("ContainerRed", new Color(0.7f, 0.2f, 0.12f));
+        var rib = k.Paint("ContainerRib", new Color(0.5f, 0.14f, 0.08f));
+        float length = MathF.Min(6.06f, bay.Length - 0.4f);
+        var box = BoxPiece(k, item, "Box", V(2.44f, 2.59f, length), 0, 0, 0, 2500f, body);
+        int ribs = (int)(length / 0.6f);
+        for (int i = 0; i <= ribs; i++)
+        {
+            float f = -length / 2f + 0.1f + i * (length - 0.2f) / ribs;
+            foreach (float side in new[] { -1f, 1f })
+                k.Box("Rib", V(0.04f, 2.5f, 0.1f), side * 1.235f, 0, f, rib, box.Transform);
+        }
+        k.Box("DoorLine", V(0.04f, 2.4f, 0.04f), 0, 0, -length / 2f - 0.01f, rib, box.Transform);
+    }
+
+    private static void SteelPipes(TruckKit k, Transform item, CargoBay bay)
+    {
+        var steel = k.Paint("Pipe", new Color(0.45f, 0.5f, 0.58f));
+        float length = bay.Length - 1.0f;
+        const float d = 0.5f;
+        int n = 0;
+        void Pipe(float x, float bottom)
+        {
+            var pipe = Piece(k, item, $"Pipe{n++}", V(d - 0.02f, d - 0.02f, length), x, bottom, 0, 400f);
+            k.Cylinder("Mesh", d, length, Axis.Z, 0, 0, 0, steel, pipe.Transform);
+            k.Cylinder("Bore", d * 0.7f, length + 0.02f, Axis.Z, 0, 0, 0, k.Tyre, pipe.Transform);
+        }
+        foreach (float x in new[] { -0.78f, -0.26f, 0.26f, 0.78f }) Pipe(x, 0);
+        foreach (float x in new[] { -0.52f, 0f, 0.52f }) Pipe(x, d);
+    }
+
+    private static void Bricks(TruckKit k, Transform item)
+    {
+        var brick = k.Paint("Brick", new Color(0.62f, 0.25f, 0.15f));
+        var mortar = k.Paint("Mortar", new Color(0.75f, 0.7f, 0.62f));
+        var wood = k.Paint("Pallet", new Color(0.7f, 0.55f, 0.35f));
+        int n = 0;
+        foreach (float f in new[] { -3.0f, 0f, 3.0f })
+            foreach (float x in new[] { -0.62f, 0.62f })
+            {
+                var pallet = Piece(k, item, $"Pallet{n++}", V(1.2f, 1.1f, 1.2f), x, 0, f, 800f);
+                k.Box("Base", V(1.2f, 0.15f, 1.2f), 0, -0.475f, 0, wood, pallet.Transform);
+                k.Box("Stack", V(1.15f, 0.95f, 1.15f), 0, 0.075f, 0, brick, pallet.Transform);
+                foreach (float y in new[] { -0.15f, 0.25f })
+                    k.Box("Course", V(1.17f, 0.03f, 1.17f), 0, y, 0, mortar, pallet.Transform);
+            }
+    }
+
+    // ---- timber ----
+
+    private static void Logs(TruckKit k, Transform item, CargoBay bay, float diameter, int[] rows, float mass)
+    {
+        var bark = k.Paint("Bark", new Color(0.4f, 0.26f, 0.13f));
+        var heart = k.Paint("Heartwood", new Color(0.85f, 0.7f, 0.45f));
+        float length = bay.Length - 0.4f;
+        int n = 0;
+        for (int row = 0; row < rows.Length; row++)
+        {
+            int count = rows[row];
+            for (int i = 0; i < count; i++)
+            {
+                float x = (i - (count - 1) / 2f) * (diameter + 0.02f);
+                float box = diameter - 0.02f;
+                var log = Piece(k, item, $"Log{n++}", V(box, box, length), x, row * (box + Gap), 0, mass);
+                k.Cylinder("Bark", diameter, length, Axis.Z, 0, 0, 0, bark, log.Transform);
+                k.Cylinder("Heart", diameter * 0.85f, length + 0.03f, Axis.Z, 0, 0, 0, heart, log.Transform);
+            }
+        }
+    }
+
+    private static void TimberPlanks(TruckKit k, Transform item, CargoBay bay)
+    {
+        var wood = k.Paint("Planks", new Color(0.85f, 0.7f, 0.45f));
+        var strap = k.Paint("Strap", new Color(0.15f, 0.15f, 0.5f));
+        float length = bay.Length - 1.0f;
+        var size = V(1.1f, 0.6f, length);
+        int n = 0;
+        void Bundle(float x, float bottom)
+        {
+            var bundle = BoxPiece(k, item, $"Bundle{n++}", size, x, bottom, 0, 900f, wood);
+            foreach (float f in new[] { -length / 3f, 0f, length / 3f })
+                k.Box("Strap", V(1.12f, 0.62f, 0.08f), 0, 0, f, strap, bundle.Transform);
+        }
+        Bundle(-0.57f, 0);
+        Bundle(0.57f, 0);
+        Bundle(0, size.Y + Gap);
+    }
+
+    // ---- general freight ----
+
+    private static void WoodenCrates(TruckKit k, Transform item)
+    {
+        var wood = k.Paint("CrateWood", new Color(0.7f, 0.5f, 0.28f));
+        var edge = k.Paint("CrateEdge", new Color(0.45f, 0.3f, 0.15f));
+        int n = 0;
+        void Crate(float x, float bottom, float f)
+        {
+            var crate = BoxPiece(k, item, $"Crate{n++}", V(1.0f, 1.0f, 1.0f), x, bottom, f, 120f, wood);
+            k.Box("Band", V(1.02f, 0.12f, 1.02f), 0, 0, 0, edge, crate.Transform);
+            k.Box("Slat", V(1.02f, 1.02f, 0.12f), 0, 0, 0, edge, crate.Transform);
+        }
+        foreach (float f in new[] { -1.6f, 0f, 1.6f })
+            foreach (float x in new[] { -0.55f, 0.55f })
+                Crate(x, 0, f);
+        Crate(0, 1.0f + Gap, -0.8f);
+        Crate(0, 1.0f + Gap, 0.8f);
+    }
+
+    private static void OilBarrels(TruckKit k, Transform item)
+    {
+        var blue = k.Paint("Barrel", new Color(0.1f, 0.25f, 0.6f));
+        var band = k.Paint("BarrelBand", new Color(0.85f, 0.85f, 0.85f));
+        int n = 0;
+        foreach (float f in new[] { -1.05f, -0.35f, 0.35f, 1.05f })
+            foreach (float x in new[] { -0.35f, 0.35f })
+            {
+                var barrel = Piece(k, item, $"Barrel{n++}", V(0.58f, 0.9f, 0.58f), x, 0, f, 180f);
+                k.Cylinder("Mesh", 0.6f, 0.9f, Axis.Y, 0, 0, 0, blue, barrel.Transform);
+                k.Cylinder("Band", 0.62f, 0.06f, Axis.Y, 0, 0.2f, 0, band, barrel.Transform);
+            }
+    }
+
+    private static void Generator(TruckKit k, Transform item)
+    {
+        var housing = k.Paint("Housing", new Color(0.35f, 0.45f, 0.35f));
+        var gen = Piece(k, item, "Generator", V(1.9f, 1.6f, 3.4f), 0, 0, 0, 2600f);
+        var g = gen.Transform;
+        k.Box("Skid", V(1.9f, 0.2f, 3.4f), 0, -0.7f, 0, k.Steel, g);
+        k.Box("Housing", V(1.8f, 1.4f, 3.3f), 0, 0.1f, 0, housing, g);
+        k.Box("Panel", V(0.6f, 0.5f, 0.04f), 0.4f, 0.2f, 1.67f, k.Paint("PanelYellow", new Color(0.95f, 0.8f, 0.1f)), g);
+        foreach (float f in new[] { -1.0f, -0.5f, 0f, 0.5f, 1.0f })
+            k.Box("Vent", V(1.82f, 0.5f, 0.1f), 0, 0.2f, f, k.Tyre, g);
+        k.Cylinder("Exhaust", 0.15f, 0.5f, Axis.Y, -0.5f, 1.0f, -1.2f, k.Steel, g);
+    }
+
+    // ---- tanks ----
+
+    private static void Tank(TruckKit k, Transform item, CargoBay bay, float diameter, Color shell, Color stripe)
+    {
+        var shellM = k.Paint("TankShell", shell);
+        var stripeM = k.Paint("TankStripe", stripe);
+        float length = bay.Length - 0.4f;
+        var tank = Piece(k, item, "Tank", V(diameter, diameter, length), 0, 0, 0, 3500f);
+        var t = tank.Transform;
+        float barrel = length - 0.6f;
+        k.Cylinder("Shell", diameter, barrel, Axis.Z, 0, 0, 0, shellM, t);
+        k.Sphere("FrontDome", V(diameter, diameter, 0.6f), 0, 0, barrel / 2f, shellM, t);
+        k.Sphere("RearDome", V(diameter, diameter, 0.6f), 0, 0, -barrel / 2f, shellM, t);
+        k.Cylinder("Stripe", diameter + 0.02f, 0.5f, Axis.Z, 0, 0, 0, stripeM, t);
+        k.Box("Walkway", V(0.6f, 0.06f, barrel * 0.9f), 0, diameter / 2f + 0.02f, 0, k.Steel, t);
+        foreach (float f in new[] { -barrel / 3f, 0f, barrel / 3f })
+            k.Cylinder("Hatch", 0.5f, 0.15f, Axis.Y, 0, diameter / 2f + 0.07f, f, k.Chrome, t);
+    }
+
+    private static void ChemicalTanks(TruckKit k, Transform item)
+    {
+        var frame = k.Paint("IsoFrame", new Color(0.95f, 0.5f, 0.05f));
+        var shell = k.Paint("IsoShell", new Color(0.95f, 0.85f, 0.1f));
+        var size = V(2.26f, 2.4f, 4.3f);
+        int n = 0;
+        foreach (float f in new[] { 2.2f, -2.2f })
+        {
+            var iso = Piece(k, item, $"IsoTank{n++}", size, 0, 0, f, 2500f);
+            var t = iso.Transform;
+            k.Cylinder("Shell", 2.05f, 3.5f, Axis.Z, 0, 0, 0, shell, t);
+            k.Sphere("FrontDome", V(2.05f, 2.05f, 0.5f), 0, 0, 1.75f, shell, t);
+            k.Sphere("RearDome", V(2.05f, 2.05f, 0.5f), 0, 0, -1.75f, shell, t);
+            foreach (float x in new[] { -1.055f, 1.055f })
+            {
+                foreach (float z in new[] { -2.075f, 2.075f })
+                    k.Box("Post", V(0.15f, 2.4f, 0.15f), x, 0, z, frame, t);
+                foreach (float y in new[] { -1.125f, 1.125f })
+                    k.Box("Rail", V(0.15f, 0.15f, 4.3f), x, y, 0, frame, t);
+            }
+        }
+    }
+
+    // ---- bulk ----
+
+    private static void Heap(TruckKit k, Transform item, Color colour, string layerName)
+    {
+        var m = k.Paint(layerName, colour);
+        var layers = new[] { V(2.8f, 0.5f, 6.6f), V(2.4f, 0.45f, 5.2f), V(1.7f, 0.4f, 3.6f) };
+        var masses = new[] { 3000f, 2000f, 1000f };
+        float bottom = 0;
+        for (int i = 0; i < layers.Length; i++)
+        {
+            var layer = BoxPiece(k, item, $"{layerName}{i}", layers[i], 0, bottom, 0, masses[i], m);
+            if (i == layers.Length - 1)
+                k.Sphere("Mound", V(1.5f, 0.6f, 3.2f), 0, layers[i].Y / 2f, 0, m, layer.Transform);
+            bottom += layers[i].Y + Gap;
+        }
+    }
+
+    private static void Rocks(TruckKit k, Transform item)
+    {
+        var stone = k.Paint("Stone", new Color(0.5f, 0.48f, 0.45f));
+        var dark = k.Paint("DarkStone", new Color(0.35f, 0.34f, 0.33f));
+        var sizes = new[] { 1.2f, 1.0f, 1.1f, 0.9f, 1.2f, 1.0f };
+        int n = 0;
+        foreach (float f in new[] { -2.2f, 0f, 2.2f })
+            foreach (float x in new[] { -0.7f, 0.7f })
+            {
+                float d = sizes[n];
+                var rock = Piece(k, item, $"Rock{n}", V(d * 0.8f, d * 0.7f, d * 0.8f), x, 0, f, 900f);
+                k.Sphere("Mesh", V(d, d * 0.85f, d * 1.1f), 0, 0, 0, n % 2 == 0 ? stone : dark, rock.Transform);
+                n++;
+            }
+    }
+}

@@ -1,0 +1,233 @@
+using System.Numerics;
+using Vantrel.Engine.Core;
+using Vantrel.Game.State;
+using Vantrel.Game.World;
+
+namespace Vantrel.Game.Trucks;
+
+/// <summary>
+/// The seven trucks of the game. Each origin sits at the centre of the chassis box, whose bottom is at
+/// the wheel centres; the cargo bay floor is the top of a collider, so loose cargo rests on it.
+/// </summary>
+internal static class TruckDesigns
+{
+    /// <summary>The body builder of each truck, by the name its record in the truck table carries.</summary>
+    public static readonly IReadOnlyDictionary<ThisLevelTruck, Action<TruckKit>> Bodies = new Dictionary<ThisLevelTruck, Action<TruckKit>>
+    {
+        [ThisLevelTruck.SemiTruckForHeavyMachinery] = HeavyMachineryLowboy,
+        [ThisLevelTruck.IndianTruck] = IndianLorry,
+        [ThisLevelTruck.SemiTruckCarrierTruckOpen] = FlatbedSemi,
+        [ThisLevelTruck.SuperHeavyLogHauler] = LogHauler,
+        [ThisLevelTruck.HeavyCarrierTruck6x6] = Carrier6x6,
+        [ThisLevelTruck.TankerTruck] = Tanker,
+        [ThisLevelTruck.SuperCargoTruck] = DumpTruck,
+    };
+
+    private static readonly Lazy<TruckDesign[]> Loaded = new(Load);
+
+    /// <summary>Every truck of the table, in its order; empty (with one line on stderr) when the table is faulty.</summary>
+    public static IReadOnlyList<TruckDesign> All => Loaded.Value;
+
+    /// <summary>The truck's design, or null when the table has none.</summary>
+    public static TruckDesign? For(ThisLevelTruck truck)
+    {
+        foreach (var d in All)
+            if (d.Truck == truck) return d;
+        return null;
+    }
+
+    private static TruckDesign[] Load()
+    {
+        if (TruckCatalogue.TryLoadBuiltIn(Bodies, out var designs, out var error)) return designs;
+        Console.Error.WriteLine("Vantrel: the truck table cannot be used: " + error);
+        return [];
+    }
+
+    private static Vector3 V(float x, float y, float z) => new(x, y, z);
+
+    // Yellow bonneted tractor pulling a black low-bed trailer with a drop well and folded ramps.
+    private static void HeavyMachineryLowboy(TruckKit k)
+    {
+        var paint = k.Paint("Paint", new Color(0.98f, 0.78f, 0.1f));
+        var trailer = k.Paint("Trailer", new Color(0.12f, 0.12f, 0.13f));
+        k.Frame(k.Chrome);
+        k.Wheels(0.4f);
+        k.Fenders(trailer);
+        k.Cab(front: k.Nose, length: 2.4f, height: 2.2f, bonnet: 1.9f, paint, k.Chrome);
+        k.Stacks(f: 3.55f, height: 2.8f, twin: true);
+        k.FuelTanks(f: 4.9f, length: 1.4f);
+        k.Box("FifthWheel", V(1.6f, 0.12f, 1.2f), 0, k.Deck + 0.06f, 2.7f, k.Steel);
+        k.SolidBox("Gooseneck", V(2.5f, 0.55f, 2.2f), 0, k.Deck + 0.475f, 1.9f, trailer);
+        k.SolidBox("Well", V(2.6f, 0.3f, 5.6f), 0, k.Deck - 0.15f, -2.0f, trailer);
+        k.Box("WarningStripeLeft", V(0.06f, 0.2f, 5.6f), -1.31f, k.Deck - 0.1f, -2.0f, paint);
+        k.Box("WarningStripeRight", V(0.06f, 0.2f, 5.6f), 1.31f, k.Deck - 0.1f, -2.0f, paint);
+        k.SolidBox("RearDeck", V(2.6f, 0.5f, 3.2f), 0, k.Deck + 0.25f, -6.4f, trailer);
+        // Rub rails along the well keep a machine from walking off the side.
+        foreach (float side in new[] { -1f, 1f })
+            k.SolidBox("WellRail", V(0.1f, 0.3f, 5.6f), side * 1.25f, k.Deck + 0.15f, -2.0f, k.Steel);
+        foreach (float x in new[] { -0.8f, 0.8f })
+            k.Box("Ramp", V(0.7f, 1.3f, 0.12f), x, k.Deck + 0.5f + 0.65f, -7.9f, paint);
+    }
+
+    // Red bonneted lorry with a painted crown over the cab and a high wooden bed with coloured panels.
+    private static void IndianLorry(TruckKit k)
+    {
+        var paint = k.Paint("Paint", new Color(0.85f, 0.12f, 0.1f));
+        var yellow = k.Paint("Yellow", new Color(1f, 0.8f, 0.1f));
+        var green = k.Paint("Green", new Color(0.1f, 0.6f, 0.25f));
+        var blue = k.Paint("Blue", new Color(0.15f, 0.35f, 0.85f));
+        var wood = k.Paint("Wood", new Color(0.55f, 0.33f, 0.15f));
+        k.Frame(blue);
+        k.Wheels(0.35f);
+        k.Fenders(k.Steel);
+        k.Cab(front: k.Nose, length: 1.8f, height: 2.0f, bonnet: 0.9f, paint, yellow);
+        k.Box("CrownBoard", V(2.3f, 0.55f, 0.14f), 0, 2.02f, 2.85f, yellow);
+        k.Box("CrownStripe", V(2.1f, 0.16f, 0.04f), 0, 2.0f, 2.94f, green);
+        foreach (float x in new[] { -0.9f, 0f, 0.9f })
+            k.Sphere("CrownKnob", V(0.22f, 0.22f, 0.22f), x, 2.38f, 2.85f, paint);
+        k.FuelTanks(f: 0.3f, length: 1.0f);
+        float floor = 0.57f;
+        k.SolidBox("BedFloor", V(2.45f, 0.12f, 4.7f), 0, floor - 0.06f, -1.35f, wood);
+        foreach (float side in new[] { -1f, 1f })
+        {
+            k.SolidBox("BedSide", V(0.1f, 1.1f, 4.7f), side * 1.18f, floor + 0.55f, -1.35f, wood);
+            var colours = new[] { green, yellow, blue };
+            for (int i = 0; i < 3; i++)
+                k.Box("Panel", V(0.03f, 0.7f, 1.35f), side * 1.245f, floor + 0.55f, 0.2f - i * 1.55f, colours[i]);
+            k.Box("TopRail", V(0.14f, 0.1f, 4.7f), side * 1.18f, floor + 1.15f, -1.35f, yellow);
+        }
+        k.SolidBox("BedFront", V(2.45f, 1.5f, 0.1f), 0, floor + 0.75f, 1.0f, wood);
+        k.SolidBox("Tailgate", V(2.45f, 1.1f, 0.1f), 0, floor + 0.55f, -3.7f, wood);
+        k.Box("TailgatePaint", V(1.8f, 0.5f, 0.03f), 0, floor + 0.6f, -3.77f, green);
+    }
+
+    // Blue cab-over tractor with a roof fairing and a long grey open flatbed with a headboard.
+    private static void FlatbedSemi(TruckKit k)
+    {
+        var paint = k.Paint("Paint", new Color(0.1f, 0.3f, 0.75f));
+        var deck = k.Paint("Deck", new Color(0.45f, 0.45f, 0.47f));
+        k.Frame(k.Chrome);
+        k.Wheels(0.4f);
+        k.Fenders(k.Steel);
+        k.Cab(front: k.Nose, length: 2.5f, height: 2.6f, bonnet: 0f, paint, k.Paint("White", Color.White));
+        foreach (float side in new[] { -1f, 1f })
+            k.Box("Stripe", V(0.03f, 0.2f, 2.3f), side * 1.235f, 0.6f, 6.5f, k.Paint("White", Color.White));
+        k.Box("Fairing", V(2.3f, 0.5f, 1.2f), 0, 2.55f, 5.9f, paint);
+        k.Stacks(f: 5.1f, height: 2.7f, twin: true);
+        k.FuelTanks(f: 4.4f, length: 1.4f);
+        k.Box("FifthWheel", V(1.6f, 0.1f, 1.2f), 0, k.Deck, 2.3f, k.Steel);
+        k.SolidBox("Flatbed", V(2.55f, 0.3f, 10.2f), 0, 0.6f, -2.65f, deck);
+        k.SolidBox("Headboard", V(2.55f, 1.2f, 0.12f), 0, 0.75f + 0.6f, 2.35f, deck);
+        k.Box("HeadboardFrame", V(2.55f, 0.12f, 0.16f), 0, 0.75f + 1.2f, 2.35f, paint);
+        foreach (float side in new[] { -1f, 1f })
+        {
+            for (int i = 0; i < 6; i++)
+            {
+                k.Box("StakePocket", V(0.06f, 0.22f, 0.18f), side * 1.29f, 0.55f, 1.6f - i * 1.8f, k.Steel);
+                k.SolidBox("Stake", V(0.08f, 1.1f, 0.1f), side * 1.3f, 0.75f + 0.55f, 1.6f - i * 1.8f, paint);
+            }
+            k.Box("LandingLeg", V(0.15f, 0.8f, 0.15f), side * 0.9f, 0.05f, 0.5f, k.Steel);
+        }
+    }
+
+    // Green long-nose tractor with chrome stacks, a headache rack and log bolsters with stakes.
+    private static void LogHauler(TruckKit k)
+    {
+        var paint = k.Paint("Paint", new Color(0.1f, 0.45f, 0.2f));
+        k.Frame(k.Chrome);
+        k.Wheels(0.42f);
+        k.Fenders(k.Steel);
+        k.Cab(front: k.Nose, length: 2.3f, height: 2.3f, bonnet: 2.2f, paint, k.Chrome);
+        k.Stacks(f: 1.88f, height: 2.9f, twin: true);
+        k.FuelTanks(f: 3.3f, length: 1.6f);
+        k.SolidBox("Rack", V(2.4f, 1.9f, 0.1f), 0, k.Deck + 0.95f, 1.7f, k.Steel);
+        foreach (float y in new[] { 0.5f, 1.1f, 1.7f })
+            k.Box("RackBar", V(2.45f, 0.1f, 0.14f), 0, k.Deck + y, 1.72f, k.Chrome);
+        foreach (float f in new[] { 0.9f, -2.2f, -5.3f })
+        {
+            k.SolidBox("Bolster", V(2.6f, 0.3f, 0.35f), 0, k.Deck + 0.15f, f, k.Steel);
+            foreach (float side in new[] { -1f, 1f })
+                k.SolidBox("Stake", V(0.14f, 1.6f, 0.14f), side * 1.23f, 0.8f + 0.8f, f, paint);
+        }
+    }
+
+    // Sand-coloured cab-over with big off-road tyres, a drop-side bed under bare canvas bows and a spare wheel.
+    private static void Carrier6x6(TruckKit k)
+    {
+        var paint = k.Paint("Paint", new Color(0.76f, 0.66f, 0.45f));
+        var dark = k.Paint("Dark", new Color(0.3f, 0.28f, 0.22f));
+        k.Frame(dark);
+        k.Wheels(0.5f);
+        k.Fenders(paint);
+        k.Cab(front: k.Nose, length: 2.2f, height: 2.3f, bonnet: 0f, paint, dark);
+        k.Cylinder("RoofHatch", 0.6f, 0.15f, Axis.Y, 0.4f, 1.98f, 3.4f, dark);
+        k.Box("Winch", V(1.0f, 0.35f, 0.3f), 0, -0.3f, 4.75f, dark);
+        k.Cylinder("SpareWheel", 1.2f, 0.4f, Axis.Z, 0, 1.3f, 2.2f, k.Tyre);
+        k.Stacks(f: 2.3f, height: 2.4f, twin: false);
+        k.FuelTanks(f: 0.8f, length: 1.8f);
+        float floor = 0.7f;
+        k.SolidBox("BedFloor", V(2.55f, 0.15f, 6.5f), 0, floor - 0.075f, -1.35f, paint);
+        foreach (float side in new[] { -1f, 1f })
+            k.SolidBox("DropSide", V(0.1f, 0.9f, 6.5f), side * 1.23f, floor + 0.45f, -1.35f, paint);
+        k.SolidBox("BedFront", V(2.55f, 1.9f, 0.1f), 0, floor + 0.95f, 1.85f, paint);
+        k.SolidBox("Tailgate", V(2.55f, 0.9f, 0.1f), 0, floor + 0.45f, -4.55f, paint);
+        foreach (float f in new[] { 1.2f, -0.7f, -2.6f, -4.3f })
+        {
+            foreach (float side in new[] { -1f, 1f })
+                k.Box("BowPost", V(0.08f, 1.4f, 0.08f), side * 1.2f, floor + 0.6f + 0.7f, f, dark);
+            k.Box("BowTop", V(2.48f, 0.08f, 0.08f), 0, floor + 2.0f, f, dark);
+        }
+    }
+
+    // White cab-over with a red stripe pulling a skeletal trailer whose cradles carry the tank.
+    private static void Tanker(TruckKit k)
+    {
+        var paint = k.Paint("Paint", new Color(0.93f, 0.93f, 0.93f));
+        var red = k.Paint("Red", new Color(0.8f, 0.1f, 0.1f));
+        k.Frame(k.Chrome);
+        k.Wheels(0.4f);
+        k.Fenders(k.Steel);
+        k.Cab(front: k.Nose, length: 2.3f, height: 2.5f, bonnet: 0f, paint, red);
+        foreach (float side in new[] { -1f, 1f })
+            k.Box("Stripe", V(0.03f, 0.25f, 2.2f), side * 1.215f, 0.5f, 5.85f, red);
+        k.Box("Fairing", V(2.2f, 0.4f, 1.0f), 0, 2.45f, 5.6f, paint);
+        k.Stacks(f: 4.55f, height: 2.6f, twin: true);
+        k.FuelTanks(f: 4.0f, length: 1.4f);
+        k.Box("FifthWheel", V(1.6f, 0.1f, 1.2f), 0, k.Deck, 1.8f, k.Steel);
+        foreach (float x in new[] { -0.6f, 0.6f })
+            k.SolidBox("Beam", V(0.25f, 0.3f, 9.4f), x, 0.6f, -2.3f, k.Steel);
+        // A bulkhead behind the cab and a stop at the tail hold the tank along the trailer.
+        k.SolidBox("Headboard", V(2.4f, 2.0f, 0.12f), 0, 1.0f + 1.0f, 2.35f, k.Steel);
+        k.SolidBox("RearStop", V(2.4f, 0.5f, 0.12f), 0, 1.0f + 0.25f, -6.85f, k.Steel);
+        foreach (float f in new[] { 1.6f, -2.2f, -6.0f })
+        {
+            k.SolidBox("Cradle", V(2.4f, 0.25f, 0.5f), 0, 0.875f, f, k.Steel);
+            foreach (float side in new[] { -1f, 1f })
+                k.SolidBox("CradleLip", V(0.1f, 0.35f, 0.5f), side * 1.2f, 1.175f, f, red);
+        }
+    }
+
+    // Orange cab-over dump truck on huge tyres with a grey tipper body whose canopy shelters the cab.
+    private static void DumpTruck(TruckKit k)
+    {
+        var paint = k.Paint("Paint", new Color(1f, 0.5f, 0f));
+        var tipper = k.Paint("Tipper", new Color(0.36f, 0.36f, 0.38f));
+        k.Frame(k.Steel);
+        k.Wheels(0.6f);
+        k.Fenders(paint);
+        k.Cab(front: k.Nose, length: 2.0f, height: 2.2f, bonnet: 0f, paint, k.Steel);
+        k.Stacks(f: 2.65f, height: 2.3f, twin: false);
+        k.FuelTanks(f: 0.65f, length: 1.9f);
+        float floor = 0.8f;
+        k.SolidBox("TipperFloor", V(3.1f, 0.2f, 7.3f), 0, floor - 0.1f, -1.15f, tipper);
+        foreach (float side in new[] { -1f, 1f })
+        {
+            k.SolidBox("TipperSide", V(0.15f, 1.4f, 7.3f), side * 1.52f, floor + 0.7f, -1.15f, tipper);
+            for (int i = 0; i < 4; i++)
+                k.Box("Rib", V(0.08f, 1.4f, 0.16f), side * 1.63f, floor + 0.7f, 1.6f - i * 1.9f, paint);
+        }
+        k.SolidBox("TipperFront", V(3.2f, 1.8f, 0.15f), 0, floor + 0.9f, 2.45f, tipper);
+        k.Box("Canopy", V(3.2f, 0.12f, 2.3f), 0, floor + 1.8f, 3.6f, tipper);
+        k.SolidBox("Tailgate", V(3.1f, 1.2f, 0.15f), 0, floor + 0.6f, -4.75f, tipper);
+    }
+}

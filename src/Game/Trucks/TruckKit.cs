@@ -1,0 +1,260 @@
+using System.Numerics;
+using Vantrel.Engine.Core;
+using Vantrel.Engine.Physics;
+using Vantrel.Engine.Rendering;
+using Vantrel.Game.World;
+using Vantrel.Vehicles;
+
+namespace Vantrel.Game.Trucks;
+
+/// <summary>
+/// Builds the visible parts of one truck or cargo item from primitives. Places are given as
+/// (x across, y up, f along the length with the front positive), because a truck faces -Z.
+/// </summary>
+internal sealed class TruckKit
+{
+    private readonly Dictionary<string, Material> _materials = new(StringComparer.Ordinal);
+
+    public TruckKit(Runtime runtime, Transform root, VehicleSpec handling, bool physical)
+    {
+        Runtime = runtime;
+        Root = root;
+        Spec = handling;
+        Physical = physical;
+    }
+
+    /// <summary>True for a drivable truck: load surfaces get colliders and cargo pieces get bodies.</summary>
+    public bool Physical { get; }
+
+    /// <summary>Wheel objects in the order the vehicle controller wants them.</summary>
+    public List<Transform> WheelVisuals { get; } = new();
+
+    public Runtime Runtime { get; }
+    public Transform Root { get; }
+    public VehicleSpec Spec { get; }
+
+    /// <summary>Top of the chassis box above the origin.</summary>
+    public float Deck => Spec.Height / 2f;
+
+    /// <summary>Bottom of the chassis box, which is also the wheel centres' height.</summary>
+    public float Belly => -Spec.Height / 2f;
+
+    /// <summary>Front end along the length.</summary>
+    public float Nose => Spec.Length / 2f;
+
+    /// <summary>Rear end along the length.</summary>
+    public float Tail => -Spec.Length / 2f;
+
+    /// <summary>The object that last held the head lamps, for the truck's night lights.</summary>
+    public SceneObject? HeadLight { get; private set; }
+
+    public static Vector3 At(float x, float y, float f) => new(x, y, -f);
+
+    /// <summary>One material per name for this build, so recolouring one truck leaves the others alone.</summary>
+    public Material Paint(string name, Color color)
+    {
+        if (!_materials.TryGetValue(name, out var m))
+        {
+            m = new Material(name, color);
+            _materials[name] = m;
+        }
+        return m;
+    }
+
+    public Material Glow(string name, Color color)
+    {
+        var m = Paint(name, color);
+        m.Emission = color;
+        return m;
+    }
+
+    public Material Tyre => Paint("Tyre", new Color(0.08f, 0.08f, 0.09f));
+    public Material Rim => Paint("Rim", new Color(0.72f, 0.72f, 0.75f));
+    public Material Steel => Paint("Steel", new Color(0.22f, 0.22f, 0.24f));
+    public Material Chrome => Paint("Chrome", new Color(0.85f, 0.86f, 0.9f));
+    public Material Glass => Paint("Glass", new Color(0.12f, 0.2f, 0.3f, 0.35f));
+    public Material Lamp => Paint("Lamp", new Color(0.95f, 0.95f, 0.8f));
+    public Material TailLamp => Paint("TailLamp", new Color(0.8f, 0.05f, 0.05f));
+
+    public SceneObject Part(string name, Transform parent, Primitive shape, Vector3 size, Vector3 position, Material material, Quaternion? meshRotation = null)
+    {
+        var obj = Runtime.CreateObject(name, parent);
+        obj.Transform.LocalPosition = position;
+        obj.AddComponent<MeshRenderer>(r =>
+        {
+            r.Shape = shape;
+            r.Size = size;
+            r.Material = material;
+            r.Rotation = meshRotation ?? Quaternion.Identity;
+        });
+        return obj;
+    }
+
+    public SceneObject Box(string name, Vector3 size, float x, float y, float f, Material material, Transform? parent = null) =>
+        Part(name, parent ?? Root, Primitive.Cube, size, At(x, y, f), material);
+
+    /// <summary>A box that cargo rests on or leans against: it collides when the truck is drivable.</summary>
+    public SceneObject SolidBox(string name, Vector3 size, float x, float y, float f, Material material, Transform? parent = null)
+    {
+        var box = Box(name, size, x, y, f, material, parent);
+        if (Physical) box.AddComponent<BoxCollider>(c => c.Size = size);
+        return box;
+    }
+
+    /// <summary>A cylinder of the given diameter and length lying along an axis.</summary>
+    public SceneObject Cylinder(string name, float diameter, float length, Axis axis, float x, float y, float f, Material material, Transform? parent = null) =>
+        Part(name, parent ?? Root, Primitive.Cylinder, new Vector3(diameter, length, diameter), At(x, y, f), material, AxisRotation(axis));
+
+    public SceneObject Sphere(string name, Vector3 size, float x, float y, float f, Material material, Transform? parent = null) =>
+        Part(name, parent ?? Root, Primitive.Sphere, size, At(x, y, f), material);
+
+    public static Quaternion AxisRotation(Axis axis) => axis switch
+    {
+        Axis.X => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f),
+        Axis.Z => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f),
+        _ => Quaternion.Identity,
+    };
+
+    /// <summary>An empty grouping object.</summary>
+    public SceneObject Group(string name, float x, float y, float f, Transform? parent = null)
+    {
+        var obj = Runtime.CreateObject(name, parent ?? Root);
+        obj.Transform.LocalPosition = At(x, y, f);
+        return obj;
+    }
+
+    // ---- parts every truck has ----
+
+    /// <summary>Two frame rails under the whole length and a front bumper.</summary>
+    public void Frame(Material bumper)
+    {
+        float railH = Spec.Height * 0.45f;
+        float y = Belly + railH / 2f + 0.05f;
+        float rail = Spec.TrackWidth * 0.28f;
+        Box("RailLeft", new Vector3(0.22f, railH, Spec.Length * 0.97f), -rail, y, 0, Steel);
+        Box("RailRight", new Vector3(0.22f, railH, Spec.Length * 0.97f), rail, y, 0, Steel);
+        Box("Bumper", new Vector3(Spec.Width, 0.35f, 0.25f), 0, Belly + 0.25f, Nose - 0.12f, bumper);
+        Box("RearBar", new Vector3(Spec.Width * 0.9f, 0.18f, 0.15f), 0, Belly + 0.1f, Tail + 0.08f, Steel);
+        Box("TailLampLeft", new Vector3(0.3f, 0.14f, 0.06f), -Spec.Width * 0.38f, Belly + 0.1f, Tail + 0.01f, TailLamp);
+        Box("TailLampRight", new Vector3(0.3f, 0.14f, 0.06f), Spec.Width * 0.38f, Belly + 0.1f, Tail + 0.01f, TailLamp);
+    }
+
+    /// <summary>One wheel per side and axle, front axle first and left before right; dual tyres behind the steered axle.</summary>
+    public void Wheels(float tyreWidth)
+    {
+        var list = WheelVisuals;
+        float r = Spec.WheelRadius;
+        for (int i = 0; i < Spec.Axles.Length; i++)
+        {
+            float width = i == 0 ? tyreWidth : tyreWidth * 1.6f;
+            foreach (float side in new[] { -1f, 1f })
+            {
+                float x = side * (Spec.TrackWidth / 2f);
+                var wheel = Cylinder($"Wheel{i}{(side < 0 ? "L" : "R")}", 2f * r, width, Axis.X, x, Belly, Spec.Axles[i], Tyre);
+                Part("Rim", wheel.Transform, Primitive.Cylinder, new Vector3(1.1f * r, width + 0.02f, 1.1f * r), Vector3.Zero, Rim, AxisRotation(Axis.X));
+                // A hub bolt off-centre makes the spin visible.
+                Part("Hub", wheel.Transform, Primitive.Cube, new Vector3(width + 0.04f, 0.12f, 0.12f), new Vector3(0, 0.3f * r, 0), Steel);
+                list.Add(wheel.Transform);
+            }
+        }
+    }
+
+    /// <summary>A mudguard over every axle.</summary>
+    public void Fenders(Material paint)
+    {
+        float r = Spec.WheelRadius;
+        foreach (float axle in Spec.Axles)
+            foreach (float side in new[] { -1f, 1f })
+                Box("Fender", new Vector3(0.7f, 0.08f, 2.2f * r), side * (Spec.TrackWidth / 2f), Belly + r + 0.12f, axle, paint);
+    }
+
+    /// <summary>
+    /// A cab whose front face stands at <paramref name="front"/>: a solid body up to the window line, a roof
+    /// on pillars over a see-through cabin (the driver's eye looks out through the windscreen), grille and
+    /// lamp housings; a bonnet of the given length ahead of it when above zero.
+    /// </summary>
+    public void Cab(float front, float length, float height, float bonnet, Material paint, Material trim)
+    {
+        float width = Spec.Width * 0.96f;
+        float bottom = Belly + 0.15f;
+        float cabFront = front - bonnet;
+        float cf = cabFront - length / 2f;
+        float sill = height * 0.56f;
+        float roof = height * 0.12f;
+        float window = height - sill - roof;
+        float wy = bottom + sill + window / 2f;
+        float pillarB = cabFront - length * 0.55f;
+        Box("Cab", new Vector3(width, sill, length), 0, bottom + sill / 2f, cf, paint);
+        Box("Roof", new Vector3(width, roof, length), 0, bottom + height - roof / 2f, cf, paint);
+        Box("BackWall", new Vector3(width, window, 0.1f), 0, wy, cabFront - length + 0.05f, paint);
+        Box("Dashboard", new Vector3(width - 0.2f, 0.1f, 0.45f), 0, bottom + sill + 0.05f, cabFront - 0.3f, Steel);
+        Box("Windscreen", new Vector3(width - 0.2f, window, 0.04f), 0, wy, cabFront - 0.03f, Glass);
+        foreach (float side in new[] { -1f, 1f })
+        {
+            float x = side * (width / 2f - 0.05f);
+            Box("PillarA", new Vector3(0.1f, window, 0.1f), x, wy, cabFront - 0.05f, paint);
+            Box("PillarB", new Vector3(0.1f, window, 0.12f), x, wy, pillarB, paint);
+            float quarter = pillarB - 0.06f - (cabFront - length);
+            Box("RearQuarter", new Vector3(0.1f, window, quarter), x, wy, cabFront - length + quarter / 2f, paint);
+            float glass = cabFront - 0.1f - (pillarB + 0.06f);
+            Box(side < 0 ? "WindowLeft" : "WindowRight", new Vector3(0.04f, window, glass), side * (width / 2f - 0.03f), wy, pillarB + 0.06f + glass / 2f, Glass);
+        }
+        Box("Visor", new Vector3(width, 0.1f, 0.35f), 0, bottom + height + 0.02f, cabFront - 0.1f, trim);
+        Box("Step", new Vector3(width + 0.1f, 0.08f, 0.5f), 0, bottom + 0.25f, cabFront - 0.35f, Steel);
+        float lampY;
+        if (bonnet > 0f)
+        {
+            float hoodH = height * 0.5f;
+            Box("Bonnet", new Vector3(width * 0.8f, hoodH, bonnet), 0, bottom + hoodH / 2f, front - bonnet / 2f, paint);
+            Box("Grille", new Vector3(width * 0.55f, hoodH * 0.8f, 0.08f), 0, bottom + hoodH * 0.45f, front + 0.03f, Chrome);
+            lampY = bottom + hoodH * 0.4f;
+        }
+        else
+        {
+            Box("Grille", new Vector3(width * 0.6f, height * 0.28f, 0.06f), 0, bottom + height * 0.3f, cabFront + 0.02f, Chrome);
+            lampY = bottom + height * 0.18f;
+        }
+        Box("LampLeft", new Vector3(0.35f, 0.2f, 0.06f), -width * 0.38f, lampY, front + 0.02f, Lamp);
+        Box("LampRight", new Vector3(0.35f, 0.2f, 0.06f), width * 0.38f, lampY, front + 0.02f, Lamp);
+        HeadLights(lampY, width * 0.38f, front + 0.05f);
+    }
+
+    /// <summary>The night lights: inactive until the level is at midnight.</summary>
+    private void HeadLights(float y, float halfSpacing, float f)
+    {
+        var group = Group("HeadLight", 0, y, f);
+        foreach (float side in new[] { -1f, 1f })
+        {
+            var lamp = Part(side < 0 ? "Left" : "Right", group.Transform, Primitive.Cube, new Vector3(0.3f, 0.16f, 0.04f),
+                new Vector3(side * halfSpacing, 0, 0), Glow("LampGlow", new Color(1f, 0.95f, 0.75f)));
+            lamp.AddComponent<Light>(l =>
+            {
+                l.Kind = LightKind.Spot;
+                l.Color = new Color(1f, 0.95f, 0.8f);
+                l.Intensity = 2f;
+                l.Range = 45f;
+                l.SpotAngle = 55f;
+            });
+        }
+        group.SetActive(false);
+        HeadLight = group;
+    }
+
+    /// <summary>Upright exhaust stacks behind the cab.</summary>
+    public void Stacks(float f, float height, bool twin)
+    {
+        float x = Spec.Width * 0.42f;
+        foreach (float side in twin ? new[] { -1f, 1f } : new[] { 1f })
+        {
+            var stack = Cylinder("Stack", 0.16f, height, Axis.Y, side * x, Belly + 0.3f + height / 2f, f, Chrome);
+            ExhaustSmoke.Fit(stack, new Vector3(0f, height / 2f + 0.05f, 0f));
+        }
+    }
+
+    /// <summary>Fuel tanks hung from the frame on both sides.</summary>
+    public void FuelTanks(float f, float length)
+    {
+        foreach (float side in new[] { -1f, 1f })
+            Cylinder("FuelTank", 0.55f, length, Axis.Z, side * (Spec.TrackWidth * 0.28f + 0.45f), Belly + 0.05f, f, Chrome);
+    }
+}

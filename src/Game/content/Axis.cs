@@ -1,4 +1,0 @@
-namespace Vantrel.Game.Content;
-
-/// <summary>The local axis a cylinder's length lies along.</summary>
-internal enum Axis { X, Y, Z }

@@ -1,4 +1,0 @@
-namespace Vantrel.Game.Content;
-
-/// <summary>A named city area of the world, built up in its region's style.</summary>
-public sealed record CityArea(string Name, CityStyle Style, GroundRect Area);

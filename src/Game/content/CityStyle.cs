@@ -1,4 +1,0 @@
-namespace Vantrel.Game.Content;
-
-/// <summary>The look of a city area: each region has its own palette and skyline.</summary>
-public enum CityStyle { SeaPort, Karachi, Lahore, Kpk, Quetta, China, India }
