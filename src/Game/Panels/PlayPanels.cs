@@ -1,7 +1,6 @@
 using System.Numerics;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.UI;
-using Vantrel.Game.Controls;
 using Vantrel.Game.Play;
 
 namespace Vantrel.Game.Panels;
