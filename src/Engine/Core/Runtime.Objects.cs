@@ -16,6 +16,11 @@ public sealed partial class Runtime
 
     internal long NextObjectId() => _nextObjectId++;
 
+    /// <summary>Moves on at every change to a transform of this runtime: equal readings mean nothing here moved between them.</summary>
+    public long TransformEpoch { get; private set; }
+
+    internal void TransformChanged() => TransformEpoch++;
+
     /// <summary>Creates an active object at the root or under a parent.</summary>
     public SceneObject CreateObject(string name, Transform? parent = null)
     {
