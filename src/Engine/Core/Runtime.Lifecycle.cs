@@ -98,8 +98,27 @@ public sealed partial class Runtime
                 c.StartQueued = true;
                 _startQueue.Add(c);
             }
+            // An enable hook may have switched it off again; that already told the listeners.
+            if (c.EnabledCalled) Tell(ComponentEnabled, c);
         }
-        else Invoke(c, static x => x.OnDisabled());
+        else
+        {
+            Invoke(c, static x => x.OnDisabled());
+            Tell(ComponentDisabled, c);
+        }
+    }
+
+    /// <summary>Raised after a component's enable hook: it is live from now on (its object active, itself enabled).</summary>
+    public event Action<Component>? ComponentEnabled;
+
+    /// <summary>Raised after a component's disable hook, also when it is torn down (then <see cref="Component.IsDestroyed"/> is set).</summary>
+    public event Action<Component>? ComponentDisabled;
+
+    private void Tell(Action<Component>? listeners, Component c)
+    {
+        if (listeners is null) return;
+        try { listeners(c); }
+        catch (Exception ex) { Report(ex); }
     }
 
     private void TearDownDestroyed()
@@ -167,6 +186,7 @@ public sealed partial class Runtime
         {
             c.EnabledCalled = false;
             Invoke(c, static x => x.OnDisabled());
+            Tell(ComponentDisabled, c);
         }
         if (c.Created) Invoke(c, static x => x.OnDestroyed());
         c.Object.RemoveComponentForDestroy(c);

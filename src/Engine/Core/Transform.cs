@@ -71,7 +71,9 @@ public sealed class Transform
     private bool _worldValid;
     private long _worldVersion;
     private Matrix4x4 _world;
-    private List<ITransformWatcher>? _watchers;
+    // Nearly always one watcher (the renderer's grid): it takes a field, so watching allocates nothing.
+    private ITransformWatcher? _watcher;
+    private List<ITransformWatcher>? _moreWatchers;
 
     private void Changed()
     {
@@ -109,17 +111,23 @@ public sealed class Transform
     public void Watch(ITransformWatcher watcher)
     {
         _ = LocalToWorld; // an out-of-date matrix hears no change: bring it up to date so this one is heard
-        (_watchers ??= new List<ITransformWatcher>(1)).Add(watcher);
+        if (_watcher is null) _watcher = watcher;
+        else (_moreWatchers ??= new List<ITransformWatcher>(1)).Add(watcher);
     }
 
     /// <summary>Tells the watchers as if the object had moved, without touching the matrix (what sits on the object changed its extent).</summary>
     public void TouchWatchers()
     {
-        if (_watchers is not { Count: > 0 } watchers) return;
+        var first = _watcher;
+        if (first is null) return;
         // One call each; a watcher that watches again from its call stays for the next change.
-        int count = watchers.Count;
-        for (int i = 0; i < count; i++) watchers[i].WorldChanged(this);
-        watchers.RemoveRange(0, count);
+        _watcher = null;
+        var more = _moreWatchers;
+        int count = more?.Count ?? 0;
+        first.WorldChanged(this);
+        if (more is null) return;
+        for (int i = 0; i < count; i++) more[i].WorldChanged(this);
+        more.RemoveRange(0, count);
     }
 
     /// <summary>Local rotation as Euler angles in degrees (X pitch, Y yaw, Z roll).</summary>
