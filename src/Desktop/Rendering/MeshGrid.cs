@@ -231,6 +231,7 @@ internal sealed class MeshGrid
         }
     }
 
+    // A newly live mesh is filed at once (scenery is filed as its scene is built); one that then moves hears it from its transform.
     private void Enabled(MeshRenderer mesh)
     {
         if (!_entries.TryGetValue(mesh, out var e))
