@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Vantrel.Desktop.App;
 using Vantrel.Engine.Core;
+using Vantrel.Engine.Rendering;
 using Vantrel.Game.Scenes;
 using Vantrel.Game.State;
 using Vantrel.Game.Traffic;
@@ -60,6 +61,7 @@ internal sealed class HighTrafficRenderBench : IBench
         double last = clock.Elapsed.TotalSeconds;
         var samples = new List<double>(MeasuredFrames);
         int most = 0;
+        long visited = 0, shadowVisited = 0;
         double cpuStart = 0, processStart = 0;
         long allocStart = 0;
         var sections = new FrameSections();
@@ -76,7 +78,12 @@ internal sealed class HighTrafficRenderBench : IBench
                 allocStart = GC.GetAllocatedBytesForCurrentThread();
                 host.Sections = sections;
             }
-            if (i >= WarmUpFrames) samples.Add(clock.Elapsed.TotalSeconds - start);
+            if (i >= WarmUpFrames)
+            {
+                samples.Add(clock.Elapsed.TotalSeconds - start);
+                visited += host.Renderer.MeshesVisited;
+                shadowVisited += host.Renderer.ShadowMeshesVisited;
+            }
         }
         double cpuPerFrame = (ThreadClock.Milliseconds() - cpuStart) / MeasuredFrames;
         double processPerFrame = (ThreadClock.ProcessMilliseconds() - processStart) / MeasuredFrames;
@@ -88,6 +95,9 @@ internal sealed class HighTrafficRenderBench : IBench
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"render_fps_1280x720_normal_play_high_traffic: {1.0 / Stats.Median(samples):F1} (level {level}, 95th percentile frame {slow * 1000:F2} ms, most awake {most})"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"window_thread_cpu_ms_per_frame_normal_play_high_traffic: {cpuPerFrame:F2}"));
+        int live = runtime.FindAll<MeshRenderer>().Count;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"render_gather_meshes_visited_per_frame_play: {visited / (double)MeasuredFrames:F0} (level {level}, high traffic, of {live} live meshes; shadow map {shadowVisited / (double)MeasuredFrames:F0})"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"process_cpu_ms_per_frame_normal_play_high_traffic: {processPerFrame:F2}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"window_thread_alloc_bytes_per_frame_normal_play_high_traffic: {allocPerFrame:F1}"));
         SectionFigures.Print("normal_play_high_traffic", sections);

@@ -93,19 +93,15 @@ internal sealed unsafe class AudioBackend : IDisposable
         }
     }
 
+    // The index holds enabled sources on active objects; one whose enable hook has not run yet waits a frame.
     private void CollectSources(Runtime runtime)
     {
         _sources.Clear();
-        var objects = runtime.AllObjects;
-        for (int i = 0; i < objects.Count; i++)
-        {
-            var o = objects[i];
-            if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
-            var comps = o.Components;
-            for (int j = 0; j < comps.Count; j++)
-                if (comps[j] is AudioSource s && s.IsActiveAndEnabled) _sources.Add(s);
-        }
+        runtime.FindAll(_sources);
+        _sources.RemoveAll(NotPlayable);
     }
+
+    private static readonly Predicate<AudioSource> NotPlayable = static s => !s.IsActiveAndEnabled;
 
     private Voice Create(ClipKind kind, bool loop)
     {

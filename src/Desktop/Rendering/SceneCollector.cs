@@ -5,14 +5,14 @@ using Vantrel.Engine.Rendering;
 namespace Vantrel.Desktop.Rendering;
 
 /// <summary>
-/// Gathers what the 3D view draws this frame from the runtime's index of components by type, so the cost
-/// follows the number of meshes and lights, not of every component of every object.
+/// Gathers the lights, emitters, contact shadows, bodies and camera of this frame from the runtime's index
+/// of components by type, so the cost follows their number, not that of every component of every object.
+/// Meshes, far more numerous, are kept by <see cref="MeshGrid"/>.
 /// </summary>
 internal sealed class SceneCollector
 {
     private readonly List<Camera> _cameras = new();
 
-    public List<MeshRenderer> Meshes { get; } = new();
     public List<Light> Lights { get; } = new();
     public List<ParticleEmitter> Emitters { get; } = new();
     public List<ContactShadow> Shadows { get; } = new();
@@ -25,7 +25,6 @@ internal sealed class SceneCollector
 
     public void Collect(Runtime runtime)
     {
-        Gather(runtime, Meshes);
         Gather(runtime, Lights);
         Gather(runtime, Emitters);
         Gather(runtime, Shadows);

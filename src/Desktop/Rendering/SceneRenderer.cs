@@ -19,6 +19,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly MeshLibrary _meshes = new();
     private readonly SceneCollector _scene = new();
+    private readonly MeshGrid _grid = new();
+    private readonly List<MeshRenderer> _viewMeshes = new(2048);
+    private readonly List<MeshRenderer> _shadowMeshes = new(2048);
     private readonly LightPicker _lights = new();
     private readonly ShadowMap _shadow = new();
     private readonly ParticleRenderer _particles = new();
@@ -51,6 +54,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Meshes drawn last frame after culling (for the bench and the overlay).</summary>
     public int DrawnMeshes { get; private set; }
+
+    /// <summary>Meshes last frame's view gather looked at: those in the grid cells it may see, and the moving and large ones.</summary>
+    public int MeshesVisited => _viewMeshes.Count;
+
+    /// <summary>Meshes last frame's shadow map looked at, as <see cref="MeshesVisited"/>.</summary>
+    public int ShadowMeshesVisited => _shadowMeshes.Count;
 
     /// <summary>Draw calls, instances and vertices of last frame's view (opaque and see-through passes).</summary>
     public DrawCounts ViewCounts { get; } = new();
@@ -102,6 +111,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Gather(Runtime runtime, int width, int height)
     {
         _scene.Collect(runtime);
+        _grid.Update(runtime);
         _width = width;
         _height = height;
         _preset = runtime.Quality.Current;
@@ -170,13 +180,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         lightVP = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
         var frustum = Frustum.FromViewProjection(lightVP);
         foreach (var b in _shadowBatches) b.Clear();
-        foreach (var m in _scene.Meshes)
+        _shadowMeshes.Clear();
+        _grid.Query(frustum, _shadowMeshes);
+        foreach (var m in _shadowMeshes)
         {
-            if (!m.CastShadows || m.Material.Color.A < 0.5f) continue;
-            var t = m.Transform;
-            var l2w = t.LocalToWorld;
-            var (centre, radius) = MeshPlacement.Bounds(m.Size, m.Offset, l2w, t.LossyScale);
-            if (!frustum.Intersects(centre, radius)) continue;
+            if (!MeshCull.InShadow(m, frustum, out var l2w)) continue;
             int n = MeshPlacement.Parts(m.Shape, m.Size, m.Rotation, m.Offset, l2w, _parts);
             // A 1024 map's texels are too coarse for the full round meshes to make any difference.
             for (int i = 0; i < n; i++)
@@ -274,13 +282,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var b in _batches) b.Clear();
         float pixelsPerMetre = MeshLod.PixelsPerMetre(_height, view.FovY);
         int drawn = 0;
-        foreach (var m in _scene.Meshes)
+        _viewMeshes.Clear();
+        _grid.Query(frustum, view.Position, farPlane, pixelsPerMetre, _viewMeshes);
+        foreach (var m in _viewMeshes)
         {
-            var t = m.Transform;
-            var l2w = t.LocalToWorld;
-            var (centre, radius) = MeshPlacement.Bounds(m.Size, m.Offset, l2w, t.LossyScale);
-            float dist = Vector3.Distance(centre, view.Position);
-            if (dist - radius > farPlane || MeshLod.TooSmall(radius, dist, pixelsPerMetre) || !frustum.Intersects(centre, radius)) continue;
+            if (!MeshCull.InView(m, frustum, view.Position, farPlane, pixelsPerMetre, out var l2w, out float dist, out float radius)) continue;
             drawn++;
             if (m.Material.Color.A < 0.999f)
             {

@@ -31,17 +31,104 @@ public sealed class Transform
 
     public Transform GetChild(int index) => _children[index];
 
-    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Changed(); } }
-    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); Changed(); } }
-    public Vector3 LocalScale { get => _localScale; set { _localScale = value; Changed(); } }
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            if (value == _localPosition) return;
+            _localPosition = value;
+            Changed();
+        }
+    }
 
-    // Every change to any transform moves the epoch on; a world matrix worked out in the current epoch is
-    // still right. Between changes (while a frame is drawn) each chain of parents is worked out once.
-    private static long s_epoch;
-    private long _worldEpoch = -1;
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set
+        {
+            var q = Quaternion.Normalize(value);
+            if (q == _localRotation) return;
+            _localRotation = q;
+            Changed();
+        }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            if (value == _localScale) return;
+            _localScale = value;
+            Changed();
+        }
+    }
+
+    // The world matrix is kept until this transform or one above it changes: a change marks its own
+    // subtree out of date and stops at parts already marked (a part out of date has everything below it out
+    // of date too), so a resting object's matrix is worked out once however much else moves.
+    private bool _worldValid;
+    private long _worldVersion;
     private Matrix4x4 _world;
+    // Nearly always one watcher (the renderer's grid): it takes a field, so watching allocates nothing.
+    private ITransformWatcher? _watcher;
+    private List<ITransformWatcher>? _moreWatchers;
 
-    private static void Changed() => Interlocked.Increment(ref s_epoch);
+    private void Changed()
+    {
+        Object.Runtime.TransformChanged();
+        Invalidate();
+    }
+
+    private void Invalidate()
+    {
+        if (!_worldValid) return;
+        _worldValid = false;
+        _worldVersion++;
+        TouchWatchers();
+        for (int i = 0; i < _children.Count; i++) _children[i].Invalidate();
+    }
+
+    /// <summary>
+    /// Changes whenever the world matrix does (a change here or up the chain of parents); equal readings
+    /// mean the object has not moved between them. Reading it brings the world matrix up to date.
+    /// </summary>
+    public long WorldVersion
+    {
+        get
+        {
+            if (!_worldValid) _ = LocalToWorld;
+            return _worldVersion;
+        }
+    }
+
+    /// <summary>
+    /// Tells the watcher, once, at the next change of the world matrix (its own move, a parent's, a new
+    /// parent), or when <see cref="TouchWatchers"/> is called. The call comes in the middle of the change:
+    /// the watcher should note it and do the work later.
+    /// </summary>
+    public void Watch(ITransformWatcher watcher)
+    {
+        _ = LocalToWorld; // an out-of-date matrix hears no change: bring it up to date so this one is heard
+        if (_watcher is null) _watcher = watcher;
+        else (_moreWatchers ??= new List<ITransformWatcher>(1)).Add(watcher);
+    }
+
+    /// <summary>Tells the watchers as if the object had moved, without touching the matrix (what sits on the object changed its extent).</summary>
+    public void TouchWatchers()
+    {
+        var first = _watcher;
+        if (first is null) return;
+        // One call each; a watcher that watches again from its call stays for the next change.
+        _watcher = null;
+        var more = _moreWatchers;
+        int count = more?.Count ?? 0;
+        first.WorldChanged(this);
+        if (more is null) return;
+        for (int i = 0; i < count; i++) more[i].WorldChanged(this);
+        more.RemoveRange(0, count);
+    }
 
     /// <summary>Local rotation as Euler angles in degrees (X pitch, Y yaw, Z roll).</summary>
     public Vector3 LocalEulerAngles
@@ -62,12 +149,11 @@ public sealed class Transform
     {
         get
         {
-            long epoch = Volatile.Read(ref s_epoch);
-            if (_worldEpoch == epoch) return _world;
+            if (_worldValid) return _world;
             var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation)
                         * Matrix4x4.CreateTranslation(_localPosition);
             _world = Parent is null ? local : local * Parent.LocalToWorld;
-            _worldEpoch = epoch;
+            _worldValid = true;
             return _world;
         }
     }
@@ -77,13 +163,13 @@ public sealed class Transform
         get => Parent is null ? _localPosition : Vector3.Transform(_localPosition, Parent.LocalToWorld);
         set
         {
-            if (Parent is null) _localPosition = value;
-            else
+            var local = value;
+            if (Parent is not null)
             {
                 Matrix4x4.Invert(Parent.LocalToWorld, out var inv);
-                _localPosition = Vector3.Transform(value, inv);
+                local = Vector3.Transform(value, inv);
             }
-            Changed();
+            LocalPosition = local;
         }
     }
 
@@ -93,8 +179,7 @@ public sealed class Transform
         set
         {
             var q = Quaternion.Normalize(value);
-            _localRotation = Parent is null ? q : Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * q);
-            Changed();
+            LocalRotation = Parent is null ? q : Quaternion.Inverse(Parent.Rotation) * q;
         }
     }
 

@@ -21,6 +21,13 @@ internal static class JitterRoom
 
     private static bool s_unavailable;
 
+    /// <summary>False once an accessor has missed its field and the bodies get no room up front.</summary>
+    internal static bool Reaching => !s_unavailable;
+
+    /// <summary>The room a body's contact set and list of touched bodies have now, read through the same accessors; throws when one misses its field.</summary>
+    internal static (int Contacts, int Connections) Room(JBody body) =>
+        (Contacts(body).EnsureCapacity(0), Connections(body).Capacity);
+
     public static void Reserve(JBody body, bool moving)
     {
         if (s_unavailable) return;

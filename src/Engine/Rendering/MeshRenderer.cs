@@ -6,20 +6,28 @@ namespace Vantrel.Engine.Rendering;
 /// <summary>Draws a primitive of the given size at the object's transform, in a material.</summary>
 public sealed class MeshRenderer : Component
 {
-    public Primitive Shape { get; set; } = Primitive.Cube;
+    private Primitive _shape = Primitive.Cube;
+    private Vector3 _size = Vector3.One;
+    private Vector3 _offset;
+    private Quaternion _rotation = Quaternion.Identity;
+
+    public Primitive Shape { get => _shape; set { if (value != _shape) { _shape = value; Reshaped(); } } }
 
     /// <summary>Size in the object's local units before its scale (box sides; sphere or cylinder diameter and height).</summary>
-    public Vector3 Size { get; set; } = Vector3.One;
+    public Vector3 Size { get => _size; set { if (value != _size) { _size = value; Reshaped(); } } }
 
     /// <summary>Offset of the mesh's centre from the object's origin, in local units.</summary>
-    public Vector3 Offset { get; set; }
+    public Vector3 Offset { get => _offset; set { if (value != _offset) { _offset = value; Reshaped(); } } }
 
     public Material Material { get; set; } = new("default", Color.Gray);
 
     public bool CastShadows { get; set; } = true;
 
     /// <summary>Local rotation of the mesh itself (a cylinder lies along Y before it).</summary>
-    public Quaternion Rotation { get; set; } = Quaternion.Identity;
+    public Quaternion Rotation { get => _rotation; set { if (value != _rotation) { _rotation = value; Reshaped(); } } }
+
+    // Whatever keeps where the mesh lies (the renderer's grid of resting meshes) hears it as a move.
+    private void Reshaped() => Object?.Transform.TouchWatchers();
 }
 
 public enum Primitive { Cube, Sphere, Cylinder, Cone, Plane, Capsule }

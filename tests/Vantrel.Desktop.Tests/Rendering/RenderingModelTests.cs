@@ -75,7 +75,12 @@ public class RenderingModelTests
         collector.Collect(rt);
 
         Assert.Same(second, collector.MainCamera);
-        Assert.Single(collector.Meshes);
+        var grid = new MeshGrid();
+        grid.Update(rt);
+        var view = CameraView.From(collector.MainCamera, 1280, 720);
+        var meshes = new List<MeshRenderer>();
+        grid.Query(Frustum.FromViewProjection(view.ViewProjection(100f)), meshes);
+        Assert.Single(meshes);
     }
 
     [Theory]

@@ -20,6 +20,28 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Listeners_hear_a_component_go_live_after_its_enable_hook_and_stop_after_its_disable_hook()
+    {
+        var rt = new Runtime();
+        var log = new List<string>();
+        rt.ComponentEnabled += c => log.Add("live " + c.Name);
+        rt.ComponentDisabled += c => log.Add((c.IsDestroyed ? "gone " : "off ") + c.Name);
+        Recorder? r = null;
+        var parent = rt.CreateObject("parent");
+        rt.Build(() => r = rt.CreateObject("a", parent.Transform).AddComponent<Recorder>(x => x.Log = log));
+
+        parent.SetActive(false);
+        parent.SetActive(true);
+        r!.Enabled = false;
+        r.Enabled = true;
+        rt.Destroy(parent);
+        rt.Tick(0.02);
+
+        Assert.Equal(["created", "enabled", "live a", "disabled", "off a", "enabled", "live a", "disabled", "off a",
+            "enabled", "live a", "disabled", "gone a", "destroyed"], log);
+    }
+
+    [Fact]
     public void Hooks_run_created_enabled_start_then_frame_order()
     {
         var rt = new Runtime();
