@@ -3,10 +3,10 @@ using Raylib_cs;
 using Vantrel.Desktop.Rendering;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Rendering;
-using Vantrel.Game.Traffic;
-using Vantrel.Game.Trucks;
 using Vantrel.Game.Scenes;
 using Vantrel.Game.State;
+using Vantrel.Game.Traffic;
+using Vantrel.Game.Trucks;
 
 namespace Vantrel.Desktop.Tests.Rendering;
 
