@@ -40,6 +40,11 @@ public sealed class LocalConsentSdk : IConsentSdk, ISdkPump
     /// <summary>Where an unreadable record file was moved at start, if one was.</summary>
     public string? RecordMovedAsideTo => _record.MovedAsideTo;
 
+    /// <summary>The record file and why it could not be read at start (it is then never written), or null.</summary>
+    public string RecordPath => Path.Combine(_folder, ConsentRecord.FileName);
+
+    public string? RecordReadError => _record.ReadError;
+
     /// <summary>The choice on record: true consent, false no consent, null none.</summary>
     public bool? Consented => _record.Consented;
 
