@@ -49,6 +49,7 @@ public sealed class Monkey
     private UiButton? _held;
     private Vector2 _heldAt;
     private long _releaseAt;
+    private bool _headingForPlay;
 
     public Monkey(int seed)
     {
@@ -157,6 +158,11 @@ public sealed class Monkey
         _offlineUntil = -1;
         _tamperedAtLaunch = "";
         if (_random.Next(4) == 0) Tamper();
+        // Some launches play as a player who came to drive: at random, but pressing each screen's forward
+        // button (first in the focus order) more often. Pressing uniformly at random alone, a launch could
+        // spend its presses in the settings, flags and reward popups and never take the four forward steps
+        // to a level in a row; on some seeds no launch did.
+        _headingForPlay = _random.Next(3) == 0;
         _launch = new MonkeyLaunch(_prefs, _random, _feed.HostFor(outcome), stored);
         var runtime = _launch.Runtime;
         runtime.ExceptionReported += e => _exception ??= e;
@@ -250,7 +256,7 @@ public sealed class Monkey
         {
             var buttons = ui.FocusableButtons();
             if (buttons.Count == 0) return;
-            var button = buttons[_random.Next(buttons.Count)];
+            var button = _headingForPlay && _random.Next(2) == 0 ? buttons[0] : buttons[_random.Next(buttons.Count)];
             var rect = button.Object.GetComponent<UiRect>()!;
             _heldAt = rect.Canvas!.CanvasToScreen(rect.CanvasRect.Center);
             ui.PointerDown(_heldAt);
