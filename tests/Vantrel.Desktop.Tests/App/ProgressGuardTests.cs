@@ -9,6 +9,7 @@ namespace Vantrel.Desktop.Tests.App;
 /// copy on the same data folder stops before touching anything, and a polite stop by signal saves the
 /// last change.
 /// </summary>
+[System.Runtime.Versioning.SupportedOSPlatform("linux")]
 public class ProgressGuardTests(ITestOutputHelper output)
 {
     private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(60);
@@ -138,8 +139,9 @@ public class ProgressGuardTests(ITestOutputHelper output)
                     faults.Enqueue($"run {i}: exit {code}, \"DifficultyLevel\" = {PrefsFile.Show(stored[PrefKeys.DifficultyLevel])}\n{game.StdErr}");
             }
         }
-        var lanes = Enumerable.Range(0, Math.Min(runs, 4)).Select(_ => Task.Run(Lane)).ToArray();
-        Task.WaitAll(lanes);
+        var lanes = Enumerable.Range(0, Math.Min(runs, 4)).Select(_ => new Thread(Lane)).ToArray();
+        foreach (var t in lanes) t.Start();
+        foreach (var t in lanes) t.Join();
         Assert.True(faults.IsEmpty, $"{faults.Count} of {runs} runs lost the change:\n" + string.Join("\n", faults));
     }
 }
