@@ -33,6 +33,13 @@ internal static class Program
         }
 
         string dataFolder = DataFolder.Resolve();
+        using var folderLock = DataFolderLock.TryTake(dataFolder, out string? lockProblem);
+        if (folderLock is null)
+        {
+            Console.Error.WriteLine($"vantrel: {DataFolderLock.HeldMessage}");
+            return ExitCodes.AlreadyRunning;
+        }
+        if (lockProblem is not null) Console.Error.WriteLine($"vantrel: the data folder {dataFolder} cannot be locked ({lockProblem}); running without the one-copy check");
         // Threads other than this one (the preference writer) end the process on a fault; leave the trace first.
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {
@@ -52,6 +59,7 @@ internal static class Program
     private static int Run(DesktopOptions options, string dataFolder)
     {
         using var prefs = new FilePreferenceStore(dataFolder);
+        using var stop = PoliteStop.Install(prefs.Flush);
         var runtime = new Runtime(prefs, null, new ApplicationServices(AppIdentifier, new DesktopUrlOpener()));
         runtime.ExceptionReported += e => Console.Error.WriteLine($"vantrel: {e.GetType().Name}: {e.Message}");
         var notices = MainThreadNotices.Install(runtime);
@@ -61,6 +69,9 @@ internal static class Program
             Console.Error.WriteLine($"vantrel: {text}");
             notices.Post(text);
         };
+        // A trace of every change, for tests and for finding what wrote a value.
+        if (Environment.GetEnvironmentVariable("VANTREL_TRACE_PREFS") == "1") prefs.ValueChanged += key => Console.Out.WriteLine($"prefs: {key}");
+        foreach (var notice in prefs.LoadNotices) StartupNotices.Tell(runtime, notice);
         if (options.Quality is int q) runtime.Quality.Level = q;
 
         DesktopHost host;
@@ -74,6 +85,7 @@ internal static class Program
             return ExitCodes.NoWindow;
         }
         using var _ = host;
+        host.StopWhen = () => stop.Requested;
         using var services = options.TestScene ? null : GameRoot.Compose(runtime, host, options, autopilot: options.Autopilot);
         if (runtime.Scenes.Count == 0) TestSceneBuilder.Register(runtime, TestSceneOptions.From(options));
         NoticeToast.Install(runtime);

@@ -49,6 +49,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>When set, each frame's sections are timed into it (for the bench).</summary>
     internal FrameSections? Sections { get; set; }
 
+    /// <summary>When set and true, the loop ends before the next frame (a polite stop by signal).</summary>
+    public Func<bool>? StopWhen { get; set; }
+
     /// <summary>Seconds the last call of <see cref="Frame"/> took.</summary>
     public double LastFrameSeconds { get; private set; }
 
@@ -89,7 +92,7 @@ public sealed class DesktopHost : IDisposable
             _shotFrame = limit - 1;
             _shotPath = shot;
         }
-        while (!_runtime.App.QuitRequested)
+        while (!_runtime.App.QuitRequested && StopWhen?.Invoke() != true)
         {
             // The close button asks the game first; the flag is raised for one frame only.
             if (Raylib.WindowShouldClose() && !_runtime.App.AskClose()) break;

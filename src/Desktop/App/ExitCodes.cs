@@ -21,6 +21,9 @@ public static class ExitCodes
     /// <summary>An uncaught exception ended the run; the stack trace is in crash.log.</summary>
     public const int Crash = 70;
 
+    /// <summary>Another copy of the game is running on the same data folder (sysexits' "try again later").</summary>
+    public const int AlreadyRunning = 75;
+
     /// <summary>An output asked for on the command line cannot be created (its folder is missing).</summary>
     public const int CannotCreate = 73;
 }

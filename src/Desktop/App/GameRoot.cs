@@ -38,6 +38,8 @@ internal static class GameRoot
         }
         var ads = Services.Ads.HouseAdSettings.FromEnvironment(Environment.GetEnvironmentVariable, Console.Error);
         var platform = LocalPlatform.Install(runtime, ads: ads, share: new ClipboardShare(runtime));
+        if (platform.Consent.RecordReadError is { } consentError)
+            StartupNotices.Tell(runtime, StartupNotices.Unreadable("Consent choice", platform.Consent.RecordPath, consentError));
         platform.StartCrossPromotion(Environment.GetEnvironmentVariable(Services.CrossPromo.CrossPromoHosting.HostVariable), runtime.App.Identifier, Console.Error);
         var play = new PlaySceneOptions { Input = new VehicleInputAdapter(host.Input.Drive), Autopilot = autopilot };
         runtime.AddSystem(new DrivingFocusGate(runtime, host.Input));
@@ -51,9 +53,9 @@ internal static class GameRoot
     {
         var bindings = new InputBindings(ControlActions.All, DataFolder.Resolve());
         if (bindings.MovedAsideTo is { } aside)
-            Console.Error.WriteLine($"vantrel: {bindings.FilePath} could not be read; kept as {aside}, the default controls are back");
+            StartupNotices.Tell(runtime, $"Controls file {bindings.FilePath} could not be read; kept as {aside}, the default controls are back");
         else if (bindings.LastWriteError is { } error)
-            Console.Error.WriteLine($"vantrel: {bindings.FilePath}: {error}; the default controls are used and the file is left alone");
+            StartupNotices.Tell(runtime, StartupNotices.Unreadable("Controls", bindings.FilePath!, error));
         runtime.AddSystem(bindings);
         host.Input.Bindings = bindings;
     }

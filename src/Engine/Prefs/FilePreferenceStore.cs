@@ -25,6 +25,7 @@ public sealed class FilePreferenceStore : PreferenceValues, IPreferenceStore, ID
 
     private readonly string _path;
     private readonly string _tmpPath;
+    private readonly Func<string, byte[]> _readFile;
     private readonly TimeSpan _retryDelay;
     private readonly TimeSpan _writeDelay;
     private readonly object _writeGate = new();
@@ -36,11 +37,19 @@ public sealed class FilePreferenceStore : PreferenceValues, IPreferenceStore, ID
     private long _version;
     private long _savedVersion;
     private int _failures;
+    private readonly List<string> _loadNotices = new();
 
     /// <summary>Opens (or starts) the store in the folder; clock names a moved-aside corrupt file.</summary>
     /// <remarks>retryDelay is the first wait after a failed write; writeDelay how long a burst of changes is gathered.</remarks>
     public FilePreferenceStore(string folder, Func<DateTime>? utcClock = null, TimeSpan? retryDelay = null, TimeSpan? writeDelay = null)
+        : this(folder, File.ReadAllBytes, utcClock, retryDelay, writeDelay)
     {
+    }
+
+    /// <summary>The store with its own way of reading the file (tests use one that fails as an unreadable file does, even for root).</summary>
+    internal FilePreferenceStore(string folder, Func<string, byte[]> readFile, Func<DateTime>? utcClock = null, TimeSpan? retryDelay = null, TimeSpan? writeDelay = null)
+    {
+        _readFile = readFile;
         Folder = folder;
         _path = Path.Combine(folder, FileName);
         _tmpPath = _path + ".tmp";
@@ -59,6 +68,18 @@ public sealed class FilePreferenceStore : PreferenceValues, IPreferenceStore, ID
 
     /// <summary>Where a corrupt file was moved at start-up, if one was.</summary>
     public string? MovedAsideTo { get; private set; }
+
+    /// <summary>Why the file could not be read at start-up, or null; the file is then never written this run.</summary>
+    public string? ReadError { get; private set; }
+
+    /// <summary>True when the file on disk is kept as it is for the whole run (it could be neither read nor moved aside).</summary>
+    public bool KeepsFile => _readOnly;
+
+    /// <summary>What went wrong with the file at start-up, one sentence each, for the player (empty when nothing did).</summary>
+    public IReadOnlyList<string> LoadNotices => _loadNotices;
+
+    /// <summary>A file larger than this is not loaded: it is moved aside and the defaults apply.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
 
     /// <summary>The last write error, cleared by the next good write; the values stay in memory meanwhile.</summary>
     public string? LastWriteError { get; private set; }
@@ -178,46 +199,83 @@ public sealed class FilePreferenceStore : PreferenceValues, IPreferenceStore, ID
     private void Load(Func<DateTime> utcClock)
     {
         if (!File.Exists(_path)) return;
-        Dictionary<string, object>? parsed;
+        byte[] bytes;
         try
         {
-            parsed = Parse(File.ReadAllBytes(_path));
+            long length = new FileInfo(_path).Length;
+            if (length > MaxFileBytes)
+            {
+                // Not read at all: a huge file would cost many times its size in memory.
+                string? aside = MoveAside(utcClock());
+                Report(aside is null
+                    ? $"Progress file {_path} is too large ({length} bytes) and could not be moved aside; defaults are used and it will not be overwritten"
+                    : $"Progress file {_path} is too large ({length} bytes); kept as {aside}, starting from defaults");
+                return;
+            }
+            bytes = _readFile(_path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            // Unreadable but maybe fine: keep it where it is and run from memory.
+            // Unreadable but maybe fine: keep it where it is, run from memory and never write over it.
+            ReadError = ex.Message;
             LastWriteError = ex.Message;
+            _readOnly = true;
+            Report($"Progress can't be read: {_path}: {ex.Message}; it will not be overwritten");
             return;
         }
+        var parsed = Parse(bytes, out var dropped);
         if (parsed is null)
         {
-            MoveAside(utcClock());
+            string? aside = MoveAside(utcClock());
+            Report(aside is null
+                ? $"Progress file {_path} is not a JSON object and could not be moved aside; defaults are used and it will not be overwritten"
+                : $"Progress file {_path} is not a JSON object; kept as {aside}, starting from defaults");
             return;
         }
         lock (Gate)
             foreach (var kv in parsed) Values[kv.Key] = kv.Value;
+        if (dropped.Count == 0) return;
+        string keys = string.Join(", ", dropped.Select(k => "\"" + k + "\""));
+        string? kept = MoveAside(utcClock());
+        if (kept is null)
+        {
+            Report($"Progress file {_path} has unusable values under {keys}; their defaults apply, the file could not be moved aside and will not be overwritten");
+            return;
+        }
+        Report($"Progress file {_path} has unusable values under {keys}; their defaults apply, the original is kept as {kept}");
+        // The rest is written back at once, so the next start reads a clean file.
+        Changed();
     }
 
-    /// <summary>The file's table, or null when it is not one JSON object of ints and strings.</summary>
-    internal static Dictionary<string, object>? Parse(byte[] bytes)
+    private void Report(string message) => _loadNotices.Add(message);
+
+    /// <summary>The file's table, or null when it is not one JSON object; values that are neither an int nor a string are left out.</summary>
+    internal static Dictionary<string, object>? Parse(byte[] bytes) => Parse(bytes, out _);
+
+    /// <summary>
+    /// The file's table, or null when it is not one JSON object. A UTF-8 byte order mark is skipped and UTF-16
+    /// (with a mark, or without one but with the zero bytes of ASCII text) is read; a key whose value is not a
+    /// string or a whole number in the int range is left out and named in dropped.
+    /// </summary>
+    internal static Dictionary<string, object>? Parse(byte[] bytes, out List<string> dropped)
     {
+        dropped = new List<string>();
         try
         {
-            using var doc = JsonDocument.Parse(bytes);
+            using var doc = JsonDocument.Parse(AsUtf8(bytes));
             if (doc.RootElement.ValueKind != JsonValueKind.Object) return null;
             var result = new Dictionary<string, object>(StringComparer.Ordinal);
             foreach (var p in doc.RootElement.EnumerateObject())
             {
-                switch (p.Value.ValueKind)
+                if (ReadValue(p.Value) is { } value)
                 {
-                    case JsonValueKind.String:
-                        result[p.Name] = p.Value.GetString()!;
-                        break;
-                    case JsonValueKind.Number when p.Value.TryGetInt32(out int i):
-                        result[p.Name] = i;
-                        break;
-                    default:
-                        return null;
+                    result[p.Name] = value;
+                    dropped.Remove(p.Name);
+                }
+                else
+                {
+                    result.Remove(p.Name);
+                    if (!dropped.Contains(p.Name)) dropped.Add(p.Name);
                 }
             }
             return result;
@@ -230,14 +288,53 @@ public sealed class FilePreferenceStore : PreferenceValues, IPreferenceStore, ID
         {
             return null;
         }
+        catch (InvalidOperationException)
+        {
+            // A string that is not valid text.
+            return null;
+        }
     }
 
-    private void MoveAside(DateTime utcNow)
+    private static object? ReadValue(JsonElement value)
+    {
+        switch (value.ValueKind)
+        {
+            case JsonValueKind.String:
+                return value.GetString()!;
+            case JsonValueKind.Number:
+                if (value.TryGetInt32(out int i)) return i;
+                // 1e3 or 7.0 is a whole number written another way.
+                if (value.TryGetDouble(out double d) && d == Math.Floor(d) && d >= int.MinValue && d <= int.MaxValue) return (int)d;
+                return null;
+            default:
+                return null;
+        }
+    }
+
+    private static ReadOnlyMemory<byte> AsUtf8(byte[] bytes)
+    {
+        var strict = new UTF8Encoding(false, throwOnInvalidBytes: true);
+        if (bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF) return bytes.AsMemory(3);
+        if (bytes.Length >= 2 && bytes[0] == 0xFF && bytes[1] == 0xFE) return Recode(bytes, 2, new UnicodeEncoding(false, false, true), strict);
+        if (bytes.Length >= 2 && bytes[0] == 0xFE && bytes[1] == 0xFF) return Recode(bytes, 2, new UnicodeEncoding(true, false, true), strict);
+        if (bytes.Length >= 2 && bytes.Length % 2 == 0)
+        {
+            // JSON starts with ASCII, so UTF-16 without a mark shows a zero byte beside the first character.
+            if (bytes[0] != 0 && bytes[1] == 0) return Recode(bytes, 0, new UnicodeEncoding(false, false, true), strict);
+            if (bytes[0] == 0 && bytes[1] != 0) return Recode(bytes, 0, new UnicodeEncoding(true, false, true), strict);
+        }
+        return bytes;
+    }
+
+    private static byte[] Recode(byte[] bytes, int skip, Encoding from, Encoding to) => to.GetBytes(from.GetString(bytes, skip, bytes.Length - skip));
+
+    /// <summary>Moves the file aside; when it cannot be moved it is left untouched and never written over this run.</summary>
+    private string? MoveAside(DateTime utcNow)
     {
         MovedAsideTo = CorruptFile.MoveAside(_path, utcNow, out string? error);
-        if (MovedAsideTo is not null) return;
-        // Could not move it: leave it untouched and never write over it this run.
+        if (MovedAsideTo is not null) return MovedAsideTo;
         LastWriteError = error;
         _readOnly = true;
+        return null;
     }
 }

@@ -25,17 +25,22 @@ public class PreferenceValues
 
     public void SetString(string key, string value) => Put(key, value ?? "");
 
+    /// <summary>Raised with the key after each change that altered the table ("" when every key went), on the changing thread.</summary>
+    public event Action<string>? ValueChanged;
+
     public void DeleteKey(string key)
     {
         lock (Gate)
             if (!Values.Remove(key)) return;
         Changed();
+        ValueChanged?.Invoke(key);
     }
 
     public void DeleteAll()
     {
         lock (Gate) Values.Clear();
         Changed();
+        ValueChanged?.Invoke("");
     }
 
     private void Put(string key, object value)
@@ -46,6 +51,7 @@ public class PreferenceValues
             Values[key] = value;
         }
         Changed();
+        ValueChanged?.Invoke(key);
     }
 
     /// <summary>Called after every change that altered the table.</summary>

@@ -279,7 +279,7 @@ public sealed class AdsManager : SurvivingSingleton<AdsManager>
     {
         if (held.Ad is not null)
         {
-            held.Ad.Destroy();
+            Release(held.Ad);
             held.Ad = null;
         }
         request?.Invoke(adUnitId, new AdRequest(), (ad, error) =>
@@ -292,10 +292,29 @@ public sealed class AdsManager : SurvivingSingleton<AdsManager>
             held.Failures = 0;
             CancelInvoke(operation);
             // Two loads in flight: keep the newer answer, release the older ad.
-            held.Ad?.Destroy();
+            if (held.Ad is not null) Release(held.Ad);
             held.Ad = ad;
-            registerHandlers(ad!);
+            // First, so an ad that leaves the screen is no longer on it when the kind's own handlers load anew.
+            ad!.Closed += () => LeftScreen(ad);
+            ad.FailedToShow += _ => LeftScreen(ad);
+            registerHandlers(ad);
         });
+    }
+
+    // Shown ads that have not closed or failed yet. An ad destroyed while on screen raises nothing
+    // afterwards, so the step waiting for its close would wait for good: a load meanwhile leaves it be.
+    private readonly List<IFullScreenAd> _onScreen = new();
+
+    private void Release(IFullScreenAd ad)
+    {
+        if (!_onScreen.Contains(ad)) ad.Destroy();
+    }
+
+    private void LeftScreen(IFullScreenAd ad)
+    {
+        if (!_onScreen.Remove(ad)) return;
+        // A newer ad took its place while it showed: nothing holds it now.
+        if (!ReferenceEquals(ad, interstitialAd.Ad) && !ReferenceEquals(ad, rewardedAd.Ad) && !ReferenceEquals(ad, rewardedInterstitialAd.Ad)) ad.Destroy();
     }
 
     /// <summary>The held ad of one kind and its consecutive load failures.</summary>
@@ -365,6 +384,7 @@ public sealed class AdsManager : SurvivingSingleton<AdsManager>
         yield return new WaitRealSeconds(1f);
         if (interstitialAd.Ad is { } ad && ad.CanShowAd())
         {
+            _onScreen.Add(ad);
             ad.Show();
         }
         else
@@ -390,6 +410,7 @@ public sealed class AdsManager : SurvivingSingleton<AdsManager>
     {
         if (rewardedAd.Ad is { } ad && ad.CanShowAd())
         {
+            _onScreen.Add(ad);
             ad.Show(_ => RewardedVideoAdResult(true));
             return;
         }
@@ -405,6 +426,7 @@ public sealed class AdsManager : SurvivingSingleton<AdsManager>
     {
         if (rewardedInterstitialAd.Ad is { } ad && ad.CanShowAd())
         {
+            _onScreen.Add(ad);
             ad.Show(_ => RewardedVideoAdResult(true));
             return;
         }

@@ -36,13 +36,13 @@ public sealed class EagleManager : Component
     {
         var prefs = Runtime.Prefs;
         if (!prefs.HasKey(PrefKeys.IsEagleUnlocked)) prefs.SetString(PrefKeys.IsEagleUnlocked, PrefKeys.No);
-        if (!prefs.HasKey(PrefKeys.EagleAdsRemaining)) prefs.SetInt(PrefKeys.EagleAdsRemaining, 3);
+        if (!prefs.HasKey(PrefKeys.EagleAdsRemaining)) prefs.SetInt(PrefKeys.EagleAdsRemaining, StoredValues.EagleAds);
     }
 
     protected override void OnStart()
     {
         var prefs = Runtime.Prefs;
-        if (EagleRemainingAdsText is not null) EagleRemainingAdsText.Text = OfferText(prefs.GetInt(PrefKeys.EagleAdsRemaining));
+        if (EagleRemainingAdsText is not null) EagleRemainingAdsText.Text = OfferText(StoredValues.Remaining(prefs, PrefKeys.EagleAdsRemaining, StoredValues.EagleAds));
         if (prefs.GetString(PrefKeys.IsEagleUnlocked) != PrefKeys.Yes) return;
         ShowEagles(true);
         EagleBtn?.SetActive(false);
@@ -74,8 +74,7 @@ public sealed class EagleManager : Component
         float pause;
         if (result)
         {
-            prefs.SetInt(PrefKeys.EagleAdsRemaining, prefs.GetInt(PrefKeys.EagleAdsRemaining) - 1);
-            int left = prefs.GetInt(PrefKeys.EagleAdsRemaining);
+            int left = StoredValues.TakeOne(prefs, PrefKeys.EagleAdsRemaining, StoredValues.EagleAds);
             if (left <= 0)
             {
                 prefs.SetString(PrefKeys.IsEagleUnlocked, PrefKeys.Yes);

@@ -57,7 +57,7 @@ public sealed partial class MainUI
         else SetRemoveAdsOffer(ads.removeadsremainingads);
         var prefs = Runtime.Prefs;
         if (prefs.GetString(PrefKeys.IsAllLevelsUnlocked) == PrefKeys.Yes) SetAll(UnlockLevelsObjects, false);
-        else SetUnlockLevelsOffer(prefs.GetInt(PrefKeys.NoOfAdsRemainForLevelsUnlock));
+        else SetUnlockLevelsOffer(StoredValues.Remaining(prefs, PrefKeys.NoOfAdsRemainForLevelsUnlock, StoredValues.UnlockLevelsAds));
     }
 
     /// <summary>Names the purpose of the ad and asks for a rewarded video.</summary>
@@ -85,7 +85,7 @@ public sealed partial class MainUI
         if (result)
         {
             var ads = Ads;
-            ads.removeadsremainingads--;
+            ads.removeadsremainingads = Math.Max(0, ads.removeadsremainingads - 1);
             if (ads.removeadsremainingads < 1)
             {
                 ads.removeadsremainingads = 3;
@@ -118,13 +118,12 @@ public sealed partial class MainUI
         if (result)
         {
             var prefs = Runtime.Prefs;
-            prefs.SetInt(PrefKeys.NoOfAdsRemainForLevelsUnlock, prefs.GetInt(PrefKeys.NoOfAdsRemainForLevelsUnlock) - 1);
-            int left = prefs.GetInt(PrefKeys.NoOfAdsRemainForLevelsUnlock);
+            int left = StoredValues.TakeOne(prefs, PrefKeys.NoOfAdsRemainForLevelsUnlock, StoredValues.UnlockLevelsAds);
             if (left <= 0)
             {
                 prefs.SetString(PrefKeys.IsAllLevelsUnlocked, PrefKeys.Yes);
                 // An unreadable level table must not take away progress already made.
-                prefs.SetInt(PrefKeys.LevelCompleted, Math.Max(LevelCount, prefs.GetInt(PrefKeys.LevelCompleted)));
+                prefs.SetInt(PrefKeys.LevelCompleted, Math.Max(LevelCount, StoredValues.LevelCompleted(prefs, LevelCount)));
                 ShowLevel(0);
                 SetAll(UnlockLevelsObjects, false);
                 SetTitle(CongratulationsTitle);

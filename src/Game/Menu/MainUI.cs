@@ -60,7 +60,7 @@ public sealed partial class MainUI : Component
     {
         Time.TimeScale = 1f;
         var prefs = Runtime.Prefs;
-        LevelShowing = prefs.GetString(PrefKeys.IsAllLevelsUnlocked) == PrefKeys.Yes ? 1 : prefs.GetInt(PrefKeys.LevelCompleted);
+        LevelShowing = prefs.GetString(PrefKeys.IsAllLevelsUnlocked) == PrefKeys.Yes ? 1 : StoredValues.LevelCompleted(prefs, LevelCount);
         ShowLevel(0);
         GameManager.TotalLevels = LevelCount;
         var ads = Ads;
@@ -149,7 +149,7 @@ public sealed partial class MainUI : Component
             if (LevelDestinationText is not null) LevelDestinationText.Text = LevelTexts.DestinationText(record._FinalPoint);
         }
         var prefs = Runtime.Prefs;
-        if (prefs.GetInt(PrefKeys.LevelCompleted) < LevelShowing)
+        if (StoredValues.LevelCompleted(prefs, LevelCount) < LevelShowing)
         {
             LevelPlayBtn?.SetActive(false);
             LevelLockBtn?.SetActive(true);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vantrel.Engine.Core;
+using Vantrel.Engine.Physics;
 using Vantrel.Game.State;
 using Vantrel.Vehicles;
 
@@ -39,6 +40,13 @@ public sealed class Autopilot : Component, IVehicleInputSource, IDrivingLine
     // Road kept free behind the tail while backing, metres.
     private const float BackOffGap = 1f;
     private const float BackOffSpeed = 1.2f;
+    // Game seconds without moving after which the autopilot says why; with nothing ahead that holds it, it
+    // is stuck against something its sensor does not see, so it backs off and tries again.
+    public const float StallSeconds = 20f;
+    // Moving less than this from where the truck stood does not count as moving, metres.
+    private const float StallRadius = 1f;
+    // How far ahead of its nose the autopilot looks for what it is stuck against, metres.
+    private const float StuckProbe = 3f;
 
     /// <summary>The driving line, from the start marker to the centre of the bay, at ground height.</summary>
     public IReadOnlyList<Vector3> Route = [];
@@ -107,6 +115,19 @@ public sealed class Autopilot : Component, IVehicleInputSource, IDrivingLine
     // Seconds spent backing off so far, or -1 when not backing off; where it began.
     private float _backingFor = -1f;
     private Vector2 _backFrom;
+    // Game seconds the truck has stood within StallRadius of where it stood; that spot.
+    private float _stoodFor;
+    private Vector2 _stoodAt;
+    private bool _stoodReported;
+
+    /// <summary>The last report of a stall ("not moved for 20 s ...: why"), or null; each one also goes to stderr.</summary>
+    public string? LastStall { get; private set; }
+
+    /// <summary>Stalls reported so far.</summary>
+    public int Stalls { get; private set; }
+
+    /// <summary>Where each stall report goes; stderr unless a test listens.</summary>
+    public Action<string> StallReport = line => Console.Error.WriteLine("vantrel: " + line);
 
     /// <summary>What the autopilot sees of traffic and lights.</summary>
     public AutopilotSensor Sensor => _sensor;
@@ -174,6 +195,8 @@ public sealed class Autopilot : Component, IVehicleInputSource, IDrivingLine
         float delta = MathF.Atan(2f * wheelbase * MathF.Sin(alpha) / distance) * MathUtil.Rad2Deg;
         Steer = Math.Clamp(delta / MathF.Max(vehicle.MaxSteerAngleNow, 1f), -1f, 1f);
 
+        if (WatchStall(vehicle, position, forward)) return;
+
         // The plan looks a reaction time ahead, so the pedals have caught up by the time it matters.
         float wanted = MathF.Min(CruiseKmh, SpeedLimit(s, MathF.Max(0f, speed) * ReactionSeconds, total, spec.Length)) / 3.6f;
         if (_backingFor >= 0f)
@@ -213,6 +236,64 @@ public sealed class Autopilot : Component, IVehicleInputSource, IDrivingLine
             // At a crawl the controller holds the truck by itself once both pedals are up.
             Brake = speed < StopSpeed ? 0f : Math.Clamp(-error * 0.15f, 0f, 1f);
         }
+    }
+
+    // True when the truck has just been found stuck and set to back off. A stall behind traffic or a light
+    // is only reported: the sensor knows what it waits for, and a wait on each other backs off by itself.
+    private bool WatchStall(VehicleController vehicle, Vector2 position, Vector2 forward)
+    {
+        if (_backingFor >= 0f || Vector2.Distance(position, _stoodAt) > StallRadius)
+        {
+            _stoodAt = position;
+            _stoodFor = 0f;
+            _stoodReported = false;
+            return false;
+        }
+        _stoodFor += Time.DeltaTime;
+        if (_stoodFor < StallSeconds || _stoodReported) return false;
+        _stoodReported = true;
+        string where = $"not moved for {_stoodFor:F0} s, {RemainingDistance:F0} m to the bay";
+        bool stuck = false;
+        string why;
+        switch (_sensor.Reason)
+        {
+            case AutopilotHold.Traffic:
+                why = "waiting for " + (_sensor.Obstacle?.Name ?? "a road user") + " ahead";
+                break;
+            case AutopilotHold.RedLight:
+                why = "waiting at a red light";
+                break;
+            default:
+                stuck = true;
+                why = "stuck against " + StuckAgainst(vehicle, forward) + " with nothing ahead on its way; backing off to try again";
+                break;
+        }
+        Stalls++;
+        LastStall = $"autopilot: {where}: {why}";
+        StallReport(LastStall);
+        if (!stuck) return false;
+        _backingFor = 0f;
+        _backFrom = position;
+        // The next try gets its own full wait before it counts as a stall.
+        _stoodFor = 0f;
+        _stoodReported = false;
+        return true;
+    }
+
+    // What lies just ahead of the truck's nose, at bumper height and a little higher, by name.
+    private string StuckAgainst(VehicleController vehicle, Vector2 forward)
+    {
+        var world = PhysicsWorld.Of(Runtime);
+        var t = vehicle.Transform;
+        var ahead = new Vector3(forward.X, 0f, forward.Y);
+        float half = vehicle.Spec.Length * 0.5f;
+        var body = vehicle.Body;
+        for (int i = 0; i < 3; i++)
+        {
+            var origin = t.Position + ahead * (half - 0.5f) + new Vector3(0f, 0.6f + 0.6f * i, 0f);
+            if (world.Raycast(origin, ahead, StuckProbe, out var hit, ignore: body)) return "\"" + hit.Object.Name + "\"";
+        }
+        return "nothing it can see (wheels held, ground or a low kerb)";
     }
 
     // Backs straight up at walking pace until it has given the ground, the road behind runs short or time

@@ -132,7 +132,7 @@ public sealed partial class PlayUI
     private void AdvanceProgress()
     {
         var prefs = Runtime.Prefs;
-        if (prefs.GetInt(PrefKeys.LevelCompleted) == GameManager.LevelToPlay)
+        if (StoredValues.LevelCompleted(prefs, GameManager.TotalLevels) == GameManager.LevelToPlay)
             prefs.SetInt(PrefKeys.LevelCompleted, GameManager.LevelToPlay + 1);
     }
 

@@ -80,17 +80,32 @@ public sealed class HouseAdNetwork : IAdNetwork, ISdkPump
     /// <summary>Runs an action on the main thread at the first pump after the given real seconds.</summary>
     internal void After(float seconds, Action deliver) => _pending.Add(new Delivery(Runtime.Time.RealTime + Math.Max(0f, seconds), deliver));
 
+    /// <summary>Runs every frame: allocates nothing (no snapshot arrays, no LINQ).</summary>
     public void Pump()
     {
         double now = Runtime.Time.RealTime;
-        // Only what was due when the pump began, one at a time: an answer that throws leaves the rest for the next frame.
-        foreach (var d in _pending.Where(p => p.Due <= now).ToArray())
+        // Only what was due when the pump began, one at a time, in order: an answer that throws leaves the
+        // rest for the next frame, and what an answer adds (always at the end) waits for the next pump.
+        int unseen = _pending.Count;
+        for (int i = 0; unseen > 0 && i < _pending.Count; unseen--)
         {
-            _pending.Remove(d);
+            var d = _pending[i];
+            if (d.Due > now)
+            {
+                i++;
+                continue;
+            }
+            _pending.RemoveAt(i);
             d.Deliver();
         }
-        foreach (var ad in _running.ToArray()) ad.Tick(now);
+        // A tick may stop its own ad or start another: walk a copy kept for the purpose.
+        _ticking.Clear();
+        _ticking.AddRange(_running);
+        for (int i = 0; i < _ticking.Count; i++) _ticking[i].Tick(now);
+        _ticking.Clear();
     }
+
+    private readonly List<HouseRewardedAdBase> _ticking = new();
 
     private sealed record Delivery(double Due, Action Deliver);
 

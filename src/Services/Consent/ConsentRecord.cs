@@ -21,6 +21,9 @@ public sealed class ConsentRecord
     /// <summary>Where an unreadable file was moved when this record was loaded, if one was.</summary>
     public string? MovedAsideTo { get; private set; }
 
+    /// <summary>Why the file could not be read when this record was loaded, or null.</summary>
+    public string? ReadError { get; private set; }
+
     /// <summary>True when the file on disk must be kept as it is (it could be neither read nor moved).</summary>
     public bool KeepsFile { get; private set; }
 
@@ -38,6 +41,7 @@ public sealed class ConsentRecord
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             record.KeepsFile = true;
+            record.ReadError = ex.Message;
             return record;
         }
         if (!TryParse(bytes, record))

@@ -40,6 +40,11 @@ public sealed class LocalConsentSdk : IConsentSdk, ISdkPump
     /// <summary>Where an unreadable record file was moved at start, if one was.</summary>
     public string? RecordMovedAsideTo => _record.MovedAsideTo;
 
+    /// <summary>The record file and why it could not be read at start (it is then never written), or null.</summary>
+    public string RecordPath => Path.Combine(_folder, ConsentRecord.FileName);
+
+    public string? RecordReadError => _record.ReadError;
+
     /// <summary>The choice on record: true consent, false no consent, null none.</summary>
     public bool? Consented => _record.Consented;
 
@@ -100,12 +105,20 @@ public sealed class LocalConsentSdk : IConsentSdk, ISdkPump
             Config.PrivacyOptionsError, onClosed);
     }
 
+    /// <summary>Runs every frame: allocates nothing. Delivers what was due when it began, in order; what an answer adds waits for the next pump.</summary>
     public void Pump()
     {
         double now = _runtime.Time.RealTime;
-        foreach (var item in _pending.Where(p => p.Due <= now).ToArray())
+        int unseen = _pending.Count;
+        for (int i = 0; unseen > 0 && i < _pending.Count; unseen--)
         {
-            _pending.Remove(item);
+            var item = _pending[i];
+            if (item.Due > now)
+            {
+                i++;
+                continue;
+            }
+            _pending.RemoveAt(i);
             item.Deliver();
         }
     }

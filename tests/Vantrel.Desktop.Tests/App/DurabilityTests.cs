@@ -138,7 +138,7 @@ public class DurabilityTests(ITestOutputHelper output)
         foreach (var entry in Directory.EnumerateFileSystemEntries(data))
         {
             string name = Path.GetFileName(entry);
-            if (name != "prefs.json" && name != KilledRun.TempName) yield return $"unexpected {name} in the data folder";
+            if (name != "prefs.json" && name != KilledRun.TempName && name != "vantrel.lock") yield return $"unexpected {name} in the data folder";
         }
         bool tempLeft = File.Exists(Path.Combine(data, KilledRun.TempName));
         if (tempLeft) tally.Add("killed mid-write (temp file left)");

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using Vantrel.Engine.Prefs;
 
@@ -48,10 +49,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1, 2]")]
-    [InlineData("{\"LevelCompleted\": true}")]
-    [InlineData("{\"LevelCompleted\": 1.5}")]
-    [InlineData("{\"Sound\": null}")]
-    [InlineData("{\"Sound\": {\"x\": 1}}")]
+    [InlineData("\"LevelCompleted\"")]
     [InlineData("")]
     public void A_corrupt_file_is_kept_aside_and_the_game_starts_from_defaults(string content)
     {
@@ -63,11 +61,138 @@ public sealed class FilePreferenceStoreTests : IDisposable
             string aside = Path.Combine(_dir, "prefs.json.corrupt-20261223T101112Z");
             Assert.Equal(aside, store.MovedAsideTo);
             Assert.Equal(content, File.ReadAllText(aside));
+            var notice = Assert.Single(store.LoadNotices);
+            Assert.Contains(PrefsPath, notice);
+            Assert.Contains(aside, notice);
             store.SetInt("LevelCompleted", 2);
         }
         using var again = new FilePreferenceStore(_dir, () => Stamp);
         Assert.Equal(2, again.GetInt("LevelCompleted"));
         Assert.Null(again.MovedAsideTo);
+    }
+
+    private const string Others = "\"Sound\": \"Off\", \"TimeOfDay\": \"MidNight\", \"QualitySetting\": 3";
+
+    [Theory]
+    [InlineData("\"LevelCompleted\": 1.5", "LevelCompleted")]
+    [InlineData("\"LevelCompleted\": true", "LevelCompleted")]
+    [InlineData("\"Update36Shown\": null", "Update36Shown")]
+    [InlineData("\"EagleAdsRemaining\": 9999999999", "EagleAdsRemaining")]
+    [InlineData("\"Unknown\": -9999999999, \"Other\": {\"x\": 1}", "Unknown\", \"Other")]
+    [InlineData("\"CurrentFlag\": [1]", "CurrentFlag")]
+    public void One_unusable_value_drops_only_its_key_and_says_which(string bad, string named)
+    {
+        string content = "{" + Others + ", " + bad + ", \"LevelCompleted\": 12}";
+        if (bad.StartsWith("\"LevelCompleted\"")) content = "{\"LevelCompleted\": 12, " + Others + ", " + bad + "}";
+        File.WriteAllText(PrefsPath, content);
+        using (var store = new FilePreferenceStore(_dir, () => Stamp))
+        {
+            Assert.Equal("Off", store.GetString("Sound"));
+            Assert.Equal("MidNight", store.GetString("TimeOfDay"));
+            Assert.Equal(3, store.GetInt("QualitySetting"));
+            // A key given twice counts as its last value, as JSON readers take it.
+            bool levelLast = !bad.StartsWith("\"LevelCompleted\"");
+            Assert.Equal(levelLast ? 12 : 0, store.GetInt("LevelCompleted"));
+            string aside = Path.Combine(_dir, "prefs.json.corrupt-20261223T101112Z");
+            Assert.Equal(content, File.ReadAllText(aside));
+            var notice = Assert.Single(store.LoadNotices);
+            Assert.Contains("\"" + named + "\"", notice);
+            Assert.Contains(aside, notice);
+            Assert.Contains(PrefsPath, notice);
+        }
+        // The usable rest was written back, so the next start has nothing to say.
+        using var again = new FilePreferenceStore(_dir, () => Stamp.AddSeconds(1));
+        Assert.Empty(again.LoadNotices);
+        Assert.Equal("Off", again.GetString("Sound"));
+    }
+
+    public static TheoryData<string, byte[]> Encodings()
+    {
+        const string json = "{\"LevelCompleted\": 12, \"Sound\": \"Off\", \"Name\": \"Caf\u00e9\"}";
+        return new()
+        {
+            { "UTF-8 with a mark", [.. Encoding.UTF8.GetPreamble(), .. Encoding.UTF8.GetBytes(json)] },
+            { "UTF-16 LE with a mark", [.. Encoding.Unicode.GetPreamble(), .. Encoding.Unicode.GetBytes(json)] },
+            { "UTF-16 BE with a mark", [.. Encoding.BigEndianUnicode.GetPreamble(), .. Encoding.BigEndianUnicode.GetBytes(json)] },
+            { "UTF-16 LE without a mark", Encoding.Unicode.GetBytes(json) },
+            { "whole numbers written as 12.0 and 1.2e1", Encoding.UTF8.GetBytes("{\"LevelCompleted\": 1.2e1, \"Sound\": \"Off\", \"Name\": \"Caf\u00e9\", \"Q\": 12.0}") },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(Encodings))]
+    public void A_file_in_another_encoding_or_number_form_is_read_whole(string form, byte[] bytes)
+    {
+        File.WriteAllBytes(PrefsPath, bytes);
+        using var store = new FilePreferenceStore(_dir, () => Stamp);
+        Assert.True(store.LoadNotices.Count == 0, form + ": " + string.Join("; ", store.LoadNotices));
+        Assert.Null(store.MovedAsideTo);
+        Assert.Equal(12, store.GetInt("LevelCompleted"));
+        Assert.Equal("Off", store.GetString("Sound"));
+        Assert.Equal("Caf\u00e9", store.GetString("Name"));
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_read_is_never_written_and_the_game_says_so()
+    {
+        byte[] original = Encoding.UTF8.GetBytes("{\"LevelCompleted\": 12, \"Sound\": \"Off\"}");
+        File.WriteAllBytes(PrefsPath, original);
+        static byte[] Refuse(string path) => throw new UnauthorizedAccessException($"Access to the path '{path}' is denied.");
+        using (var store = new FilePreferenceStore(_dir, Refuse, () => Stamp, writeDelay: TimeSpan.Zero))
+        {
+            Assert.True(store.KeepsFile);
+            Assert.Equal(0, store.GetInt("LevelCompleted"));
+            var notice = Assert.Single(store.LoadNotices);
+            Assert.Equal($"Progress can't be read: {PrefsPath}: Access to the path '{PrefsPath}' is denied.; it will not be overwritten", notice);
+            store.SetInt("LevelCompleted", 1);
+            store.SetString("Sound", "On");
+            store.SetInt("LevelCompleted", 2);
+            store.Flush();
+            Assert.Equal(2, store.GetInt("LevelCompleted")); // the run goes on from memory
+        }
+        Assert.Equal(original, File.ReadAllBytes(PrefsPath));
+        Assert.Equal([PrefsPath], Directory.GetFiles(_dir));
+    }
+
+    [Fact]
+    public void A_file_over_the_size_cap_is_kept_aside_unread()
+    {
+        // An object padded to 100 MB: reading it would cost well over a gigabyte.
+        const long size = 100L * 1024 * 1024;
+        using (var fs = new FileStream(PrefsPath, FileMode.Create))
+        {
+            fs.Write("{\"LevelCompleted\": 12"u8);
+            fs.SetLength(size - 1);
+            fs.Seek(0, SeekOrigin.End);
+            fs.Write("}"u8);
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        using var store = new FilePreferenceStore(_dir, () => Stamp);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.InRange(allocated, 0, 1024 * 1024);
+        Assert.False(store.HasKey("LevelCompleted"));
+        string aside = Path.Combine(_dir, "prefs.json.corrupt-20261223T101112Z");
+        Assert.Equal(aside, store.MovedAsideTo);
+        Assert.Equal(size, new FileInfo(aside).Length);
+        var notice = Assert.Single(store.LoadNotices);
+        Assert.Contains("too large", notice);
+    }
+
+    [Fact]
+    public void A_file_just_under_the_size_cap_still_loads()
+    {
+        using (var fs = new FileStream(PrefsPath, FileMode.Create))
+        {
+            var head = "{\"LevelCompleted\": 12"u8;
+            fs.Write(head);
+            var spaces = new byte[FilePreferenceStore.MaxFileBytes - head.Length - 1];
+            Array.Fill(spaces, (byte)' ');
+            fs.Write(spaces);
+            fs.Write("}"u8);
+        }
+        using var store = new FilePreferenceStore(_dir, () => Stamp);
+        Assert.Equal(12, store.GetInt("LevelCompleted"));
+        Assert.Empty(store.LoadNotices);
     }
 
     [Fact]

@@ -100,4 +100,26 @@ public sealed class InterstitialStepTests
             ad.Close();
         }
     }
+
+    [Fact]
+    public void A_load_while_the_ad_is_on_screen_leaves_it_be_so_its_close_still_ends_the_step()
+    {
+        using var world = new AdsWorld();
+        var manager = world.CreateManager();
+        manager.LoadInterstitialAd();
+        var shown = world.Ads.LastAd(AdKind.Interstitial);
+        manager.ShowInterstitial();
+        world.Run(1.125);
+        Assert.Equal(1, shown.ShowCount);
+
+        // A retry or a second step asks for a new ad while this one is up.
+        manager.LoadInterstitialAd();
+        var next = world.Ads.LastAd(AdKind.Interstitial);
+        Assert.NotSame(shown, next);
+        Assert.False(shown.IsDestroyed, "the ad on screen was destroyed: it would never report its close");
+
+        shown.Close();
+        Assert.True(manager.MoveOnAfterAd());
+        Assert.True(shown.IsDestroyed);
+    }
 }

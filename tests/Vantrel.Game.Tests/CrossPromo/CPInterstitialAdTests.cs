@@ -110,7 +110,9 @@ public sealed class CPInterstitialAdTests
         using var f = new Fixture();
         f.WaitLoaded();
         f.Ad.ShowAd();
-        f.World.Runtime.Frames(60);
+        // Half way through the second second, not on its edge: how many frames the load took (more on a busy
+        // machine) moves the clock's rounding, so sixty frames of 1/60 s sometimes fell just short of 1 s.
+        f.World.Runtime.Frames(90);
         Assert.Equal("2", f.Countdown);
         f.Ad.AdBtn!.Press();
         Assert.Equal([StorePage], f.World.Ads.Urls.Opened);

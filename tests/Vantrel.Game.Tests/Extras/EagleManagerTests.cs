@@ -109,4 +109,41 @@ public sealed class EagleManagerTests
         Assert.True(o.Eagle.Eagles.All(e => !e.ActiveSelf));
         Assert.Equal(1, o.Played);
     }
+
+    [Theory]
+    [InlineData(-1, "00")]
+    [InlineData(-2147483648, "00")]
+    [InlineData(99, "03")]
+    public void A_stored_count_out_of_range_is_read_as_the_nearest_allowed_one(int stored, string shown)
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt(PrefKeys.EagleAdsRemaining, stored);
+        using var o = new Offer(prefs);
+        Assert.Contains("WATCH " + shown + " VIDEO ADS", o.Eagle.EagleRemainingAdsText!.Text);
+        var outcome = o.Eagle.EagleRewardedOrNotCo(true);
+        outcome.MoveNext();
+        Assert.InRange(prefs.GetInt(PrefKeys.EagleAdsRemaining), 0, 2);
+    }
+
+    [Fact]
+    public void Ten_thousand_random_reward_outcomes_never_take_the_count_below_zero()
+    {
+        var prefs = new MemoryPreferenceStore();
+        using var o = new Offer(prefs);
+        var random = new Random(23);
+        for (int i = 0; i < 10_000; i++)
+        {
+            // Now and then the stored count is something a damaged file could hold.
+            if (random.Next(50) == 0) prefs.SetInt(PrefKeys.EagleAdsRemaining, random.Next(-5, 10));
+            bool watched = random.Next(3) != 0;
+            int before = prefs.GetInt(PrefKeys.EagleAdsRemaining);
+            var outcome = o.Eagle.EagleRewardedOrNotCo(watched);
+            outcome.MoveNext();
+            int left = prefs.GetInt(PrefKeys.EagleAdsRemaining);
+            // A failed ad writes nothing; a watched one writes a count in range, whatever was stored.
+            if (watched) Assert.True(left is >= 0 and <= 2, $"outcome {i}: {left} ads remaining after {before}");
+            else Assert.Equal(before, left);
+        }
+        Assert.Equal(PrefKeys.Yes, prefs.GetString(PrefKeys.IsEagleUnlocked));
+    }
 }

@@ -162,4 +162,36 @@ public sealed class MainUIBrowserTests
         using var f = new MenuFixture();
         Assert.Equal([true, false, false], new[] { f.BannerShown(0), f.BannerShown(1), f.BannerShown(2) });
     }
+
+    public static TheoryData<object, int> OddLevels => new()
+    {
+        { 1_000_000_000, 12 },
+        { 13, 12 },
+        { 0, 1 },
+        { -5, 1 },
+        { int.MinValue, 1 },
+        { "abc", 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(OddLevels))]
+    public void An_odd_stored_level_opens_the_browser_on_a_real_level_whose_play_works(object stored, int opens)
+    {
+        var prefs = Store(1, "No");
+        if (stored is int n) prefs.SetInt(PrefKeys.LevelCompleted, n);
+        else prefs.SetString(PrefKeys.LevelCompleted, (string)stored);
+        using var f = new MenuFixture(prefs);
+        Assert.Equal(opens, f.UI.LevelShowing);
+        Assert.Equal(opens.ToString("00", System.Globalization.CultureInfo.InvariantCulture), f.UI.LevelNoText!.Text);
+        Assert.True(f.UI.LevelPlayBtn!.ActiveSelf);
+        Assert.False(f.UI.LevelLockBtn!.ActiveSelf);
+        Assert.Equal(opens != 12, f.UI.RightShiftButton!.ActiveSelf);
+
+        f.UI.LevelSelectionPanel!.SetActive(true);
+        f.UI.Level();
+        Assert.Equal(opens, GameManager.LevelToPlay);
+        Assert.True(f.UI.DifficultyLevelPanel!.ActiveSelf);
+        // Reading it in range does not rewrite it; the next completion does.
+        Assert.Equal(stored, stored is int ? prefs.GetInt(PrefKeys.LevelCompleted) : prefs.GetString(PrefKeys.LevelCompleted));
+    }
 }

@@ -161,4 +161,37 @@ public sealed class MainUIRewardsTests
         Assert.Contains("details?id=" + f.Runtime.App.Identifier, f.World.Urls.Opened[0]);
         Assert.Contains("/apps/dev?id=" + f.UI.DeveloperId.Replace("+", "%2B"), f.World.Urls.Opened[1]);
     }
+
+    [Fact]
+    public void Ten_thousand_random_reward_outcomes_never_take_a_count_below_zero()
+    {
+        var prefs = new MemoryPreferenceStore();
+        using var f = Started(prefs);
+        var random = new Random(23);
+        for (int i = 0; i < 10_000; i++)
+        {
+            if (random.Next(50) == 0) prefs.SetInt(PrefKeys.NoOfAdsRemainForLevelsUnlock, random.Next(-5, 10));
+            bool watched = random.Next(3) != 0;
+            bool forLevels = random.Next(2) == 0;
+            int before = prefs.GetInt(PrefKeys.NoOfAdsRemainForLevelsUnlock);
+            var outcome = forLevels ? f.UI.UnlockLevelsAdResultCo(watched) : f.UI.RemoveAdsAdResultCo(watched);
+            outcome.MoveNext();
+            int levels = prefs.GetInt(PrefKeys.NoOfAdsRemainForLevelsUnlock);
+            if (watched && forLevels) Assert.True(levels is >= 0 and <= 4, $"outcome {i}: {levels} ads remaining for the levels after {before}");
+            else Assert.Equal(before, levels);
+            Assert.InRange(f.Ads.removeadsremainingads, 0, 3);
+            Assert.DoesNotContain("-", f.UI.UnlockLevelBtnRemainingAdsText!.Text);
+        }
+    }
+
+    [Theory]
+    [InlineData(-1, "00")]
+    [InlineData(77, "05")]
+    public void A_stored_unlock_count_out_of_range_is_offered_as_the_nearest_allowed_one(int stored, string shown)
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt(PrefKeys.NoOfAdsRemainForLevelsUnlock, stored);
+        using var f = Started(prefs);
+        Assert.Equal("WATCH " + shown + " ADs TO\nUNLOCK ALL LEVELS", f.UI.UnlockLevelBtnRemainingAdsText!.Text);
+    }
 }

@@ -11,3 +11,13 @@ public sealed class LongFactAttribute : FactAttribute
             Skip = $"long run: set {Variable}=1 to run it";
     }
 }
+
+/// <summary>A theory that runs only when VANTREL_LONG_TESTS=1; otherwise it is reported as skipped.</summary>
+public sealed class LongTheoryAttribute : TheoryAttribute
+{
+    public LongTheoryAttribute()
+    {
+        if (Environment.GetEnvironmentVariable(LongFactAttribute.Variable) != "1")
+            Skip = $"long run: set {LongFactAttribute.Variable}=1 to run it";
+    }
+}

@@ -49,6 +49,7 @@ public sealed class Monkey
     private UiButton? _held;
     private Vector2 _heldAt;
     private long _releaseAt;
+    private bool _headingForPlay;
 
     public Monkey(int seed)
     {
@@ -157,6 +158,12 @@ public sealed class Monkey
         _offlineUntil = -1;
         _tamperedAtLaunch = "";
         if (_random.Next(4) == 0) Tamper();
+        // Some launches play as a player who came to drive: at random, but pressing the screen's way on
+        // (PLAY, GO, CONTINUE) more often when there is one. Pressing uniformly at random alone, a launch
+        // spent its presses in the settings, flags and reward popups, or paged the level browser onto locked
+        // levels (where the first control is the unlock offer) and never took the four steps to a level in a
+        // row; on some seeds no launch of 100,000 frames did.
+        _headingForPlay = _random.Next(3) == 0;
         _launch = new MonkeyLaunch(_prefs, _random, _feed.HostFor(outcome), stored);
         var runtime = _launch.Runtime;
         runtime.ExceptionReported += e => _exception ??= e;
@@ -250,7 +257,7 @@ public sealed class Monkey
         {
             var buttons = ui.FocusableButtons();
             if (buttons.Count == 0) return;
-            var button = buttons[_random.Next(buttons.Count)];
+            var button = _headingForPlay && _random.Next(5) < 3 && WayOn(buttons) is { } on ? on : buttons[_random.Next(buttons.Count)];
             var rect = button.Object.GetComponent<UiRect>()!;
             _heldAt = rect.Canvas!.CanvasToScreen(rect.CanvasRect.Center);
             ui.PointerDown(_heldAt);
@@ -275,6 +282,20 @@ public sealed class Monkey
             if (ui.Back()) Report.Presses++;
         }
         else ui.PointerMove(RandomPoint(ui));
+    }
+
+    private static readonly string[] WayOnLabels = ["PLAY", "GO", "CONTINUE", "NEXT"];
+
+    /// <summary>The button whose label says it goes on (the first of them in focus order), or null.</summary>
+    private static UiButton? WayOn(IReadOnlyList<UiButton> buttons)
+    {
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            string label = buttons[i].Object.GetComponentInChildren<UiText>()?.Text.Trim() ?? "";
+            foreach (var word in WayOnLabels)
+                if (string.Equals(label, word, StringComparison.OrdinalIgnoreCase)) return buttons[i];
+        }
+        return null;
     }
 
     private void ReleasePointer()

@@ -14,23 +14,36 @@ public sealed class MonkeyTests(ITestOutputHelper output)
     private const int ShortFrames = 3_000;
     private const int LongFrames = 100_000;
 
+    /// <summary>Twenty seeds for the default run: the first fifteen and a few far apart.</summary>
+    public static TheoryData<int> ShortSeeds()
+    {
+        var seeds = new TheoryData<int>();
+        for (int s = 1; s <= 15; s++) seeds.Add(s);
+        foreach (int s in new[] { 42, 1234, 4711, 90210, 123456 }) seeds.Add(s);
+        return seeds;
+    }
+
+    /// <summary>Seeds 1 to 30, or only the one VANTREL_MONKEY_SEED names (to replay a failure).</summary>
+    public static TheoryData<int> LongSeeds()
+    {
+        var seeds = new TheoryData<int>();
+        if (int.TryParse(Environment.GetEnvironmentVariable("VANTREL_MONKEY_SEED"), out int given)) seeds.Add(given);
+        else for (int s = 1; s <= 30; s++) seeds.Add(s);
+        return seeds;
+    }
+
     [Theory]
-    [InlineData(1)]
-    [InlineData(7)]
-    [InlineData(42)]
-    [InlineData(1234)]
-    [InlineData(90210)]
+    [MemberData(nameof(ShortSeeds))]
     public void A_seeded_monkey_breaks_no_rule(int seed)
     {
         var report = RunReported(new Monkey(seed), ShortFrames);
         Assert.True(report.SceneLoads.Count > 1, "the monkey never got past the first scene: " + report);
     }
 
-    [LongFact]
-    public void A_long_monkey_run_breaks_no_rule_and_reaches_every_scene()
+    [LongTheory]
+    [MemberData(nameof(LongSeeds))]
+    public void A_long_monkey_run_breaks_no_rule_and_reaches_every_scene(int seed)
     {
-        // A failing seed is replayed with VANTREL_MONKEY_SEED.
-        int seed = int.TryParse(Environment.GetEnvironmentVariable("VANTREL_MONKEY_SEED"), out int given) ? given : Environment.TickCount & int.MaxValue;
         var report = RunReported(new Monkey(seed), LongFrames);
         var scenes = BuildList.Create();
         for (int i = 0; i < scenes.Count; i++)
