@@ -25,6 +25,19 @@ public sealed class VehicleCamera : Component
     /// <summary>How fast the chase view catches up, per second.</summary>
     public float Smoothing { get; set; } = 5f;
 
+    /// <summary>Metres the top-down view centres ahead of the truck for each metre a second it drives forward, up to <see cref="TopDownMaxLead"/>.</summary>
+    public float TopDownLeadPerSpeed { get; set; } = 0.9f;
+
+    /// <summary>Most metres the top-down view centres ahead of the truck.</summary>
+    public float TopDownMaxLead { get; set; } = 13f;
+
+    // Ahead by the forward speed, so the road the truck drives into is on screen; none while reversing.
+    private float TopDownLead(Transform target)
+    {
+        float speed = target.Object.GetComponentInParent<VehicleController>()?.ForwardSpeed ?? 0f;
+        return Math.Clamp(speed * TopDownLeadPerSpeed, 0f, TopDownMaxLead);
+    }
+
     /// <summary>Height of the top-down view above the target.</summary>
     public float TopDownHeight { get; set; } = 32f;
 
@@ -87,7 +100,7 @@ public sealed class VehicleCamera : Component
                 _snap = false;
                 return;
             case VehicleCameraMode.TopDown:
-                wantPosition = pos + Vector3.UnitY * TopDownHeight;
+                wantPosition = pos + flat * TopDownLead(target) + Vector3.UnitY * TopDownHeight;
                 wantRotation = MathUtil.LookRotation(-Vector3.UnitY, flat);
                 break;
             case VehicleCameraMode.Orbit:

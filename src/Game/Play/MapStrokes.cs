@@ -14,8 +14,10 @@ internal static class MapStrokes
     /// <summary>Every road of the graph that shows on the map.</summary>
     public static void Roads(UiLines lines, RoadGraph roads, MinimapFrame frame, float side, float width)
     {
-        foreach (var road in roads.Roads)
+        var all = roads.Roads;
+        for (int i = 0; i < all.Count; i++)
         {
+            var road = all[i];
             if (roads.Find(road.From) is not { } a || roads.Find(road.To) is not { } b) continue;
             Clipped(lines, frame.ToMap(a.Position), frame.ToMap(b.Position), side, width, RoadColour);
         }
