@@ -20,6 +20,12 @@ internal static class GuidanceHud
     public static readonly Vector2 TurnCardPosition = new(40, -190);
     public static readonly Vector2 TurnCardSize = new(590, 130);
 
+    /// <summary>The top-right row, right to left: the minimap, the map button, the level badge.</summary>
+    public static readonly Vector2 MapButtonSize = new(160, 120);
+    public static readonly Vector2 MapButtonPosition = new(-40 - MinimapSide - 20, -40);
+    public static readonly Vector2 LevelBadgeSize = new(160, 120);
+    public static readonly Vector2 LevelBadgePosition = MapButtonPosition - new Vector2(MapButtonSize.X + 15, 0);
+
     private static readonly Color Card = new(0.04f, 0.2f, 0.42f, 0.92f);
     private static readonly Color Glass = new(0.05f, 0.07f, 0.1f, 0.55f);
     private static readonly Color MapGround = new(0.13f, 0.17f, 0.14f, 1f);
@@ -133,12 +139,12 @@ internal static class GuidanceHud
         UiKit.Text(screen.Transform, "FullMapTitle", "MAP", 56f, new Vector2(560, 300), new Vector2(420, 80)).Bold = true;
         screen.AddComponent<PanelFocus>(f => f.Candidates = [close]);
 
-        var button = UiKit.Button(p, "MapBtn", "MAP", Vector2.Zero, new Vector2(180, 90), map.Toggle, Glass);
+        var button = UiKit.Button(p, "MapBtn", "MAP", Vector2.Zero, MapButtonSize, map.Toggle, Glass);
         var r = button.GetComponent<UiRect>()!;
         r.Anchor = new Vector2(1f, 1f);
         r.Pivot = new Vector2(1f, 1f);
-        // Left of the minimap in the top row: clear of the pedals below it and of the level badge at the centre.
-        r.AnchoredPosition = new Vector2(-40 - MinimapSide - 20, -40);
+        // Left of the minimap in the top row: clear of the pedals below it and of the road ahead at the centre.
+        r.AnchoredPosition = MapButtonPosition;
         button.GetComponent<UiImage>()!.Sprite = Round;
         return map;
     }

@@ -59,16 +59,21 @@ internal static class PlayHud
         Corner(UiKit.Button(p, "CameraBtn", "CAMERA", Vector2.Zero, new Vector2(200, 120), ui.ChangeCamera, Glass), new Vector2(0, 1), new Vector2(430, -40))
             .GetComponent<UiImage>()!.Sprite = Round;
 
-        // Top centre, below the banner: the level number, and the parking gauge below it while the truck is in the bay.
-        var badge = UiKit.Panel(p, "LevelBadge", Glass, new Vector2(0, -110), new Vector2(260, 130));
-        Top(badge.GetComponent<UiRect>()!, new Vector2(0, -110));
+        // Top right, left of the map button: the top centre is where the road ahead shows in the top-down view.
+        // The parking gauge hangs below the badge while the truck is in the bay.
+        var badge = UiKit.Panel(p, "LevelBadge", Glass, Vector2.Zero, GuidanceHud.LevelBadgeSize);
+        var badgeRect = badge.GetComponent<UiRect>()!;
+        badgeRect.Anchor = new Vector2(1f, 1f);
+        badgeRect.Pivot = new Vector2(1f, 1f);
+        badgeRect.AnchoredPosition = GuidanceHud.LevelBadgePosition;
         badge.GetComponent<UiImage>()!.Sprite = Round;
-        UiKit.Text(badge.Transform, "LevelCaption", "LEVEL", 30f, new Vector2(0, 34), new Vector2(240, 40), new Color(0.8f, 0.85f, 0.9f));
-        ui.LevelNoText = UiKit.Text(badge.Transform, "LevelNoText", "01", 64f, new Vector2(0, -18), new Vector2(240, 80));
+        badge.GetComponent<UiImage>()!.RaycastTarget = false;
+        UiKit.Text(badge.Transform, "LevelCaption", "LEVEL", 26f, new Vector2(0, 34), new Vector2(150, 34), new Color(0.8f, 0.85f, 0.9f));
+        ui.LevelNoText = UiKit.Text(badge.Transform, "LevelNoText", "01", 56f, new Vector2(0, -14), new Vector2(150, 70));
         ui.LevelNoText.Bold = true;
 
         var gauge = canvas.Object.Runtime.CreateObject("ParkingImage", p);
-        gauge.AddComponent<UiRect>(r => { r.Anchor = new Vector2(0.5f, 1f); r.Pivot = new Vector2(0.5f, 1f); r.AnchoredPosition = new Vector2(0, -270); r.SizeDelta = new Vector2(200, 200); });
+        gauge.AddComponent<UiRect>(r => { r.Anchor = new Vector2(1f, 1f); r.Pivot = new Vector2(1f, 1f); r.AnchoredPosition = GuidanceHud.LevelBadgePosition + new Vector2(20, -140); r.SizeDelta = new Vector2(200, 200); });
         gauge.AddComponent<UiImage>(i => { i.Sprite = new Sprite("ring", null, SpriteShape.Ring); i.Color = new Color(0, 0, 0, 0.45f); });
         var fill = canvas.Object.Runtime.CreateObject("ParkingFillImage", gauge.Transform);
         fill.AddComponent<UiRect>(r => r.Stretch());
@@ -125,13 +130,6 @@ internal static class PlayHud
         r.Pivot = corner;
         r.AnchoredPosition = position;
         return b;
-    }
-
-    private static void Top(UiRect r, Vector2 position)
-    {
-        r.Anchor = new Vector2(0.5f, 1f);
-        r.Pivot = new Vector2(0.5f, 1f);
-        r.AnchoredPosition = position;
     }
 
     private static void BuildSpeedometer(Transform p, LevelGuide guide)
