@@ -13,6 +13,9 @@ internal static class GuidanceHud
 {
     public const float MinimapSide = 340f;
 
+    /// <summary>The key that opens and closes the full map.</summary>
+    public const string MapKey = "M";
+
     /// <summary>Most traffic cars the minimap shows at once.</summary>
     public const int TrafficDots = 24;
 
@@ -146,6 +149,7 @@ internal static class GuidanceHud
         // Left of the minimap in the top row: clear of the pedals below it and of the road ahead at the centre.
         r.AnchoredPosition = MapButtonPosition;
         button.GetComponent<UiImage>()!.Sprite = Round;
+        button.Object.AddComponent<UiShortcut>(k => k.Key = MapKey);
         return map;
     }
 
