@@ -40,13 +40,17 @@ internal static class MapStrokes
         }
     }
 
-    /// <summary>Adds the part of a-b inside the square [0, side] on both axes, if any (Liang-Barsky).</summary>
+    /// <summary>
+    /// Adds the part of a-b whose stroke stays inside the square [0, side] on both axes, if any (Liang-Barsky
+    /// on the square shrunk by half the width, so neither the stroke's sides nor its round ends spill over).
+    /// </summary>
     public static void Clipped(UiLines lines, Vector2 a, Vector2 b, float side, float width, Color colour)
     {
         float t0 = 0f, t1 = 1f;
+        float lo = width * 0.5f, hi = side - width * 0.5f;
         var d = b - a;
-        if (!Clip(-d.X, a.X, ref t0, ref t1) || !Clip(d.X, side - a.X, ref t0, ref t1)
-            || !Clip(-d.Y, a.Y, ref t0, ref t1) || !Clip(d.Y, side - a.Y, ref t0, ref t1)) return;
+        if (!Clip(-d.X, a.X - lo, ref t0, ref t1) || !Clip(d.X, hi - a.X, ref t0, ref t1)
+            || !Clip(-d.Y, a.Y - lo, ref t0, ref t1) || !Clip(d.Y, hi - a.Y, ref t0, ref t1)) return;
         lines.Add(a + d * t0, a + d * t1, width, colour);
     }
 

@@ -29,6 +29,8 @@ public sealed class RouteGuide : Component
     public VehiclesManager? vehiclesManager;
 
     private Destination? _destination;
+    private float _speedSum;
+    private float _weight;
     private VehicleController? _vehicle;
 
     /// <summary>The route being followed: the level's at first, then each new one.</summary>
@@ -57,7 +59,7 @@ public sealed class RouteGuide : Component
     /// <summary>True while the next manoeuvre is close enough for the turn card.</summary>
     public bool CardShown => NextIndex >= 0 && DistanceToNext <= CardRange;
 
-    /// <summary>The recent average speed, metres a second.</summary>
+    /// <summary>The recent average speed while moving, metres a second.</summary>
     public float AverageSpeed { get; private set; }
 
     /// <summary>Seconds to the bay at the recent average speed; NaN while the truck has not got going.</summary>
@@ -99,7 +101,16 @@ public sealed class RouteGuide : Component
     /// <summary>One frame of following: the truck at a ground point, driving along a heading at a speed (m/s).</summary>
     public void Step(Vector2 at, Vector2 heading, float speed, float dt)
     {
-        if (dt > 0f) AverageSpeed += (speed - AverageSpeed) * (1f - MathF.Exp(-dt / AverageSeconds));
+        // Standing (at the start, in traffic) is not how fast the rest of the way goes.
+        if (dt > 0f && speed > 0.5f)
+        {
+            // A moving average over the last AverageSeconds, weighed over the time there has been so far,
+            // so the first seconds of driving do not read as a crawl.
+            float blend = 1f - MathF.Exp(-dt / AverageSeconds);
+            _speedSum += (speed - _speedSum) * blend;
+            _weight += (1f - _weight) * blend;
+            AverageSpeed = _weight > 1e-6f ? _speedSum / _weight : 0f;
+        }
         Measure(at);
         if (Off <= Map.Roads.RoadWidth || _destination is null || Route.Count == 0) return;
         // In the yard the truck manoeuvres into the bay: that is arriving, not leaving the route.

@@ -100,8 +100,13 @@ public class MinimapViewTests
         var junction = WorldMap.BuiltIn.Roads.Junctions[0].Position;
         rig.View.Show(junction, new Vector2(1f, 0f));
         Assert.True(rig.Lines.Count >= 2, $"{rig.Lines.Count} strokes round a junction");
+        // Nothing of a stroke, sides and round ends included, reaches past the map's edge.
         foreach (var s in rig.Lines.Strokes)
-            Assert.True(s.A.X >= -0.01f && s.A.Y >= -0.01f && s.B.X <= 340.01f && s.B.Y <= 340.01f && s.A.X <= 340.01f && s.B.Y >= -0.01f, $"{s.A} {s.B}");
+            foreach (var p in new[] { s.A, s.B })
+            {
+                float r = s.Width / 2f - 0.01f;
+                Assert.True(p.X >= r && p.Y >= r && p.X <= 340f - r && p.Y <= 340f - r, $"stroke end {p}, {s.Width} wide");
+            }
         int version = rig.Lines.Version;
         rig.View.Show(junction, new Vector2(1f, 0f));
         Assert.Equal(version, rig.Lines.Version);

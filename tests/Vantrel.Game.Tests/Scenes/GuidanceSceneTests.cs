@@ -138,7 +138,12 @@ public sealed class GuidanceSceneTests : IDisposable
         var route = guide.Route;
         var heading = Vector2.Normalize(route.Point(1) - route.Point(0));
         for (int i = 0; i < 500; i++) guide.Step(route.Point(0) + heading * (i * 0.2f), heading, 10f, 0.02f);
-        Assert.InRange(guide.AverageSpeed, 3.5f, 10f);
+        Assert.Equal(10f, guide.AverageSpeed, 3);
+        // A stop (a junction, traffic) does not drag the estimate down; faster driving lifts it within seconds.
+        for (int i = 0; i < 200; i++) guide.Step(route.Point(0) + heading * 100f, heading, 0f, 0.02f);
+        Assert.Equal(10f, guide.AverageSpeed, 3);
+        for (int i = 0; i < 500; i++) guide.Step(route.Point(0) + heading * 100f, heading, 20f, 0.02f);
+        Assert.InRange(guide.AverageSpeed, 13f, 17f);
         Assert.Equal(guide.DistanceLeft / guide.AverageSpeed, guide.ArrivalSeconds, 3);
         Assert.InRange(guide.DistanceLeft, route.Length - 101f, route.Length - 99f);
     }
