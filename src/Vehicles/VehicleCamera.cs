@@ -25,6 +25,24 @@ public sealed class VehicleCamera : Component
     /// <summary>How fast the chase view catches up, per second.</summary>
     public float Smoothing { get; set; } = 5f;
 
+    /// <summary>Metres the top-down view centres ahead of the truck while it stands.</summary>
+    public float TopDownStandingLead { get; set; } = 4f;
+
+    /// <summary>Further metres the top-down view centres ahead for each metre a second the truck drives forward, up to <see cref="TopDownMaxLead"/> in all.</summary>
+    public float TopDownLeadPerSpeed { get; set; } = 0.6f;
+
+    /// <summary>Most metres the top-down view centres ahead of the truck.</summary>
+    public float TopDownMaxLead { get; set; } = 12f;
+
+    // Ahead of the truck, more with the forward speed, so the road it drives into is on screen.
+    private float TopDownLead(Transform target)
+    {
+        float speed = target.Object.GetComponentInParent<VehicleController>()?.ForwardSpeed ?? 0f;
+        float lead = Math.Clamp(TopDownStandingLead + MathF.Max(0f, speed) * TopDownLeadPerSpeed, 0f, TopDownMaxLead);
+        // The smoothing trails a moving truck by about speed / smoothing; aim that much farther so the view keeps its lead.
+        return Smoothing > 0f ? lead + MathF.Max(0f, speed) / Smoothing : lead;
+    }
+
     /// <summary>Height of the top-down view above the target.</summary>
     public float TopDownHeight { get; set; } = 32f;
 
@@ -87,7 +105,7 @@ public sealed class VehicleCamera : Component
                 _snap = false;
                 return;
             case VehicleCameraMode.TopDown:
-                wantPosition = pos + Vector3.UnitY * TopDownHeight;
+                wantPosition = pos + flat * TopDownLead(target) + Vector3.UnitY * TopDownHeight;
                 wantRotation = MathUtil.LookRotation(-Vector3.UnitY, flat);
                 break;
             case VehicleCameraMode.Orbit:

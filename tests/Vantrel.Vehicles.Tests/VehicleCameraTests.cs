@@ -112,9 +112,42 @@ public class VehicleCameraTests
         _track.Step();
         var truck = _track.Truck.Transform;
         Assert.Equal(_camera.TopDownHeight, CameraPosition.Y - truck.Position.Y, 0.05f);
-        Assert.True(new Vector2(CameraPosition.X - truck.Position.X, CameraPosition.Z - truck.Position.Z).Length() < 0.05f);
+        Assert.Equal(_camera.TopDownStandingLead, LeadAhead(), 0.05f);
         Assert.True(CameraForward.Y < -0.999f);
         Assert.True(Vector3.Dot(_camera.Transform.Up, Vector3.Normalize(truck.Forward with { Y = 0f })) > 0.99f);
+    }
+
+    // Metres the camera stands ahead of the truck along its heading, and how far it stands off that line.
+    private float LeadAhead(float sideways = 0.05f)
+    {
+        var truck = _track.Truck.Transform;
+        var f = Vector3.Normalize(truck.Forward with { Y = 0f });
+        var d = CameraPosition - truck.Position;
+        var flat = new Vector3(d.X, 0f, d.Z);
+        float ahead = Vector3.Dot(flat, f);
+        Assert.True((flat - f * ahead).Length() < sideways, $"the top-down view stands {(flat - f * ahead).Length():0.00} m to the side");
+        return ahead;
+    }
+
+    [Fact]
+    public void The_top_down_view_centres_farther_ahead_the_faster_the_truck_drives()
+    {
+        _camera.ChangeCamera();
+        _camera.ChangeCamera();
+        _track.Step();
+        float standing = LeadAhead();
+        Assert.True(_track.AccelerateTo(40f), "the truck did not reach 40 km/h");
+        // Let the smoothing settle at the speed.
+        for (int i = 0; i < 100; i++)
+        {
+            var (throttle, brake) = _track.HoldSpeed(40f);
+            _track.Vehicle.SetInput(throttle, brake, 0f, false);
+            _track.Step();
+        }
+        float atSpeed = LeadAhead(sideways: 0.5f);
+        float expected = MathF.Min(_camera.TopDownMaxLead, _camera.TopDownStandingLead + _track.Vehicle.ForwardSpeed * _camera.TopDownLeadPerSpeed);
+        Assert.True(atSpeed > standing + 3f, $"{atSpeed:0.0} m ahead at 40 km/h, {standing:0.0} m standing");
+        Assert.True(MathF.Abs(atSpeed - expected) < 1.5f, $"{atSpeed:0.0} m ahead, {expected:0.0} m expected at {_track.Vehicle.SpeedKmh:0} km/h");
     }
 
     [Fact]

@@ -142,6 +142,7 @@ public sealed class DesktopInput : IDisposable
         }
         if (c.KeyTapped(c.Choose, _taps) || c.PadPressed(c.Choose, Gamepad))
             ui.ActivateFocused();
+        if (_taps.First > 0) UiShortcut.Press(ui, BindingMap.NameOfKey(_taps.First));
         // Escape always goes back, whatever else is bound, so no binding can lock the player in a screen.
         if (Tapped(KeyboardKey.Escape) || c.KeyTapped(c.Back, _taps) || c.KeyTapped(c.Pause, _taps)
             || c.PadPressed(c.Back, Gamepad) || c.PadPressed(c.Pause, Gamepad))

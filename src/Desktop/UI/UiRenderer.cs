@@ -122,6 +122,9 @@ internal sealed class UiRenderer : IDisposable
                 case UiText text:
                     DrawText(text, rect, tint, outline, scale);
                     break;
+                case UiLines lines:
+                    LinesPainter.Draw(lines, rect, scale, tint.A);
+                    break;
             }
             drawn++;
         }

@@ -53,6 +53,9 @@ internal static class UiSignature
                     h.Add((int)text.Align);
                     h.Add((text.RichText ? 1 : 0) | (text.Bold ? 2 : 0));
                     break;
+                case UiLines lines:
+                    h.Add(lines.Version);
+                    break;
             }
         }
         var focused = ui.Focused;

@@ -11,19 +11,13 @@ namespace Vantrel.Game.Hud;
 /// <summary>The play scene's HUD: driving controls, top buttons, level label, parking gauge, speedometer, minimap and hint.</summary>
 internal static class PlayHud
 {
-    public const float MinimapSide = 340f;
-
-    /// <summary>Most traffic cars the minimap shows at once.</summary>
-    public const int TrafficDots = 24;
-
     private static readonly Color Glass = new(0.05f, 0.07f, 0.1f, 0.55f);
     private static readonly Color Control = new(1f, 1f, 1f, 0.82f);
-    private static readonly Color Accent = new(0.16f, 0.45f, 0.85f, 0.9f);
     private static readonly Sprite Round = new("round", null, SpriteShape.RoundedRectangle);
     private static readonly Sprite Disc = new("disc", null, SpriteShape.Circle);
 
     /// <summary>Builds the HUD panel under the canvas and fills the controller's and the input layer's references.</summary>
-    public static SceneObject Build(Transform canvas, PlayUI ui, VehicleInput input, LevelGuide guide, WorldMap map)
+    public static SceneObject Build(Transform canvas, PlayUI ui, VehicleInput input, LevelGuide guide, RouteGuide route, WorldMap map)
     {
         var panel = canvas.Object.Runtime.CreateObject("PlayPanel", canvas);
         panel.AddComponent<UiRect>(r => r.Stretch());
@@ -65,16 +59,21 @@ internal static class PlayHud
         Corner(UiKit.Button(p, "CameraBtn", "CAMERA", Vector2.Zero, new Vector2(200, 120), ui.ChangeCamera, Glass), new Vector2(0, 1), new Vector2(430, -40))
             .GetComponent<UiImage>()!.Sprite = Round;
 
-        // Top centre, below the banner: the level number, and the parking gauge below it while the truck is in the bay.
-        var badge = UiKit.Panel(p, "LevelBadge", Glass, new Vector2(0, -110), new Vector2(260, 130));
-        Top(badge.GetComponent<UiRect>()!, new Vector2(0, -110));
+        // Top right, left of the map button: the top centre is where the road ahead shows in the top-down view.
+        // The parking gauge hangs below the badge while the truck is in the bay.
+        var badge = UiKit.Panel(p, "LevelBadge", Glass, Vector2.Zero, GuidanceHud.LevelBadgeSize);
+        var badgeRect = badge.GetComponent<UiRect>()!;
+        badgeRect.Anchor = new Vector2(1f, 1f);
+        badgeRect.Pivot = new Vector2(1f, 1f);
+        badgeRect.AnchoredPosition = GuidanceHud.LevelBadgePosition;
         badge.GetComponent<UiImage>()!.Sprite = Round;
-        UiKit.Text(badge.Transform, "LevelCaption", "LEVEL", 30f, new Vector2(0, 34), new Vector2(240, 40), new Color(0.8f, 0.85f, 0.9f));
-        ui.LevelNoText = UiKit.Text(badge.Transform, "LevelNoText", "01", 64f, new Vector2(0, -18), new Vector2(240, 80));
+        badge.GetComponent<UiImage>()!.RaycastTarget = false;
+        UiKit.Text(badge.Transform, "LevelCaption", "LEVEL", 26f, new Vector2(0, 34), new Vector2(150, 34), new Color(0.8f, 0.85f, 0.9f));
+        ui.LevelNoText = UiKit.Text(badge.Transform, "LevelNoText", "01", 56f, new Vector2(0, -14), new Vector2(150, 70));
         ui.LevelNoText.Bold = true;
 
         var gauge = canvas.Object.Runtime.CreateObject("ParkingImage", p);
-        gauge.AddComponent<UiRect>(r => { r.Anchor = new Vector2(0.5f, 1f); r.Pivot = new Vector2(0.5f, 1f); r.AnchoredPosition = new Vector2(0, -270); r.SizeDelta = new Vector2(200, 200); });
+        gauge.AddComponent<UiRect>(r => { r.Anchor = new Vector2(1f, 1f); r.Pivot = new Vector2(1f, 1f); r.AnchoredPosition = GuidanceHud.LevelBadgePosition + new Vector2(20, -140); r.SizeDelta = new Vector2(200, 200); });
         gauge.AddComponent<UiImage>(i => { i.Sprite = new Sprite("ring", null, SpriteShape.Ring); i.Color = new Color(0, 0, 0, 0.45f); });
         var fill = canvas.Object.Runtime.CreateObject("ParkingFillImage", gauge.Transform);
         fill.AddComponent<UiRect>(r => r.Stretch());
@@ -90,7 +89,9 @@ internal static class PlayHud
         ui.ParkingImage = gauge;
 
         BuildSpeedometer(p, guide);
-        BuildMinimap(p, guide, map);
+        GuidanceHud.TurnCard(p, route);
+        var minimap = GuidanceHud.Minimap(p, guide, route, map);
+        GuidanceHud.FullMap(canvas, p, route, minimap, map);
         var hint = UiKit.Panel(p, "KeyHint", Glass, Vector2.Zero, new Vector2(1240, 64));
         var hintRect = hint.GetComponent<UiRect>()!;
         hintRect.Anchor = new Vector2(0.5f, 0f);
@@ -131,13 +132,6 @@ internal static class PlayHud
         return b;
     }
 
-    private static void Top(UiRect r, Vector2 position)
-    {
-        r.Anchor = new Vector2(0.5f, 1f);
-        r.Pivot = new Vector2(0.5f, 1f);
-        r.AnchoredPosition = position;
-    }
-
     private static void BuildSpeedometer(Transform p, LevelGuide guide)
     {
         var box = UiKit.Panel(p, "Speedometer", Glass, Vector2.Zero, new Vector2(240, 150));
@@ -149,88 +143,5 @@ internal static class PlayHud
         guide.SpeedText = UiKit.Text(box.Transform, "SpeedText", "0", 76f, new Vector2(0, 14), new Vector2(230, 90));
         guide.SpeedText.Bold = true;
         UiKit.Text(box.Transform, "SpeedUnit", "km/h", 28f, new Vector2(0, -48), new Vector2(230, 40), new Color(0.8f, 0.85f, 0.9f));
-    }
-
-    private static void BuildMinimap(Transform p, LevelGuide guide, WorldMap world)
-    {
-        var mapObj = UiKit.Panel(p, "Minimap", new Color(0.08f, 0.12f, 0.1f, 0.7f), Vector2.Zero, new Vector2(MinimapSide, MinimapSide));
-        var mapRect = mapObj.GetComponent<UiRect>()!;
-        mapRect.Anchor = new Vector2(1f, 1f);
-        mapRect.Pivot = new Vector2(1f, 1f);
-        mapRect.AnchoredPosition = new Vector2(-40, -40);
-
-        var roads = world.Roads;
-        float minX = float.MaxValue, maxX = float.MinValue, minZ = float.MaxValue, maxZ = float.MinValue;
-        foreach (var j in roads.Junctions)
-        {
-            minX = MathF.Min(minX, j.Position.X); maxX = MathF.Max(maxX, j.Position.X);
-            minZ = MathF.Min(minZ, j.Position.Y); maxZ = MathF.Max(maxZ, j.Position.Y);
-        }
-        if (minX > maxX) { minX = maxX = minZ = maxZ = 0f; }
-        var frame = MinimapFrame.Fit(minX, maxX, minZ, maxZ, MinimapSide, 14f);
-        guide.Map = frame;
-        float roadWidth = MathF.Max(3f, roads.RoadWidth * frame.Scale);
-        var roadColour = new Color(0.75f, 0.75f, 0.72f, 0.9f);
-        foreach (var road in roads.Roads)
-        {
-            if (roads.Find(road.From) is not { } a || roads.Find(road.To) is not { } b) continue;
-            Segment(mapObj.Transform, "Road", frame.ToMap(a.Position), frame.ToMap(b.Position), roadWidth, roadColour);
-        }
-
-        var route = guide.Route;
-        var routeColour = new Color(0.2f, 0.6f, 1f);
-        for (int i = 0; i + 1 < route.Count; i++)
-            Segment(mapObj.Transform, "Route", frame.ToMap(route[i]), frame.ToMap(route[i + 1]), MathF.Max(4f, roadWidth * 0.6f), routeColour);
-        if (route.Count > 0)
-        {
-            var bay = Dot(mapObj.Transform, "Bay", frame.ToMap(route[^1]), 22f, new Color(0.3f, 0.95f, 0.4f));
-            bay.Sprite = Disc;
-        }
-        var traffic = mapObj.AddComponent<MinimapTraffic>(t => { t.Map = frame; t.vehiclesManager = guide.vehiclesManager; });
-        for (int i = 0; i < TrafficDots; i++)
-        {
-            var dot = Dot(mapObj.Transform, "TrafficDot", Vector2.Zero, 9f, new Color(1f, 0.35f, 0.3f));
-            dot.Sprite = Disc;
-            dot.Enabled = false;
-            traffic.Dots.Add(dot);
-        }
-        guide.TruckMarker = Dot(mapObj.Transform, "TruckMarker", frame.ToMap(Vector3.Zero), 30f, new Color(1f, 0.85f, 0.2f));
-        guide.TruckMarker.Sprite = new Sprite("north", null, SpriteShape.ArrowUp);
-
-        var distance = UiKit.Text(p, "DistanceText", "", 34f, Vector2.Zero, new Vector2(MinimapSide, 50));
-        var dr = distance.Rect!;
-        dr.Anchor = new Vector2(1f, 1f);
-        dr.Pivot = new Vector2(1f, 1f);
-        dr.AnchoredPosition = new Vector2(-40, -40 - MinimapSide - 8);
-        distance.Object.AddComponent<UiOutline>(o => o.EffectColor = new Color(0, 0, 0, 0.8f));
-        guide.DistanceText = distance;
-    }
-
-    /// <summary>A thin rectangle from a to b on the map: roads are axis-aligned; a slanted piece is drawn as its bounding strip.</summary>
-    private static void Segment(Transform map, string name, Vector2 a, Vector2 b, float width, Color color)
-    {
-        var min = Vector2.Min(a, b) - new Vector2(width / 2f);
-        var max = Vector2.Max(a, b) + new Vector2(width / 2f);
-        var obj = map.Object.Runtime.CreateObject(name, map);
-        obj.AddComponent<UiRect>(r =>
-        {
-            r.Anchor = Vector2.Zero;
-            r.Pivot = Vector2.Zero;
-            r.AnchoredPosition = min;
-            r.SizeDelta = max - min;
-        });
-        obj.AddComponent<UiImage>(i => { i.Color = color; i.RaycastTarget = false; });
-    }
-
-    private static UiImage Dot(Transform map, string name, Vector2 at, float size, Color color)
-    {
-        var obj = map.Object.Runtime.CreateObject(name, map);
-        obj.AddComponent<UiRect>(r =>
-        {
-            r.Anchor = Vector2.Zero;
-            r.AnchoredPosition = at;
-            r.SizeDelta = new Vector2(size, size);
-        });
-        return obj.AddComponent<UiImage>(i => { i.Color = color; i.RaycastTarget = false; });
     }
 }

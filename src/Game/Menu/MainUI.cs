@@ -40,6 +40,9 @@ public sealed partial class MainUI : Component
     public UiText? LevelCargoText;
     public UiText? LevelFromText;
     public UiText? LevelDestinationText;
+    /// <summary>The districts of the origin and the destination, under their names, so no route reads as from a place to itself.</summary>
+    public UiText? LevelFromDistrictText;
+    public UiText? LevelDestinationDistrictText;
     public SceneObject? UpdatePopUp;
     public CPInterstitialAd? cpInterstitialAd;
     public SceneObject? HeadphonesPopUp;
@@ -147,6 +150,8 @@ public sealed partial class MainUI : Component
             if (LevelCargoText is not null) LevelCargoText.Text = record.CargoName;
             if (LevelFromText is not null) LevelFromText.Text = LevelTexts.FromText(record._StartingPoint);
             if (LevelDestinationText is not null) LevelDestinationText.Text = LevelTexts.DestinationText(record._FinalPoint);
+            if (LevelFromDistrictText is not null) LevelFromDistrictText.Text = World.WorldMap.BuiltIn.FindStart(record._StartingPoint.ToString())?.District ?? "";
+            if (LevelDestinationDistrictText is not null) LevelDestinationDistrictText.Text = World.WorldMap.BuiltIn.FindDestination(record._FinalPoint.ToString())?.District ?? "";
         }
         var prefs = Runtime.Prefs;
         if (StoredValues.LevelCompleted(prefs, LevelCount) < LevelShowing)

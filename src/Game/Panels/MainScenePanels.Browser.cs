@@ -31,6 +31,8 @@ public static partial class MainScenePanels
         UiKit.Panel(c, "ToDot", new Color(0.95f, 0.3f, 0.25f), new Vector2(-250, -270), new Vector2(26, 26)).GetComponent<UiImage>()!.Sprite =
             new Sprite("Dot", shape: SpriteShape.Circle);
         ui.LevelDestinationText = MenuKit.Text(c, "LevelDestinationText", "", 32f, new Vector2(30, -270), new Vector2(500, 44), align: TextAlign.Left);
+        ui.LevelFromDistrictText = MenuKit.Text(c, "LevelFromDistrictText", "", 26f, new Vector2(30, -183), new Vector2(500, 34), MenuKit.Muted, align: TextAlign.Left);
+        ui.LevelDestinationDistrictText = MenuKit.Text(c, "LevelDestinationDistrictText", "", 26f, new Vector2(30, -308), new Vector2(500, 34), MenuKit.Muted, align: TextAlign.Left);
 
         var left = MenuKit.Button(t, "LeftShiftButton", "", new Vector2(-150, -40), new Vector2(110, 110), () => ui.ShowLevel(-1));
         left.Object.GetComponent<UiImage>()!.Sprite = new Sprite("ArrowLeft", shape: SpriteShape.ArrowLeft);

@@ -35,4 +35,11 @@ internal sealed class CachedNumberTexts(int max, Func<int, string> format)
             ? metres.ToString(CultureInfo.InvariantCulture) + " m to the bay"
             : (metres / 1000f).ToString("0.0", CultureInfo.InvariantCulture) + " km to the bay";
     });
+
+    /// <summary>An arrival estimate given in steps of 5 seconds: "arrival in 2:35".</summary>
+    public static CachedNumberTexts Arrival() => new(12 * 120, fives =>
+    {
+        int seconds = fives * 5;
+        return "arrival in " + (seconds / 60).ToString(CultureInfo.InvariantCulture) + ":" + (seconds % 60).ToString("00", CultureInfo.InvariantCulture);
+    });
 }

@@ -22,6 +22,10 @@ public sealed class LevelGuide : Component
 
     private readonly CachedNumberTexts _speeds = CachedNumberTexts.Speed();
     private readonly CachedNumberTexts _distances = CachedNumberTexts.Distance();
+    private readonly CachedNumberTexts _etas = CachedNumberTexts.Arrival();
+
+    /// <summary>The estimate's text while the truck has not got going.</summary>
+    public const string NoEstimate = "arrival: --:--";
     private float[] _toEnd = [];
     private VehicleController? _vehicle;
 
@@ -33,6 +37,11 @@ public sealed class LevelGuide : Component
 
     public UiText? SpeedText;
     public UiText? DistanceText;
+    /// <summary>The arrival estimate under the distance.</summary>
+    public UiText? EtaText;
+
+    /// <summary>The route being followed; when set, the distance is the one along its current route.</summary>
+    public RouteGuide? Guide;
     /// <summary>The truck's arrow on the minimap.</summary>
     public UiImage? TruckMarker;
     public MinimapFrame Map;
@@ -54,6 +63,7 @@ public sealed class LevelGuide : Component
         // Every reading the drive can show is made here: the distance left never exceeds the route's length.
         _speeds.Prepare(int.MaxValue);
         if (n >= 2) _distances.Prepare((int)MathF.Ceiling(_toEnd[0] / 10f) + 1);
+        _etas.Prepare(12 * 30);
     }
 
     protected override void OnUpdate()
@@ -69,7 +79,12 @@ public sealed class LevelGuide : Component
         if (KeyHint is { ActiveSelf: true } hint && _driven >= KeyHintDistance) hint.SetActive(false);
         if (SpeedText is not null) SpeedText.Text = _speeds.For((int)MathF.Round(MathF.Abs(_vehicle.SpeedKmh)));
         var at = _vehicle.Transform.Position;
-        if (DistanceText is not null && Route.Count >= 2)
+        if (Guide is { Route.Count: >= 2 } g)
+        {
+            if (DistanceText is not null) DistanceText.Text = _distances.For((int)MathF.Round(g.DistanceLeft / 10f));
+            if (EtaText is not null) EtaText.Text = float.IsNaN(g.ArrivalSeconds) ? NoEstimate : _etas.For((int)MathF.Round(g.ArrivalSeconds / 5f));
+        }
+        else if (DistanceText is not null && Route.Count >= 2)
             DistanceText.Text = _distances.For((int)MathF.Round(DistanceLeft(at) / 10f));
         if (TruckMarker is { } marker && marker.Rect is { } rect)
         {

@@ -22,6 +22,9 @@ public sealed class MinimapTraffic : Component
     /// <summary>Cars farther than this from the truck, in metres along the ground, get no dot.</summary>
     public float Radius = 150f;
 
+    /// <summary>Side of the square map; dots that would fall off it are left out. 0: no limit.</summary>
+    public float Side;
+
     /// <summary>Dots shown after the last update.</summary>
     public int Shown { get; private set; }
 
@@ -45,8 +48,10 @@ public sealed class MinimapTraffic : Component
                 var p = registry.PositionAt(i);
                 float dx = p.X - at.X, dz = p.Z - at.Z;
                 if (dx * dx + dz * dz > r2) continue;
+                var onMap = Map.ToMap(p);
+                if (Side > 0f && (onMap.X < 0f || onMap.Y < 0f || onMap.X > Side || onMap.Y > Side)) continue;
                 var dot = Dots[shown++];
-                if (dot.Rect is { } rect) rect.AnchoredPosition = Map.ToMap(p);
+                if (dot.Rect is { } rect) rect.AnchoredPosition = onMap;
                 if (!dot.Enabled) dot.Enabled = true;
             }
         }

@@ -77,9 +77,17 @@ public static class PlayScene
         }
         else input.Source = options.Input;
 
-        var guide = controller.AddComponent<LevelGuide>(g => { g.Route = route; g.vehiclesManager = vehicles; });
+        var follow = controller.AddComponent<RouteGuide>(g =>
+        {
+            g.Map = map;
+            g.StartingPoint = GameManager.StartingPos;
+            g.FinalPoint = GameManager.FinalPoint;
+            g.vehiclesManager = vehicles;
+        });
+        controller.AddComponent<RouteArrows>(a => { a.Guide = follow; a.LevelsDirections = world.LevelsDirections; });
+        var guide = controller.AddComponent<LevelGuide>(g => { g.Route = route; g.vehiclesManager = vehicles; g.Guide = follow; });
         var canvas = UiKit.Canvas(runtime, "PlayCanvas", HudSortOrder).Transform;
-        ui.PlayPanel = PlayHud.Build(canvas, ui, input, guide, map);
+        ui.PlayPanel = PlayHud.Build(canvas, ui, input, guide, follow, map);
         PlayPanels.Build(canvas, ui);
     }
 }

@@ -30,6 +30,8 @@ public static class PrefKeys
     public const string EagleAdsRemaining = "EagleAdsRemaining";
     public const string CurrentFlag = "CurrentFlag";
     public const string FlagSelected = "FlagSelected";
+    /// <summary>How the minimap turns: "HeadingUp" (also when missing) or "NorthUp".</summary>
+    public const string MinimapOrientation = "MinimapOrientation";
 
     /// <summary>"IsFlag" + N + "Unlocked", N the flag index in decimal.</summary>
     public static string IsFlagUnlocked(int index) => "IsFlag" + index.ToString(System.Globalization.CultureInfo.InvariantCulture) + "Unlocked";

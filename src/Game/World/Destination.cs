@@ -8,6 +8,9 @@ namespace Vantrel.Game.World;
 /// </summary>
 public sealed record Destination(string Name, string From, string Gate, Vector2 Facing, Vector3 BayCentre, GroundRect Yard)
 {
+    /// <summary>The district a player knows the place by ("Kpk Old Bazaar").</summary>
+    public string District { get; init; } = Name;
+
     /// <summary>Distance from the gate to the bay's centre.</summary>
     public const float BayDistance = 30f;
 

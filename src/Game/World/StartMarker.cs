@@ -10,6 +10,9 @@ namespace Vantrel.Game.World;
 /// </summary>
 public sealed record StartMarker(string Name, string From, string To, float At, Vector3 Position, Vector2 Facing)
 {
+    /// <summary>The district a player knows the place by ("Kpk South Depot").</summary>
+    public string District { get; init; } = Name;
+
     /// <summary>The rotation that turns an object's forward (-Z) along <see cref="Facing"/>.</summary>
     public Quaternion Rotation => MathUtil.LookRotation(new Vector3(Facing.X, 0f, Facing.Y));
 }

@@ -106,7 +106,7 @@ public static class WorldMapReader
             var facing = Vector2.Normalize(b - a);
             var left = new Vector2(facing.Y, -facing.X);
             var p = a + facing * at + left * (graph.LaneWidth * (RoadGraph.LanesPerDirection - 0.5f));
-            starts.Add(new StartMarker(name, from, to, at, new Vector3(p.X, 0f, p.Y), facing));
+            starts.Add(new StartMarker(name, from, to, at, new Vector3(p.X, 0f, p.Y), facing) { District = District(e, where, name) });
         }
 
         var destinations = new List<Destination>();
@@ -122,7 +122,7 @@ public static class WorldMapReader
             var facing = Vector2.Normalize(g - graph.Find(from)!.Position);
             var bay = g + facing * Destination.BayDistance;
             var yard = GroundRect.Around(g + facing * (Destination.YardSide * 0.5f), new Vector2(Destination.YardSide));
-            destinations.Add(new Destination(name, from, gate, facing, new Vector3(bay.X, 0f, bay.Y), yard));
+            destinations.Add(new Destination(name, from, gate, facing, new Vector3(bay.X, 0f, bay.Y), yard) { District = District(e, where, name) });
         }
 
         var areas = new List<CityArea>();
@@ -199,6 +199,10 @@ public static class WorldMapReader
             return v.GetString()!;
         throw new WorldMapException($"{where}: \"{field}\" is not a text");
     }
+
+    // A place's district name; a record without one goes by its own name.
+    private static string District(JsonElement e, string where, string name) =>
+        e.TryGetProperty("district", out _) ? Text(e, "district", where) : name;
 
     private static float Number(JsonElement e, string field, string where)
     {

@@ -75,6 +75,10 @@ public sealed class MainUIBrowserTests
             Assert.Equal(record.CargoName, f.UI.LevelCargoText!.Text);
             Assert.Equal(LevelTexts.FromText(record._StartingPoint), f.UI.LevelFromText!.Text);
             Assert.Equal(LevelTexts.DestinationText(record._FinalPoint), f.UI.LevelDestinationText!.Text);
+            // Under the names, the districts: a route inside one region still reads as from one place to another.
+            Assert.Equal(Vantrel.Game.World.WorldMap.BuiltIn.FindStart(record._StartingPoint.ToString())!.District, f.UI.LevelFromDistrictText!.Text);
+            Assert.Equal(Vantrel.Game.World.WorldMap.BuiltIn.FindDestination(record._FinalPoint.ToString())!.District, f.UI.LevelDestinationDistrictText!.Text);
+            Assert.NotEqual(f.UI.LevelFromDistrictText.Text, f.UI.LevelDestinationDistrictText.Text);
             Assert.Equal([record._ThisLevelTruck.ToString()], trucks.Where(t => t.ActiveSelf).Select(t => t.Name));
         }
         Assert.Equal(1, f.UI.LevelShowing);

@@ -59,6 +59,8 @@ internal sealed class MenuFixture : IDisposable
                 ui.LevelCargoText = Text("LevelCargoText");
                 ui.LevelFromText = Text("LevelFromText");
                 ui.LevelDestinationText = Text("LevelDestinationText");
+                ui.LevelFromDistrictText = Text("LevelFromDistrictText");
+                ui.LevelDestinationDistrictText = Text("LevelDestinationDistrictText");
                 ui.SettingsPopUp = Obj("SettingsPopUp", false);
                 ui.QualityText = Text("QualityText");
                 ui.TrafficIntensityText = Text("TrafficIntensityText");

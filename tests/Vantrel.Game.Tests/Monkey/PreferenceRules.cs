@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vantrel.Game.Play;
 using Vantrel.Game.State;
 
 namespace Vantrel.Game.Tests.Monkey;
@@ -26,6 +27,7 @@ internal static class PreferenceRules
         [PrefKeys.TrafficIntensity] = Words("LOW", "MEDIUM", "HIGH"),
         [PrefKeys.TrafficIntensityPanel] = Words(YesNo),
         [PrefKeys.TrafficDirection] = Words("LEFT HAND", "RIGHT HAND"),
+        [PrefKeys.MinimapOrientation] = Words(MinimapOrientations.HeadingUpText, MinimapOrientations.NorthUpText),
         [PrefKeys.DifficultyLevel] = Words("Easy", "Hard"),
         [PrefKeys.ControlSide] = Words("Left", "Right"),
         [PrefKeys.VehicleControl] = Words("Arrows", "Steering", "Tilt"),

@@ -159,12 +159,17 @@ public sealed class PlaySceneTests : IDisposable
     }
 
     [Fact]
-    public void The_minimap_draws_every_road_and_the_guide_reads_speed_in_whole_kmh()
+    public void The_minimap_draws_the_roads_round_the_truck_inside_its_square_and_the_guide_reads_speed_in_whole_kmh()
     {
         var rt = Open(1);
-        var map = rt.Find("Minimap")!;
-        Assert.Equal(WorldMap.BuiltIn.Roads.Roads.Count, map.Transform.Children.Count(c => c.Object.Name == "Road"));
+        var view = rt.FindFirst<MinimapView>()!;
         for (int i = 0; i < 30; i++) rt.Tick(0.02);
+        var lines = view.Lines!;
+        Assert.True(lines.Count > 3, $"{lines.Count} strokes");
+        foreach (var s in lines.Strokes)
+            foreach (var p in new[] { s.A, s.B })
+                Assert.True(p.X >= -0.01f && p.Y >= -0.01f && p.X <= view.Side + 0.01f && p.Y <= view.Side + 0.01f, $"stroke end {p} off the map");
+        Assert.Contains(lines.Strokes, s => s.Color == MapStrokes.RouteColour);
         var speed = rt.Find("SpeedText")!.GetComponent<UiText>()!.Text;
         Assert.True(int.TryParse(speed, out _), speed);
     }

@@ -196,9 +196,18 @@ public class PlayWorldTests
                 Assert.Equal(new[] { "Xp", "Xn", "Zp", "Zn" }, group.Transform.Children.Select(c => c.Object.Name));
                 var shown = Assert.Single(group.Transform.Children, c => c.Object.ActiveSelf);
                 var exit = Vector3.Normalize(line[i + 2] - line[i + 1]);
-                Assert.True(Vector3.Dot(shown.Forward, exit) > 0.99f, $"level {n}: junction {i + 1} points {shown.Object.Name}");
+                string axis = MathF.Abs(exit.X) > 0.5f ? (exit.X > 0 ? "Xp" : "Xn") : (exit.Z > 0 ? "Zp" : "Zn");
+                Assert.True(shown.Object.Name == axis, $"level {n}: junction {i + 1} shows {shown.Object.Name}, not {axis}");
+                // The sign stands at the junction's near corner, its face turned to the truck coming in.
                 var at = group.Transform.Position;
-                Assert.Equal(new Vector2(line[i + 1].X, line[i + 1].Z), new Vector2(at.X, at.Z));
+                var j = new Vector2(line[i + 1].X, line[i + 1].Z);
+                var approach = Vector2.Normalize(j - new Vector2(line[i].X, line[i].Z));
+                var offset = new Vector2(at.X, at.Z) - j;
+                Assert.InRange(offset.Length(), Map.Roads.RoadWidth * 0.5f, Map.Roads.RoadWidth * 1.2f);
+                Assert.True(Vector2.Dot(offset, approach) < 0f, $"level {n}: junction {i + 1}'s sign stands beyond the junction");
+                Assert.True(group.Transform.Position.Y < 1f, $"level {n}: junction {i + 1}'s sign floats");
+                var facing = -group.Transform.Forward;
+                Assert.True(Vector2.Dot(new Vector2(facing.X, facing.Z), approach) < -0.9f, $"level {n}: junction {i + 1}'s sign does not face the approach");
             }
             set.SetActive(false);
         }

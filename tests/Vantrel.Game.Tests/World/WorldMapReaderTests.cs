@@ -35,6 +35,15 @@ public class WorldMapReaderTests
         Assert.Empty(map.RouteFor("Nobody", "D"));
     }
 
+    [Fact]
+    public void A_place_reads_its_district_and_one_without_goes_by_its_name()
+    {
+        var json = Valid.Replace("\"at\": 100 }", "\"at\": 100, \"district\": \"Old Mill Depot\" }");
+        Assert.True(WorldMapReader.TryParse(json, out var map, out var error), error);
+        Assert.Equal("Old Mill Depot", map.FindStart("S")!.District);
+        Assert.Equal("D", map.FindDestination("D")!.District);
+    }
+
     public static TheoryData<string, string, string> Broken => new()
     {
         { "\"x\": 300, \"z\": 0", "\"x\": \"far\", \"z\": 0", "junction \"b\": \"x\" is not a number" },
@@ -50,6 +59,8 @@ public class WorldMapReaderTests
         { "\"min\": [50, 50]", "\"min\": [250, 50]", "area \"Town\": \"min\" must lie below \"max\"" },
         { "\"max\": [500, 400] }", "\"max\": [500] }", "\"playArea\": \"max\" is not a pair of numbers" },
         { "\"starts\": [", "\"starters\": [", "the world map: \"starts\" is not a list" },
+        { "\"at\": 100 }", "\"at\": 100, \"district\": 7 }", "start \"S\": \"district\" is not a text" },
+        { "\"gate\": \"g\" }", "\"gate\": \"g\", \"district\": \" \" }", "destination \"D\": \"district\" is not a text" },
     };
 
     [Theory]
