@@ -31,6 +31,11 @@ public static class PrefKeys
     public const string CurrentFlag = "CurrentFlag";
     public const string FlagSelected = "FlagSelected";
 
+    // The mix, in percent (0..100); a missing key means full volume.
+    public const string MasterVolume = "MasterVolume";
+    public const string EffectsVolume = "EffectsVolume";
+    public const string AmbienceVolume = "AmbienceVolume";
+
     /// <summary>"IsFlag" + N + "Unlocked", N the flag index in decimal.</summary>
     public static string IsFlagUnlocked(int index) => "IsFlag" + index.ToString(System.Globalization.CultureInfo.InvariantCulture) + "Unlocked";
 
