@@ -58,6 +58,8 @@ internal struct Ramp
 
     public void Set(float target, float seconds, float sampleRate)
     {
+        // The same target again keeps the ramp's pace; only a new target sets a new one.
+        if (target == Target && _step > 0f) return;
         Target = target;
         _step = MathF.Abs(target - Value) / MathF.Max(1f, seconds * sampleRate);
     }

@@ -174,17 +174,20 @@ internal sealed class Mixer
             float m = _master.Next(), fx = _fx.Next(), ab = _ambBus.Next(), w = _worldBus.Next();
             float l = m * (w * (fx * world[2 * i] + ab * amb[2 * i]) + fx * ui[2 * i] + ab * music[2 * i]);
             float r = m * (w * (fx * world[2 * i + 1] + ab * amb[2 * i + 1]) + fx * ui[2 * i + 1] + ab * music[2 * i + 1]);
-            // DC blocker: a high-pass near 4 Hz, so no offset reaches the speakers.
-            _dcOutL = l - _dcInL + 0.9995f * _dcOutL; _dcInL = l;
-            _dcOutR = r - _dcInR + 0.9995f * _dcOutR; _dcInR = r;
-            l = _dcOutL; r = _dcOutR;
             // Limiter: a peak above the ceiling lowers the gain at once; it comes back slowly.
             float peak = MathF.Max(MathF.Abs(l), MathF.Abs(r));
             float need = peak > Ceiling ? Ceiling / peak : 1f;
             _limit = MathF.Min(need, _limit + (1f - _limit) * _limitRelease);
-            if (!float.IsFinite(l) || !float.IsFinite(r)) { l = r = 0f; _dcInL = _dcInR = _dcOutL = _dcOutR = 0f; }
-            outp[2 * i] = l * _limit;
-            outp[2 * i + 1] = r * _limit;
+            l *= _limit;
+            r *= _limit;
+            // DC blocker: a high-pass near 4 Hz, after the limiter so that nothing it does leaves an offset.
+            _dcOutL = l - _dcInL + 0.9995f * _dcOutL; _dcInL = l;
+            _dcOutR = r - _dcInR + 0.9995f * _dcOutR; _dcInR = r;
+            l = Math.Clamp(_dcOutL, -0.95f, 0.95f);
+            r = Math.Clamp(_dcOutR, -0.95f, 0.95f);
+            if (!float.IsFinite(l) || !float.IsFinite(r)) { l = r = 0f; _dcInL = _dcInR = _dcOutL = _dcOutR = 0f; _limit = 1f; }
+            outp[2 * i] = l;
+            outp[2 * i + 1] = r;
         }
     }
 
