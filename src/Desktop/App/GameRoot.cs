@@ -24,6 +24,7 @@ internal static class GameRoot
         TruckTemplates.RegisterAll(runtime.Templates);
         TrafficTemplates.RegisterAll(runtime.Templates);
         InstallBindings(runtime, host);
+        runtime.AddSystem(new HornRelay(runtime, host.Input));
         if (options.Showcase)
         {
             runtime.Scenes.Add(ShowcaseScene.Name, ShowcaseScene.Assemble);

@@ -20,8 +20,11 @@ public sealed class TruckSounds : Component
     /// <summary>Approach speeds below this (m/s) are scraping or resting, not an impact.</summary>
     public const float MinImpactSpeed = 0.6f;
 
-    /// <summary>Held by the horn key.</summary>
-    public bool HornHeld { get; set; }
+    /// <summary>Held by the horn's key or gamepad button.</summary>
+    public bool HornKey { get; set; }
+
+    /// <summary>Held by the horn button on the HUD.</summary>
+    public bool HornButton { get; set; }
 
     private VehicleController? _vehicle;
     private EngineSound? _engine;
@@ -69,7 +72,7 @@ public sealed class TruckSounds : Component
 
         _road.Speed = speed;
         _road.Reversing = gear < 0 && v.EngineRunning;
-        _road.Horn = HornHeld;
+        _road.Horn = HornKey || HornButton;
         var wheels = v.Wheels;
         float slip = 0f;
         int grounded = 0;

@@ -43,6 +43,7 @@ internal sealed class EngineSynth
     private float _lpClatterL, _lpClatterR, _lpRoar, _lpBlow;
     private Rng _rngL, _rngR;
     private int _ampCountdown;
+    private float _roarA;
 
     public EngineSynth(float sampleRate, uint seed)
     {
@@ -151,8 +152,7 @@ internal sealed class EngineSynth
             _lpClatterR += (nr - _lpClatterR) * clatterA;
             float knock = pr.Clatter * (0.35f + 0.65f * _load) * (0.6f + 0.4f * rpmNorm) * c8;
             float knockL = (nl - _lpClatterL) * knock, knockR = (nr - _lpClatterR) * knock;
-            float roarA = Dsp.LowPass(110f + 320f * rpmNorm, _sr);
-            _lpRoar += ((nl + nr) * 0.5f - _lpRoar) * roarA;
+            _lpRoar += ((nl + nr) * 0.5f - _lpRoar) * _roarA;
             float roar = _lpRoar * pr.Roar * (0.25f + 0.75f * _load) * c2 * 2.5f;
 
             float extra = 0f;
@@ -220,6 +220,9 @@ internal sealed class EngineSynth
     private void UpdateAmps(EngineProfile pr)
     {
         _ampCountdown = 64;
+        // The roar opens up with the revs.
+        float idle = MathF.Max(100f, _p.IdleRpm), max = MathF.Max(idle + 100f, _p.MaxRpm);
+        _roarA = Dsp.LowPass(110f + 320f * Math.Clamp((_rpm - idle) / (max - idle), 0f, 1f), _sr);
         float rolloff = pr.RolloffLight + (pr.RolloffLoaded - pr.RolloffLight) * _load;
         float sum = 0f;
         for (int h = 0; h < pr.Harmonics; h++)

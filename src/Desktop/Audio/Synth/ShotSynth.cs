@@ -8,7 +8,7 @@ internal sealed class ShotSynth
     private readonly float _sr;
     private SoundCue _cue;
     private float _t, _length, _strength, _gl, _gr;
-    private float _ph1, _ph2, _ph3, _ph4, _lp1, _lp2, _hp;
+    private float _ph1, _ph2, _ph3, _ph4, _lp1, _lp2, _hp, _crunchA;
     private Rng _rng;
 
     public ShotSynth(float sampleRate, uint seed)
@@ -43,6 +43,7 @@ internal sealed class ShotSynth
             SoundCue.TurnTone => 0.25f,
             _ => 0.1f,
         };
+        _crunchA = Dsp.LowPass(400f + 2600f * MathF.Min(1f, MathF.Max(0f, strength)), _sr);
         Busy = true;
     }
 
@@ -128,7 +129,7 @@ internal sealed class ShotSynth
                     float s = MathF.Max(0f, _strength);
                     float level = ImpactLevel(s);
                     _ph1 += (55f + 20f * MathF.Min(1f, s)) * dt;
-                    _lp1 += (n - _lp1) * Dsp.LowPass(400f + 2600f * MathF.Min(1f, s), _sr);
+                    _lp1 += (n - _lp1) * _crunchA;
                     _lp2 += (_lp1 - _lp2) * 0.5f;
                     _ph2 += 437f * dt; _ph3 += 1183f * dt; _ph4 += 2291f * dt;
                     float thump = Dsp.Sin(_ph1) * MathF.Exp(-t * 9f);
