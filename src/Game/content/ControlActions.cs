@@ -39,7 +39,7 @@ public static class ControlActions
         new(Handbrake, "HANDBRAKE", Play, "Space", "", "X"),
         new(Camera, "CAMERA", Play, "C", "", "Y"),
         new(Engine, "ENGINE ON / OFF", Play, "E", "", "Back"),
-        new(Horn, "HORN", Play, "H", "", "LB"),
+        new(Horn, "HORN", Play, "K", "", "LB"),
         new(MenuUp, "MENU UP", Menus, "Up", "", "DpadUp"),
         new(MenuDown, "MENU DOWN", Menus, "Down", "", "DpadDown"),
         new(MenuLeft, "MENU LEFT", Menus, "Left", "", "DpadLeft"),

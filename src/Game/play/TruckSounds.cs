@@ -20,6 +20,9 @@ public sealed class TruckSounds : Component
     /// <summary>Approach speeds below this (m/s) are scraping or resting, not an impact.</summary>
     public const float MinImpactSpeed = 0.6f;
 
+    /// <summary>The truck is dropped onto the road at the start: its first touches are not impacts.</summary>
+    public const float SettleSeconds = 1f;
+
     /// <summary>Held by the horn's key or gamepad button.</summary>
     public bool HornKey { get; set; }
 
@@ -30,7 +33,7 @@ public sealed class TruckSounds : Component
     private EngineSound? _engine;
     private RoadSound? _road;
     private int _lastGear = 1;
-    private float _shiftLeft, _brakeHeld, _lastImpact = -10f, _cargoScan = 1.5f;
+    private float _shiftLeft, _brakeHeld, _lastImpact = -10f, _cargoScan = 1.5f, _settle = SettleSeconds;
     private bool _wasHandbrake, _moving, _cargoDone;
 
     public EngineSound? Engine => _engine;
@@ -56,6 +59,7 @@ public sealed class TruckSounds : Component
         var v = _vehicle;
         if (v is null || v.IsDestroyed || _engine is null || _road is null) return;
         float dt = Time.UnscaledDeltaTime;
+        _settle = MathF.Max(0f, _settle - Time.DeltaTime);
         int gear = v.Gear;
         if (gear != _lastGear && gear > 0 && _lastGear > 0) _shiftLeft = v.Spec.ShiftTime;
         _lastGear = gear;
@@ -128,7 +132,7 @@ public sealed class TruckSounds : Component
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (_vehicle is null) return;
+        if (_vehicle is null || _settle > 0f) return;
         float vn = MathF.Abs(Vector3.Dot(collision.RelativeVelocity, collision.Normal));
         float now = (float)Time.RealTime;
         if (vn < MinImpactSpeed || now - _lastImpact < 0.1f) return;

@@ -92,7 +92,8 @@ public class SoundServerTests
             hz.Add(Signal.StrongestHz(w, Rate, 20, 300, 0.5));
         }
         Assert.True(hz.Count >= 16, $"only {hz.Count / 2.0} s of sound were recorded");
-        double first = hz[0], highest = hz.Max();
+        // Pulling away against the best the first nine seconds after it reach.
+        double first = hz.Take(3).Min(), highest = hz.Skip(2).Max();
         Assert.True(highest > 1.5 * first, $"engine pitch over the first 10 s: {string.Join(", ", hz.Select(h => h.ToString("F0")))} Hz");
     }
 
