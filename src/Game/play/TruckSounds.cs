@@ -75,7 +75,8 @@ public sealed class TruckSounds : Component
         _engine.RoadSpeed = speed;
 
         _road.Speed = speed;
-        _road.Reversing = gear < 0 && v.EngineRunning;
+        // The gearbox picks reverse at any stop with the brake down; the beeper sounds once the truck backs or is asked to.
+        _road.Reversing = gear < 0 && v.EngineRunning && (v.ForwardSpeed < -0.2f || drive > 0.05f);
         _road.Horn = HornKey || HornButton;
         var wheels = v.Wheels;
         float slip = 0f;
