@@ -38,9 +38,12 @@ internal sealed class AudioBench : IBench
         var sw = new Stopwatch();
         long allocated = 0;
         int voices = 0, mostCars = 0;
+        long tickAllocated = 0;
         for (int f = 0; f < Frames; f++)
         {
+            long beforeTick = GC.GetAllocatedBytesForCurrentThread();
             runtime.Tick(Dt);
+            if (f >= WarmUpFrames) tickAllocated += GC.GetAllocatedBytesForCurrentThread() - beforeTick;
             long before = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
             feed.Update(runtime);
@@ -65,6 +68,6 @@ internal sealed class AudioBench : IBench
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"audio_ms_per_frame_high_traffic: {Stats.Median(mix):F3} (level {level}, p95 {p95:F3}, {n} frames of 16.7 ms output, up to {voices} engine voices, {mostCars} cars awake)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"audio_feed_ms_per_frame_high_traffic: {Stats.Median(hand):F3} (window thread; {(double)allocated / n:F2} bytes allocated per frame)"));
+            $"audio_feed_ms_per_frame_high_traffic: {Stats.Median(hand):F3} (window thread; {(double)allocated / n:F2} bytes allocated per frame; the frame with the game's sound rules allocates {(double)tickAllocated / n:F2} bytes)"));
     }
 }

@@ -35,6 +35,10 @@ public sealed class TruckSounds : Component
     private int _lastGear = 1;
     private float _shiftLeft, _brakeHeld, _lastImpact = -10f, _cargoScan = 1.5f, _settle = SettleSeconds;
     private bool _wasHandbrake, _moving, _cargoDone;
+    private double _lastHiss = -10;
+
+    /// <summary>Seconds between two lets of air, so a driver feathering the brake does not hiss on and on.</summary>
+    public const float HissInterval = 2.5f;
 
     public EngineSound? Engine => _engine;
     public RoadSound? Road => _road;
@@ -99,22 +103,28 @@ public sealed class TruckSounds : Component
     // Air is let out when a held brake is released, when the truck comes to a stop, and when the parking brake is set or let off.
     private void AirBrakes(VehicleController v, float speed, float dt)
     {
-        var audio = Runtime.Audio;
         float brake = v.Gear > 0 ? v.BrakeInput : v.ThrottleInput;
         if (brake > 0.2f) _brakeHeld += dt;
         else
         {
-            if (_brakeHeld > 0.6f) audio.Play(SoundCue.AirHiss, 0.45f);
+            if (_brakeHeld > 0.6f) Hiss(0.45f);
             _brakeHeld = 0f;
         }
         if (speed > 3f) _moving = true;
         else if (_moving && speed < 0.3f)
         {
             _moving = false;
-            audio.Play(SoundCue.AirHiss, 1f);
+            Hiss(1f);
         }
-        if (v.HandbrakeInput != _wasHandbrake) audio.Play(SoundCue.AirHiss, v.HandbrakeInput ? 0.8f : 0.3f);
+        if (v.HandbrakeInput != _wasHandbrake) Hiss(v.HandbrakeInput ? 0.8f : 0.3f);
         _wasHandbrake = v.HandbrakeInput;
+    }
+
+    private void Hiss(float strength)
+    {
+        if (Time.RealTime - _lastHiss < HissInterval) return;
+        _lastHiss = Time.RealTime;
+        Runtime.Audio.Play(SoundCue.AirHiss, strength);
     }
 
     // Loose cargo (on "Hard") gets its knocks once the load has been set up.

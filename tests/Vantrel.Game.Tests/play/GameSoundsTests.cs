@@ -105,4 +105,19 @@ public sealed class GameSoundsTests
         Assert.Equal(AmbienceArea.City, GameSounds.AreaAt(map, (city.Min + city.Max) / 2));
         Assert.Equal(AmbienceArea.Countryside, GameSounds.AreaAt(map, new System.Numerics.Vector2(1e6f, 1e6f)));
     }
+
+    [Fact]
+    public void A_pause_ducks_the_world_and_driving_on_brings_it_back()
+    {
+        var rt = new Runtime();
+        GameSounds.Install(rt);
+        rt.Tick(0.02);
+        Assert.Equal(1f, rt.Audio.WorldLevel);
+        rt.Time.TimeScale = PlayUI.SlowTimeScale;
+        rt.Tick(0.02);
+        Assert.Equal(GameSounds.PausedWorldLevel, rt.Audio.WorldLevel);
+        rt.Time.TimeScale = 1f;
+        rt.Tick(0.02);
+        Assert.Equal(1f, rt.Audio.WorldLevel);
+    }
 }

@@ -107,7 +107,7 @@ internal sealed class AmbienceSynth
                 case AmbienceArea.City:
                     {
                         float rumble = _lp2 * 1.8f * (Night ? 0.5f : 1f) * (0.6f + 0.4f * _swell);
-                        float hush = (_lp3 - _lp1) * (Night ? 0.015f : 0.035f);
+                        float hush = (_lp3 - _lp1) * (Night ? 0.03f : 0.07f);
                         bedL = rumble + hush;
                         bedR = rumble * 0.9f + (m - _lp3) * (Night ? 0.004f : 0.01f);
                         break;
@@ -125,9 +125,10 @@ internal sealed class AmbienceSynth
                     }
                 default:
                     {
-                        float wind = (_lp3 - _lp1) * 0.05f * (Night ? 0.5f : 1f) * _swell;
-                        bedL = wind + _lp2 * 0.4f;
-                        bedR = wind * (1.3f - _swell) + _lp2 * 0.4f;
+                        // Wind in grass and leaves: a mid band that comes and goes, little below it.
+                        float wind = (_lp3 - _lp1) * 0.16f * (Night ? 0.5f : 1f) * _swell * _swell;
+                        bedL = wind + _lp2 * 0.12f;
+                        bedR = wind * (1.3f - _swell) + _lp2 * 0.12f;
                         break;
                     }
             }

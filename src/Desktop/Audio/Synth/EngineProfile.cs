@@ -73,7 +73,7 @@ internal sealed record EngineProfile
         },
         EngineCharacter.SmallPetrol => new()
         {
-            Cylinders = 4, Harmonics = 4, RolloffLight = 1.6f, RolloffLoaded = 1.1f, Unevenness = 0.05f,
+            Cylinders = 4, Harmonics = 4, RolloffLight = 1.6f, RolloffLoaded = 1.1f,
             Clatter = 0.03f, Roar = 0.15f, Level = 0.35f,
         },
         _ => new()

@@ -123,8 +123,12 @@ internal sealed class EngineSynth
 
             float rpmNorm = Math.Clamp((_rpm - idle) / (max - idle), 0f, 1f);
             float idleness = 1f - rpmNorm;
-            _wobblePhase += 0.65f * dt;
-            float wob = 1f + pr.IdleWobble * idleness * Dsp.Sin(_wobblePhase);
+            float wob = 1f;
+            if (pr.IdleWobble > 0f)
+            {
+                _wobblePhase += 0.65f * dt;
+                wob += pr.IdleWobble * idleness * Dsp.Sin(_wobblePhase);
+            }
             float cycleHz = _rpm * wob / 120f;
             _phase += cycleHz * dt;
             _phase -= MathF.Floor(_phase);
@@ -141,8 +145,12 @@ internal sealed class EngineSynth
                 prev = cur;
                 cur = next;
             }
-            float half = pr.Cylinders * 0.5f * _phase;
-            float uneven = pr.Unevenness * (0.6f * Dsp.Sin(half) + 0.4f * Dsp.Sin(3f * half + 0.1f)) * _amps[0];
+            float uneven = 0f;
+            if (pr.Unevenness > 0f)
+            {
+                float half = pr.Cylinders * 0.5f * _phase;
+                uneven = pr.Unevenness * (0.6f * Dsp.Sin(half) + 0.4f * Dsp.Sin(3f * half + 0.1f)) * _amps[0];
+            }
 
             // Each firing is a pulse; diesel knock is its sharp top.
             float c = 0.5f + 0.5f * c1;
