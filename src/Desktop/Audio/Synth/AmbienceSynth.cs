@@ -14,11 +14,13 @@ internal sealed class AmbienceSynth
     private readonly Layer _a, _b;
     private Layer _current;
     private Ramp _gain;
-    private readonly float _sr;
+    private readonly float _sr, _subA;
+    private float _subL, _subR;
 
     public AmbienceSynth(float sampleRate)
     {
         _sr = sampleRate;
+        _subA = Dsp.LowPass(35f, sampleRate);
         _a = new Layer(sampleRate, 101);
         _b = new Layer(sampleRate, 202);
         _current = _a;
@@ -47,8 +49,11 @@ internal sealed class AmbienceSynth
             float l = 0f, r = 0f;
             _a.Sample(ref l, ref r);
             _b.Sample(ref l, ref r);
-            stereo[2 * i] += l * g;
-            stereo[2 * i + 1] += r * g;
+            // Below about 35 Hz a background is felt rather than heard and only takes headroom.
+            _subL += (l - _subL) * _subA;
+            _subR += (r - _subR) * _subA;
+            stereo[2 * i] += (l - _subL) * g;
+            stereo[2 * i + 1] += (r - _subR) * g;
         }
     }
 
@@ -106,7 +111,7 @@ internal sealed class AmbienceSynth
             {
                 case AmbienceArea.City:
                     {
-                        float rumble = _lp2 * 1.8f * (Night ? 0.5f : 1f) * (0.6f + 0.4f * _swell);
+                        float rumble = _lp2 * 1.1f * (Night ? 0.5f : 1f) * (0.6f + 0.4f * _swell);
                         float hush = (_lp3 - _lp1) * (Night ? 0.03f : 0.07f);
                         bedL = rumble + hush;
                         bedR = rumble * 0.9f + (m - _lp3) * (Night ? 0.004f : 0.01f);
@@ -114,7 +119,7 @@ internal sealed class AmbienceSynth
                     }
                 case AmbienceArea.Port:
                     {
-                        float wash = _lp2 * 1.4f * (0.5f + 0.5f * _swell);
+                        float wash = _lp2 * 1.0f * (0.5f + 0.5f * _swell);
                         // Water lapping: a band of noise opened and closed at irregular moments.
                         _lapLp += (n - _lapLp) * 0.09f;
                         _lapHp += (_lapLp - _lapHp) * 0.02f;
