@@ -15,6 +15,8 @@ public class LaunchSoundTests
     // with the mixer rendering a frame's worth of sound after each frame.
     private static float[] Launch(string? sound, float seconds)
     {
+        // Each launch gets its own run manager, on its first pass.
+        GameManager.ResetInstance();
         GameManager.FirstPlay = true;
         var prefs = new MemoryPreferenceStore();
         if (sound is not null) prefs.SetString(PrefKeys.Sound, sound);

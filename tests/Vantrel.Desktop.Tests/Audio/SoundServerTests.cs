@@ -26,21 +26,20 @@ public class SoundServerTests
         for _ in $(seq 100); do pactl info >/dev/null 2>&1 && break; sleep 0.1; done
         parec -d listen.monitor --rate=48000 --channels=2 --format=s16le --file-format=wav "$OUT" & rec=$!
         sleep 0.3
-        $VANTREL --level 1 --autopilot & game=$!
-        sleep "$SECONDS_TO_RECORD"
-        kill $game 2>/dev/null; wait $game 2>/dev/null
+        # A number of frames rather than of seconds: on a busy machine the level takes longer to come up.
+        $VANTREL --level 1 --autopilot --frames "$FRAMES"
         sleep 0.3; kill $rec 2>/dev/null; wait $rec 2>/dev/null
         kill $pa 2>/dev/null; wait $pa 2>/dev/null
         rm -rf "$w"
         """;
 
-    private static float[] Record(TempFolder dir, int seconds)
+    private static float[] Record(TempFolder dir, int frames)
     {
         string wav = Path.Combine(dir.Path, "level1.wav");
         var run = ExecutableRun.RunScriptOnOwnDisplay(dir.Path, Script, new Dictionary<string, string>
         {
             ["OUT"] = wav,
-            ["SECONDS_TO_RECORD"] = seconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            ["FRAMES"] = frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
         });
         Assert.True(run.ExitCode != 3, run.StdErr);
         Assert.True(File.Exists(wav), $"nothing recorded\n{run.StdErr}");
@@ -78,7 +77,7 @@ public class SoundServerTests
     public void Level_one_on_autopilot_is_heard_and_its_engine_rises_in_pitch()
     {
         using var dir = new TempFolder();
-        var s = Record(dir, 18);
+        var s = Record(dir, 60 * 16);
         int start = Array.FindIndex(s, v => MathF.Abs(v) > 1e-3f);
         Assert.True(start >= 0, "the whole recording is silent");
         // Half-second windows over the first ten seconds of sound.
@@ -104,8 +103,8 @@ public class SoundServerTests
         var data = Path.Combine(dir.Path, "data", "vantrel");
         Directory.CreateDirectory(data);
         PrefsFile.Write(Path.Combine(data, "prefs.json"), new Dictionary<string, object> { ["Sound"] = "Off" });
-        var s = Record(dir, 12);
-        Assert.True(s.Length > 10 * Rate, $"only {s.Length / (double)Rate:F1} s recorded");
+        var s = Record(dir, 60 * 8);
+        Assert.True(s.Length > 6 * Rate, $"only {s.Length / (double)Rate:F1} s recorded");
         Assert.True(Signal.Peak(s) == 0f, $"peak {Signal.Peak(s)} at {Array.FindIndex(s, v => v != 0f) / (double)Rate:F2} s");
     }
 }
