@@ -34,6 +34,14 @@ public sealed class GameSounds : IFrameSystem
     private bool _completeShown, _gameOverShown;
     private string? _skipText, _waitText;
     private int _sceneIndex = -1;
+    private float _hornWait = 5f;
+    private uint _rng = 12345;
+
+    /// <summary>The least time between two horns of the traffic, seconds; up to ten more are added at random.</summary>
+    public const float HornInterval = 6f;
+
+    /// <summary>Cars within this distance of the truck honk at it, metres.</summary>
+    public const float HornDistance = 45f;
 
     private GameSounds(Runtime runtime) => _runtime = runtime;
 
@@ -107,6 +115,7 @@ public sealed class GameSounds : IFrameSystem
     {
         var reg = _runtime.GetSystem<TrafficRegistry>();
         if (reg is null) return;
+        _hornWait -= _runtime.Time.DeltaTime;
         for (int i = 0; i < reg.Count; i++)
         {
             var car = reg.CarAt(i);
@@ -128,7 +137,20 @@ public sealed class GameSounds : IFrameSystem
             e.Throttle = pulling ? 0.8f : 0.15f;
             e.Load = e.Throttle;
             e.RoadSpeed = speed;
+            MaybeHonk(car, speed, target);
         }
+    }
+
+    // Now and then a car the truck keeps standing sounds its horn; never two in a short while.
+    private void MaybeHonk(CarMotor car, float speed, float target)
+    {
+        var truck = _player;
+        if (_hornWait > 0f || truck is null || speed > 0.3f || !(target > 2f)) return;
+        if (car.GetComponent<CarBrain>() is not { } brain || !ReferenceEquals(brain.LastObstacle, truck.Object)) return;
+        if (Vector3.DistanceSquared(car.Transform.Position, truck.Transform.Position) > HornDistance * HornDistance) return;
+        _runtime.Audio.PlayAt(SoundCue.TrafficHorn, car.Transform.Position);
+        _rng ^= _rng << 13; _rng ^= _rng >> 17; _rng ^= _rng << 5;
+        _hornWait = HornInterval + (_rng % 1000) / 100f;
     }
 
     private void Ambience()
