@@ -9,6 +9,14 @@ using Vantrel.Game.State;
 
 namespace Vantrel.Desktop.Tests.Audio;
 
+/// <summary>Tests that touch the game's run state (GameManager's statics) run one at a time.</summary>
+[CollectionDefinition(Name)]
+public sealed class GameRunStateCollection
+{
+    public const string Name = "Game run state";
+}
+
+[Collection(GameRunStateCollection.Name)]
 public class LaunchSoundTests
 {
     // The launch as the desktop makes it: the game's sounds installed at composition, then the loading scene,
