@@ -70,9 +70,10 @@ internal sealed unsafe class AudioBackend : IDisposable
     public void Dispose()
     {
         if (!IsReady) return;
+        // A request already on its way finds no mixer and answers with silence.
+        s_mixer = null;
         Raylib.StopAudioStream(_stream);
         Raylib.UnloadAudioStream(_stream);
-        s_mixer = null;
         Raylib.CloseAudioDevice();
     }
 }
