@@ -25,8 +25,8 @@ need_packages() {
 # What the window needs: GLFW's X libraries, Mesa's GL (software rendering where there is no GPU
 # driver), a TrueType font for the UI, ALSA for sound.
 GAME_PACKAGES=(libgl1 libglx-mesa0 libgl1-mesa-dri libx11-6 libxcursor1 libxi6 libxinerama1 libxrandr2 fonts-dejavu-core libasound2)
-# The tests also draw on a virtual screen.
-TEST_PACKAGES=("${GAME_PACKAGES[@]}" xvfb xauth xdotool)
+# The tests also draw on a virtual screen, and play into a private sound server whose null sink they record.
+TEST_PACKAGES=("${GAME_PACKAGES[@]}" xvfb xauth xdotool pulseaudio pulseaudio-utils)
 
 need_dotnet() {
   if ! command -v dotnet >/dev/null 2>&1; then

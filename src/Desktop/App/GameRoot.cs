@@ -3,6 +3,7 @@ using Vantrel.Engine.Core;
 using Vantrel.Engine.Input;
 using Vantrel.Engine.Prefs;
 using Vantrel.Game.Controls;
+using Vantrel.Game.Play;
 using Vantrel.Game.Scenes;
 using Vantrel.Game.Traffic;
 using Vantrel.Game.Trucks;
@@ -19,9 +20,12 @@ internal static class GameRoot
     /// <summary>Registers templates, services and the scenes the options ask for (autopilot: the game drives "Play"); returns what to dispose at exit.</summary>
     public static IDisposable? Compose(Runtime runtime, DesktopHost host, DesktopOptions options, bool autopilot = false)
     {
+        // Before anything can play: the stored "Sound" holds from the first frame, the loading jingle included.
+        GameSounds.Install(runtime);
         TruckTemplates.RegisterAll(runtime.Templates);
         TrafficTemplates.RegisterAll(runtime.Templates);
         InstallBindings(runtime, host);
+        runtime.AddSystem(new HornRelay(runtime, host.Input));
         if (options.Showcase)
         {
             runtime.Scenes.Add(ShowcaseScene.Name, ShowcaseScene.Assemble);

@@ -32,6 +32,7 @@ internal sealed class BoundControls
     public int Handbrake { get; private set; } = -1;
     public int Camera { get; private set; } = -1;
     public int Engine { get; private set; } = -1;
+    public int Horn { get; private set; } = -1;
     public int MenuUp { get; private set; } = -1;
     public int MenuDown { get; private set; } = -1;
     public int MenuLeft { get; private set; } = -1;
@@ -100,6 +101,7 @@ internal sealed class BoundControls
         Handbrake = b.IndexOf(ControlActions.Handbrake);
         Camera = b.IndexOf(ControlActions.Camera);
         Engine = b.IndexOf(ControlActions.Engine);
+        Horn = b.IndexOf(ControlActions.Horn);
         MenuUp = b.IndexOf(ControlActions.MenuUp);
         MenuDown = b.IndexOf(ControlActions.MenuDown);
         MenuLeft = b.IndexOf(ControlActions.MenuLeft);

@@ -45,6 +45,9 @@ public sealed class DesktopInput : IDisposable
     /// <summary>Index of the gamepad in use, or -1.</summary>
     public int Gamepad { get; private set; } = -1;
 
+    /// <summary>The horn's key or button is held.</summary>
+    public bool HornHeld { get; private set; }
+
     /// <summary>Reads this frame's input and hands it to the UI.</summary>
     public void Poll(UiSystem ui)
     {
@@ -56,10 +59,12 @@ public sealed class DesktopInput : IDisposable
         {
             PollCapture(Bindings.Capture);
             _drive.Update(default, default);
+            HornHeld = false;
             return;
         }
         PollFocus(ui);
         _drive.Update(ReadKeys(), ReadPad());
+        HornHeld = _controls.KeyDown(_controls.Horn) || _controls.PadDown(_controls.Horn, Gamepad);
     }
 
     /// <summary>Hands the next key or button to the capture; Escape cancels it and reaches nothing else.</summary>

@@ -59,6 +59,7 @@ public sealed class UiButton : Component
     public void Press()
     {
         if (!IsPressable) return;
+        Runtime.Ui.NotifyPressed(this);
         RaiseAll(_onClick);
     }
 

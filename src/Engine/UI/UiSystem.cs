@@ -31,6 +31,11 @@ public sealed class UiSystem : IFrameSystem
     /// <summary>The button keyboard and gamepad act on, if any.</summary>
     public UiButton? Focused { get; private set; }
 
+    /// <summary>Raised as a button is pressed (a click, a tap, or the focused button activated), before its listeners run.</summary>
+    public event Action<UiButton>? ButtonPressed;
+
+    internal void NotifyPressed(UiButton button) => ButtonPressed?.Invoke(button);
+
     /// <summary>True while a mouse has been moved since the last key press; the focus ring hides then.</summary>
     public bool PointerActive { get; private set; }
 

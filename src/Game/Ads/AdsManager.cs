@@ -339,14 +339,26 @@ public sealed class AdsManager : SurvivingSingleton<AdsManager>
         Invoke(loadOperation, RetryDelay(failures));
     }
 
+    /// <summary>True while a full-screen ad is on screen; the game's sounds are silenced under it.</summary>
+    public bool FullScreenAdOpen { get; private set; }
+
+    private void TrackOnScreen(IFullScreenAd ad)
+    {
+        ad.Opened += () => FullScreenAdOpen = true;
+        ad.Closed += () => FullScreenAdOpen = false;
+        ad.FailedToShow += _ => FullScreenAdOpen = false;
+    }
+
     public void RegisterInterstitialAdEventHandlers(IInterstitialAd ad)
     {
+        TrackOnScreen(ad);
         ad.Closed += () => { AfterAd(); LoadInterstitialAd(); };
         ad.FailedToShow += _ => { AfterAd(); LoadInterstitialAd(); };
     }
 
     public void RegisterRewardedAdEventHandlers(IRewardedAd ad)
     {
+        TrackOnScreen(ad);
         ad.Closed += LoadRewardedAd;
         ad.FailedToShow += _ => LoadRewardedAd();
     }
@@ -356,6 +368,7 @@ public sealed class AdsManager : SurvivingSingleton<AdsManager>
 
     public void RegisterRewardedInterstititialAdEventHandlers(IRewardedInterstitialAd ad)
     {
+        TrackOnScreen(ad);
         ad.Closed += () => RewardedInterstitialAdEnded?.Invoke();
         ad.FailedToShow += _ => RewardedInterstitialAdEnded?.Invoke();
         ad.Closed += LoadRewardedInterstitialAd;

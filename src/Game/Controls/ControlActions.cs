@@ -12,6 +12,7 @@ public static class ControlActions
     public const string Handbrake = "Handbrake";
     public const string Camera = "Camera";
     public const string Engine = "Engine";
+    public const string Horn = "Horn";
     public const string MenuUp = "MenuUp";
     public const string MenuDown = "MenuDown";
     public const string MenuLeft = "MenuLeft";
@@ -38,6 +39,7 @@ public static class ControlActions
         new(Handbrake, "HANDBRAKE", Play, "Space", "", "X"),
         new(Camera, "CAMERA", Play, "C", "", "Y"),
         new(Engine, "ENGINE ON / OFF", Play, "E", "", "Back"),
+        new(Horn, "HORN", Play, "K", "", "LB"),
         new(MenuUp, "MENU UP", Menus, "Up", "", "DpadUp"),
         new(MenuDown, "MENU DOWN", Menus, "Down", "", "DpadDown"),
         new(MenuLeft, "MENU LEFT", Menus, "Left", "", "DpadLeft"),

@@ -58,6 +58,7 @@ internal static class PlayHud
         // Ends short of the top-centre banner's left edge (640 of 1920).
         Corner(UiKit.Button(p, "CameraBtn", "CAMERA", Vector2.Zero, new Vector2(200, 120), ui.ChangeCamera, Glass), new Vector2(0, 1), new Vector2(430, -40))
             .GetComponent<UiImage>()!.Sprite = Round;
+        HornButton.Wire(Corner(UiKit.Button(p, "HornBtn", "HORN", Vector2.Zero, new Vector2(170, 120), null, Glass), new Vector2(1, 0.5f), new Vector2(-40, 160)));
 
         // Top right, left of the map button: the top centre is where the road ahead shows in the top-down view.
         // The parking gauge hangs below the badge while the truck is in the bay.

@@ -25,6 +25,7 @@ public static partial class MainScenePanels
         MenuKit.Button(card, "CloseButton", "CLOSE", new Vector2(170, -330), new Vector2(300, 90), () => ui.SettingsOnOff("Off"), MenuKit.Quiet, back: true);
         var controls = ControlsPanel.Build(canvas);
         MenuKit.Button(card, "ControlsButton", "CONTROLS", new Vector2(-170, -330), new Vector2(300, 90), controls.Open);
+        MenuKit.Button(card, "SoundMixButton", "MIX", new Vector2(420, 330), new Vector2(180, 70), SoundMix.Build(canvas).Open);
         ui.SettingsPopUp = popup;
     }
 

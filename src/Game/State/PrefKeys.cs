@@ -33,6 +33,11 @@ public static class PrefKeys
     /// <summary>How the minimap turns: "HeadingUp" (also when missing) or "NorthUp".</summary>
     public const string MinimapOrientation = "MinimapOrientation";
 
+    // The mix, in percent (0..100); a missing key means full volume.
+    public const string MasterVolume = "MasterVolume";
+    public const string EffectsVolume = "EffectsVolume";
+    public const string AmbienceVolume = "AmbienceVolume";
+
     /// <summary>"IsFlag" + N + "Unlocked", N the flag index in decimal.</summary>
     public static string IsFlagUnlocked(int index) => "IsFlag" + index.ToString(System.Globalization.CultureInfo.InvariantCulture) + "Unlocked";
 

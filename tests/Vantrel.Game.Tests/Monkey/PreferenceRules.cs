@@ -38,6 +38,9 @@ internal static class PreferenceRules
         [PrefKeys.EagleAdsRemaining] = Ints(0, 3),
         [PrefKeys.CurrentFlag] = Ints(-1, int.MaxValue),
         [PrefKeys.FlagSelected] = Words(YesNo),
+        [PrefKeys.MasterVolume] = Ints(0, 100),
+        [PrefKeys.EffectsVolume] = Ints(0, 100),
+        [PrefKeys.AmbienceVolume] = Ints(0, 100),
     };
 
     /// <summary>Every key with a rule, the flag pattern as its first three indices.</summary>
