@@ -51,7 +51,6 @@ internal static class GuidanceHud
         var text = UiKit.Text(card.Transform, "TurnText", "", 56f, new Vector2(60f, 0f), new Vector2(TurnCardSize.X - 150f, 110f));
         text.Bold = true;
         text.Align = TextAlign.Left;
-        var sound = card.AddComponent<AudioSource>(a => { a.Clip = Play.TurnCard.Cue; a.Volume = 0.7f; });
         card.SetActive(false);
         return p.Object.AddComponent<TurnCard>(t =>
         {
@@ -59,7 +58,6 @@ internal static class GuidanceHud
             t.Card = card;
             t.Text = text;
             t.Icon = icon;
-            t.Sound = sound;
         });
     }
 

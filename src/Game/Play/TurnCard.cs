@@ -12,9 +12,6 @@ namespace Vantrel.Game.Play;
 /// </summary>
 public sealed class TurnCard : Component
 {
-    /// <summary>The clip the audio layer plays for a new card.</summary>
-    public static readonly AudioClip Cue = new("TurnCue", 0.35f);
-
     /// <summary>Metres the distance on the card moves in.</summary>
     public const int Step = 5;
 
@@ -36,7 +33,6 @@ public sealed class TurnCard : Component
     public SceneObject? Card;
     public UiText? Text;
     public UiImage? Icon;
-    public AudioSource? Sound;
 
     /// <summary>Cards that have come up; each new one played the tone.</summary>
     public int CardsShown { get; private set; }
@@ -74,11 +70,8 @@ public sealed class TurnCard : Component
         _shownIndex = Guide.NextIndex;
         _shownReplans = Guide.Replans;
         CardsShown++;
-        if (Sound is not null)
-        {
-            Sound.Clip = Cue;
-            Sound.Play();
-        }
+        // The mixer's tone; with Sound off or the game paused the audio layer keeps it silent.
+        Runtime.Audio.Play(SoundCue.TurnTone, 0.7f);
     }
 
     private static string[][] MakeTexts()

@@ -30,7 +30,19 @@ public class RouteGuidanceTests
         return levels[n - 1];
     }
 
-    private sealed record Rig(Runtime Runtime, RouteGuide Guide, TurnCard Card, UiText Text, AudioSource Sound);
+    private sealed record Rig(Runtime Runtime, RouteGuide Guide, TurnCard Card, UiText Text)
+    {
+        // Turn tones asked of the audio layer so far (nothing drains them in a test runtime).
+        public int Tones
+        {
+            get
+            {
+                int n = 0;
+                foreach (var cue in Runtime.Audio.PendingCues) if (cue.Cue == SoundCue.TurnTone) n++;
+                return n;
+            }
+        }
+    }
 
     private static Rig Build(LevelData level)
     {
@@ -42,10 +54,9 @@ public class RouteGuidanceTests
         });
         var card = rt.CreateObject("TurnCardObj");
         var text = card.AddComponent<UiText>();
-        var sound = card.AddComponent<AudioSource>();
-        var turn = rt.Add<TurnCard>("Card", c => { c.Guide = guide; c.Card = card; c.Text = text; c.Sound = sound; });
+        var turn = rt.Add<TurnCard>("Card", c => { c.Guide = guide; c.Card = card; c.Text = text; });
         rt.Frames(1);
-        return new Rig(rt, guide, turn, text, sound);
+        return new Rig(rt, guide, turn, text);
     }
 
     // The test's own reading of a route: the line through the start marker, the junction centres and the bay,
@@ -128,8 +139,7 @@ public class RouteGuidanceTests
         // Level 1 starts 140 m before its first turn: the first card is up from the first frame.
         var rig = Build(Level(1));
         Assert.True(rig.Card.Card!.ActiveSelf);
-        Assert.Equal(1, rig.Sound.PlayCount);
-        Assert.Equal(TurnCard.Cue, rig.Sound.Clip);
+        Assert.Equal(1, rig.Tones);
         var route = rig.Guide.Route;
         int first = rig.Guide.NextIndex;
         var heading = Vector2.Normalize(route.Point(first) - route.Point(0));
@@ -138,13 +148,13 @@ public class RouteGuidanceTests
             rig.Guide.Step(route.Point(0) + heading * s, heading, 10f, Dt);
             rig.Card.Refresh();
         }
-        Assert.Equal(1, rig.Sound.PlayCount);
+        Assert.Equal(1, rig.Tones);
         // Through the turn and on: the next manoeuvre is a new card.
         var after = Vector2.Normalize(route.Point(first + 1) - route.Point(first));
         rig.Guide.Step(route.Point(first) + after * 8f, after, 10f, Dt);
         rig.Card.Refresh();
         Assert.NotEqual(first, rig.Guide.NextIndex);
-        Assert.Equal(rig.Card.Card!.ActiveSelf ? 2 : 1, rig.Sound.PlayCount);
+        Assert.Equal(rig.Card.Card!.ActiveSelf ? 2 : 1, rig.Tones);
     }
 
     [Theory]
