@@ -46,8 +46,11 @@ internal static class ShaderSources
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
         layout(location = 10) in mat4 instanceTransform;
         uniform mat4 mvp;
+        uniform vec3 windowGlow;
         #if SHADOW_TAPS > 0
         uniform mat4 lightVP;
         out vec4 fragShadow;
@@ -66,6 +69,16 @@ internal static class ShaderSources
         void main()
         {
             mat4 model = unpackInstance(instanceTransform, fragAlbedo, fragEmission);
+            // Vertex colours (meshes without them read white): alpha 1 tints the instance's colour, less
+            // replaces it, and alpha 0 is a window that glows at night when its number, shifted by the
+            // building's position, falls under its share (FacadeMeshes).
+            if (vertexColor.a > 0.75) fragAlbedo *= vertexColor.rgb;
+            else
+            {
+                fragAlbedo = vertexColor.rgb;
+                float r = fract(vertexTexCoord.x + fract(dot(model[3].xz, vec2(0.0731, 0.1137))));
+                if (vertexColor.a < 0.25 && r < vertexTexCoord.y) fragEmission += windowGlow * (0.7 + 0.6 * fract(r * 7.31));
+            }
             vec4 world = model * vec4(vertexPosition, 1.0);
             fragPos = world.xyz;
             // For rotation times scale the inverse transpose is each column over its squared length.

@@ -22,4 +22,8 @@ public sealed class MeshRenderer : Component
     public Quaternion Rotation { get; set; } = Quaternion.Identity;
 }
 
-public enum Primitive { Cube, Sphere, Cylinder, Cone, Plane, Capsule }
+/// <summary>
+/// The unit meshes. <see cref="Facade"/> is a box whose sides show storeys of windows over a street-level
+/// front; the renderer picks how many storeys from its height, and far off it is drawn as a plain box.
+/// </summary>
+public enum Primitive { Cube, Sphere, Cylinder, Cone, Plane, Capsule, Facade }

@@ -27,9 +27,10 @@ internal static class BuildingShapes
         };
     }
 
-    private static float Body(SceneObject obj, Vector2 foot, float height, Material wall)
+    // Walls show their storeys, windows and street front; a glass tower is its own window.
+    private static float Body(SceneObject obj, Vector2 foot, float height, Material wall, bool storeys = true)
     {
-        WorldShapes.Mesh(obj, Primitive.Cube, new Vector3(foot.X, height, foot.Y), new Vector3(0, height / 2f, 0), wall);
+        WorldShapes.Mesh(obj, storeys ? Primitive.Facade : Primitive.Cube, new Vector3(foot.X, height, foot.Y), new Vector3(0, height / 2f, 0), wall);
         return height;
     }
 
@@ -38,7 +39,7 @@ internal static class BuildingShapes
         if (rng.NextSingle() < 0.12f)
         {
             float tower = 55f + rng.NextSingle() * 30f;
-            Body(obj, foot, tower, p.Glass);
+            Body(obj, foot, tower, p.Glass, storeys: false);
             WorldShapes.Mesh(obj, Primitive.Cube, new Vector3(foot.X * 0.6f, 4f, foot.Y * 0.6f), new Vector3(0, tower + 2f, 0), p.Wall(rng));
             return tower;
         }
@@ -120,7 +121,7 @@ internal static class BuildingShapes
         if (roll < 0.45f)
         {
             float tower = 50f + rng.NextSingle() * 45f;
-            Body(obj, foot, tower, p.Glass);
+            Body(obj, foot, tower, p.Glass, storeys: false);
             WorldShapes.Mesh(obj, Primitive.Cube, new Vector3(foot.X * 0.7f, 8f, foot.Y * 0.7f), new Vector3(0, tower + 4f, 0), p.Glass);
             WorldShapes.Mesh(obj, Primitive.Cylinder, new Vector3(0.5f, 12f, 0.5f), new Vector3(0, tower + 14f, 0), p.Accent);
             return tower;
