@@ -40,9 +40,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly InstanceBatch[] _shadowBatches = NewBatches();
     private readonly Matrix4x4[] _one = new Matrix4x4[1];
 
-    // Boxes first, as they make most of the occluders; within a batch DrawOrder puts solids nearest first and
-    // the ground layers last, so hidden pixels are thrown away by the depth test before they are shaded.
-    private static readonly int[] BatchOrder = SlotsInOrder(Primitive.Cube, Primitive.Facade, Primitive.Cylinder, Primitive.Sphere, Primitive.Cone, Primitive.Plane);
+    // Buildings and boxes first, as they make most of the occluders (buildings before the boxes, whose batch ends
+    // with the ground layers); within a batch DrawOrder puts solids nearest first and the ground layers last,
+    // so hidden pixels are thrown away by the depth test before they are shaded.
+    private static readonly int[] BatchOrder = SlotsInOrder(Primitive.Facade, Primitive.Cube, Primitive.Cylinder, Primitive.Sphere, Primitive.Cone, Primitive.Plane);
     private readonly MeshPart[] _parts = new MeshPart[3];
     private readonly float[] _lightPos = new float[ShaderSources.MaxLights * 4];
     private readonly float[] _lightColor = new float[ShaderSources.MaxLights * 4];

@@ -74,6 +74,11 @@ internal sealed class TruckKit
     public Material Glass => Paint("Glass", new Color(0.12f, 0.2f, 0.3f, 0.35f));
     public Material Lamp => Paint("Lamp", new Color(0.95f, 0.95f, 0.8f));
     public Material TailLamp => Paint("TailLamp", new Color(0.8f, 0.05f, 0.05f));
+    public Material Mirror => Paint("Mirror", new Color(0.55f, 0.62f, 0.7f));
+    public Material Rubber => Paint("Rubber", new Color(0.05f, 0.05f, 0.05f));
+
+    /// <summary>The amber lamps of one side (-1 left, 1 right), which <see cref="TruckLamps"/> blinks.</summary>
+    public Material Indicator(float side) => Paint(side < 0 ? "IndicatorLeft" : "IndicatorRight", new Color(0.85f, 0.45f, 0.05f));
 
     public SceneObject Part(string name, Transform parent, Primitive shape, Vector3 size, Vector3 position, Material material, Quaternion? meshRotation = null)
     {
@@ -136,6 +141,19 @@ internal sealed class TruckKit
         Box("RearBar", new Vector3(Spec.Width * 0.9f, 0.18f, 0.15f), 0, Belly + 0.1f, Tail + 0.08f, Steel);
         Box("TailLampLeft", new Vector3(0.3f, 0.14f, 0.06f), -Spec.Width * 0.38f, Belly + 0.1f, Tail + 0.01f, TailLamp);
         Box("TailLampRight", new Vector3(0.3f, 0.14f, 0.06f), Spec.Width * 0.38f, Belly + 0.1f, Tail + 0.01f, TailLamp);
+        RearDetails();
+    }
+
+    // Indicators beside the tail lamps and rubber mud flaps behind the last axle.
+    private void RearDetails()
+    {
+        float r = Spec.WheelRadius;
+        float last = Spec.Axles[^1];
+        foreach (float side in new[] { -1f, 1f })
+        {
+            Box("RearIndicator", new Vector3(0.14f, 0.14f, 0.06f), side * Spec.Width * 0.47f, Belly + 0.1f, Tail + 0.01f, Indicator(side));
+            Box("MudFlap", new Vector3(0.55f, 0.55f * r + 0.3f, 0.03f), side * (Spec.TrackWidth / 2f), Belly + 0.1f - 0.25f * r, last - r - 0.12f, Rubber);
+        }
     }
 
     /// <summary>One wheel per side and axle, front axle first and left before right; dual tyres behind the steered axle.</summary>
@@ -216,6 +234,21 @@ internal sealed class TruckKit
         Box("LampLeft", new Vector3(0.35f, 0.2f, 0.06f), -width * 0.38f, lampY, front + 0.02f, Lamp);
         Box("LampRight", new Vector3(0.35f, 0.2f, 0.06f), width * 0.38f, lampY, front + 0.02f, Lamp);
         HeadLights(lampY, width * 0.38f, front + 0.05f);
+        CabDetails(width, cabFront, wy, window, lampY, front, bonnet > 0f ? bottom + height * 0.25f : bottom + height * 0.3f, bonnet > 0f ? width * 0.55f : width * 0.6f);
+    }
+
+    // Mirrors on arms ahead of the doors, amber indicators outside the head lamps and dark slats across the grille.
+    private void CabDetails(float width, float cabFront, float windowY, float window, float lampY, float front, float grilleY, float grilleWidth)
+    {
+        foreach (float side in new[] { -1f, 1f })
+        {
+            float x = side * (width / 2f + 0.2f);
+            Box("MirrorArm", new Vector3(0.42f, 0.05f, 0.05f), side * (width / 2f + 0.02f), windowY + window * 0.25f, cabFront - 0.12f, Steel);
+            Box("Mirror", new Vector3(0.1f, 0.5f, 0.2f), x, windowY, cabFront - 0.12f, Mirror);
+            Box("FrontIndicator", new Vector3(0.14f, 0.12f, 0.06f), side * width * 0.47f, lampY, front + 0.02f, Indicator(side));
+        }
+        for (int i = 0; i < 3; i++)
+            Box("GrilleSlat", new Vector3(grilleWidth * 0.9f, 0.05f, 0.04f), 0, grilleY + (i - 1) * 0.16f, front + 0.08f, Steel);
     }
 
     /// <summary>The night lights: inactive until the level is at midnight.</summary>
