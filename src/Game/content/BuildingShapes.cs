@@ -79,11 +79,12 @@ internal static class BuildingShapes
     {
         float h = 4f + rng.NextSingle() * 7f;
         Body(obj, foot, h, p.Wall(rng));
-        // A gable roof: a box turned 45 degrees about the long axis, half of it above the walls.
+        // A gable roof: a box turned 45 degrees about the long axis, half of it above the walls. It ends flush
+        // with the gable walls: longer, its lower half would hang below the eaves there and into the ground.
         bool alongX = foot.X >= foot.Y;
         float span = alongX ? foot.Y : foot.X;
         float side = span / MathF.Sqrt(2f);
-        var size = alongX ? new Vector3(foot.X + 0.8f, side, side) : new Vector3(side, side, foot.Y + 0.8f);
+        var size = alongX ? new Vector3(foot.X, side, side) : new Vector3(side, side, foot.Y);
         var turn = Quaternion.CreateFromAxisAngle(alongX ? Vector3.UnitX : Vector3.UnitZ, MathF.PI / 4f);
         WorldShapes.Mesh(obj, Primitive.Cube, size, new Vector3(0, h, 0), p.Roof(rng), turn);
         return h;

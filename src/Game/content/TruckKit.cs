@@ -49,6 +49,9 @@ internal sealed class TruckKit
 
     public static Vector3 At(float x, float y, float f) => new(x, y, -f);
 
+    // Gaps this small between parts read as touching; wider ones get a stay.
+    private const float Slack = 0.04f;
+
     /// <summary>One material per name for this build, so recolouring one truck leaves the others alone.</summary>
     public Material Paint(string name, Color color)
     {
@@ -132,7 +135,8 @@ internal sealed class TruckKit
     /// <summary>Two frame rails under the whole length and a front bumper.</summary>
     public void Frame(Material bumper)
     {
-        float railH = Spec.Height * 0.45f;
+        // The rails reach the deck, so beds, fifth wheels and bolsters rest on them instead of hovering.
+        float railH = Spec.Height - 0.05f;
         float y = Belly + railH / 2f + 0.05f;
         float rail = Spec.TrackWidth * 0.28f;
         Box("RailLeft", new Vector3(0.22f, railH, Spec.Length * 0.97f), -rail, y, 0, Steel);
@@ -144,15 +148,19 @@ internal sealed class TruckKit
         RearDetails();
     }
 
-    // Indicators beside the tail lamps and rubber mud flaps behind the last axle.
+    // Indicators beside the tail lamps, the rear bar's mounts on the rails, and rubber mud flaps hanging
+    // from the last mudguards.
     private void RearDetails()
     {
         float r = Spec.WheelRadius;
         float last = Spec.Axles[^1];
+        float mount = Spec.Length * 0.03f + 0.1f;
         foreach (float side in new[] { -1f, 1f })
         {
             Box("RearIndicator", new Vector3(0.14f, 0.14f, 0.06f), side * Spec.Width * 0.47f, Belly + 0.1f, Tail + 0.01f, Indicator(side));
-            Box("MudFlap", new Vector3(0.55f, 0.55f * r + 0.3f, 0.03f), side * (Spec.TrackWidth / 2f), Belly + 0.1f - 0.25f * r, last - r - 0.12f, Rubber);
+            Box("RearBarMount", new Vector3(0.12f, 0.12f, mount), side * Spec.TrackWidth * 0.28f, Belly + 0.15f, Tail + mount / 2f, Steel);
+            float top = Belly + r + 0.08f, flap = 1.6f * r + 0.08f;
+            Box("MudFlap", new Vector3(0.55f, flap, 0.03f), side * (Spec.TrackWidth / 2f), top - flap / 2f, last - 1.1f * r - 0.015f, Rubber);
         }
     }
 
@@ -176,13 +184,22 @@ internal sealed class TruckKit
         }
     }
 
-    /// <summary>A mudguard over every axle.</summary>
+    /// <summary>A mudguard over every axle, on a stay down to the frame rail.</summary>
     public void Fenders(Material paint)
     {
         float r = Spec.WheelRadius;
+        float railTop = Deck;
+        float bottom = Belly + r + 0.08f;
         foreach (float axle in Spec.Axles)
             foreach (float side in new[] { -1f, 1f })
+            {
                 Box("Fender", new Vector3(0.7f, 0.08f, 2.2f * r), side * (Spec.TrackWidth / 2f), Belly + r + 0.12f, axle, paint);
+                float railOut = Spec.TrackWidth * 0.28f + 0.11f, fenderIn = Spec.TrackWidth / 2f - 0.35f;
+                if (bottom > railTop)
+                    Box("FenderStay", new Vector3(0.08f, bottom - railTop, 0.08f), side * (railOut - 0.04f), (bottom + railTop) / 2f, axle, Steel);
+                else if (fenderIn > railOut + Slack)
+                    Box("FenderStay", new Vector3(fenderIn - railOut, 0.08f, 0.08f), side * (railOut + fenderIn) / 2f, Belly + r + 0.12f, axle, Steel);
+            }
     }
 
     /// <summary>
@@ -287,6 +304,6 @@ internal sealed class TruckKit
     public void FuelTanks(float f, float length)
     {
         foreach (float side in new[] { -1f, 1f })
-            Cylinder("FuelTank", 0.55f, length, Axis.Z, side * (Spec.TrackWidth * 0.28f + 0.45f), Belly + 0.05f, f, Chrome);
+            Cylinder("FuelTank", 0.55f, length, Axis.Z, side * (Spec.TrackWidth * 0.28f + 0.39f), Belly + 0.05f, f, Chrome);
     }
 }
