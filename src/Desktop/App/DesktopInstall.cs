@@ -16,15 +16,6 @@ public static class DesktopInstall
     /// <summary>The icon sizes written, in pixels.</summary>
     public static readonly int[] IconSizes = [48, 256];
 
-    /// <summary>The folder menus read (XDG_DATA_HOME when it is an absolute path, else ~/.local/share).</summary>
-    public static string DataHome()
-    {
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        return !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)
-            ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-    }
-
     public static string EntryPath(string dataHome) => Path.Combine(dataHome, "applications", EntryName);
 
     public static string IconPath(string dataHome, int size) =>
@@ -79,7 +70,7 @@ public static class DesktopInstall
     /// <summary>Runs --install or --uninstall and reports one line per file; returns the exit code.</summary>
     public static int Run(bool install, TextWriter output, TextWriter error)
     {
-        string home = DataHome();
+        string home = Vantrel.Engine.Prefs.DataFolder.DataHome();
         try
         {
             if (install)
