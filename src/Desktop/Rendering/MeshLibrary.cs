@@ -11,8 +11,10 @@ namespace Vantrel.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class MeshLibrary : IDisposable
 {
-    /// <summary>How many slots there are: cube, plane, every level of the sphere, cylinder and cone, and every facade.</summary>
-    public static readonly int SlotCount = FacadeBase + FacadeMeshes.Storeys.Length;
+    /// <summary>How many slots there are: cube, plane, every level of the sphere, cylinder and cone, every facade and the field.</summary>
+    public static readonly int SlotCount = FacadeBase + FacadeMeshes.Storeys.Length + 1;
+
+    private static readonly int FieldSlot = FacadeBase + FacadeMeshes.Storeys.Length;
 
     private const int FacadeBase = 2 + 3 * MeshLod.Levels;
 
@@ -31,6 +33,7 @@ internal sealed unsafe class MeshLibrary : IDisposable
         }
         for (int i = 0; i < FacadeMeshes.Storeys.Length; i++)
             _meshes[Slot(Primitive.Facade, i)] = Upload(FacadeMeshes.Build(FacadeMeshes.Storeys[i]));
+        _meshes[FieldSlot] = Upload(FieldMesh.Build());
     }
 
     /// <summary>The slot of a unit mesh at a level of detail; flat-sided meshes have only level 0, and a capsule part is a cylinder.</summary>
@@ -41,11 +44,12 @@ internal sealed unsafe class MeshLibrary : IDisposable
         Primitive.Sphere => 2 + Math.Clamp(lod, 0, MeshLod.Levels - 1),
         Primitive.Cone => 2 + 2 * MeshLod.Levels + Math.Clamp(lod, 0, MeshLod.Levels - 1),
         Primitive.Facade => FacadeBase + Math.Clamp(lod, 0, FacadeMeshes.Storeys.Length - 1),
+        Primitive.Field => FieldSlot,
         _ => 2 + MeshLod.Levels + Math.Clamp(lod, 0, MeshLod.Levels - 1),
     };
 
     /// <summary>The primitive a slot draws.</summary>
-    public static Primitive PrimitiveOf(int slot) => slot switch
+    public static Primitive PrimitiveOf(int slot) => slot == FieldSlot ? Primitive.Field : slot switch
     {
         0 => Primitive.Cube,
         1 => Primitive.Plane,
@@ -79,7 +83,7 @@ internal sealed unsafe class MeshLibrary : IDisposable
     public Mesh this[int slot] => _meshes[slot];
 
     /// <summary>The full-detail mesh of a primitive; a facade alone (see-through, rare) is a plain box.</summary>
-    public Mesh this[Primitive p] => _meshes[Slot(p == Primitive.Facade ? Primitive.Cube : p, 0)];
+    public Mesh this[Primitive p] => _meshes[Slot(p is Primitive.Facade or Primitive.Field ? Primitive.Cube : p, 0)];
 
     /// <summary>The matrix raylib's DrawMesh wants for a part placed by <see cref="MeshPlacement"/>.</summary>
     public static Matrix4x4 DrawMatrix(in MeshPart part) => Matrix4x4.Transpose(part.World);

@@ -41,9 +41,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Matrix4x4[] _one = new Matrix4x4[1];
 
     // Buildings and boxes first, as they make most of the occluders (buildings before the boxes, whose batch ends
-    // with the ground layers); within a batch DrawOrder puts solids nearest first and the ground layers last,
-    // so hidden pixels are thrown away by the depth test before they are shaded.
-    private static readonly int[] BatchOrder = SlotsInOrder(Primitive.Facade, Primitive.Cube, Primitive.Cylinder, Primitive.Sphere, Primitive.Cone, Primitive.Plane);
+    // with the ground layers), the wide fields of ground last; within a batch DrawOrder puts solids nearest
+    // first and the ground layers last, so hidden pixels are thrown away by the depth test before they are shaded.
+    private static readonly int[] BatchOrder = SlotsInOrder(Primitive.Facade, Primitive.Cube, Primitive.Cylinder, Primitive.Sphere, Primitive.Cone, Primitive.Plane, Primitive.Field);
     private readonly MeshPart[] _parts = new MeshPart[3];
     private readonly float[] _lightPos = new float[ShaderSources.MaxLights * 4];
     private readonly float[] _lightColor = new float[ShaderSources.MaxLights * 4];
@@ -181,7 +181,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             int n = MeshPlacement.Parts(m.Shape, m.Size, m.Rotation, m.Offset, l2w, _parts);
             // A 1024 map's texels are too coarse for the full round meshes to make any difference.
             for (int i = 0; i < n; i++)
-                _shadowBatches[MeshLibrary.Slot(_parts[i].Mesh == Primitive.Facade ? Primitive.Cube : _parts[i].Mesh, ShadowLod)].Add(MeshLibrary.DrawMatrix(_parts[i]), Vantrel.Engine.Core.Color.Black, Vantrel.Engine.Core.Color.Black, 0f);
+                _shadowBatches[MeshLibrary.Slot(_parts[i].Mesh is Primitive.Facade or Primitive.Field ? Primitive.Cube : _parts[i].Mesh, ShadowLod)].Add(MeshLibrary.DrawMatrix(_parts[i]), Vantrel.Engine.Core.Color.Black, Vantrel.Engine.Core.Color.Black, 0f);
         }
         foreach (int slot in BatchOrder)
         {
@@ -372,7 +372,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var slots = new List<int>();
         foreach (var p in order)
         {
-            int levels = p is Primitive.Cube or Primitive.Plane ? 1 : p == Primitive.Facade ? FacadeMeshes.Storeys.Length : MeshLod.Levels;
+            int levels = p is Primitive.Cube or Primitive.Plane or Primitive.Field ? 1 : p == Primitive.Facade ? FacadeMeshes.Storeys.Length : MeshLod.Levels;
             for (int lod = 0; lod < levels; lod++) slots.Add(MeshLibrary.Slot(p, lod));
         }
         return slots.ToArray();

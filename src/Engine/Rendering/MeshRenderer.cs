@@ -25,5 +25,6 @@ public sealed class MeshRenderer : Component
 /// <summary>
 /// The unit meshes. <see cref="Facade"/> is a box whose sides show storeys of windows over a street-level
 /// front; the renderer picks how many storeys from its height, and far off it is drawn as a plain box.
+/// <see cref="Field"/> is a box of ground whose top shows large lighter and darker patches.
 /// </summary>
-public enum Primitive { Cube, Sphere, Cylinder, Cone, Plane, Capsule, Facade }
+public enum Primitive { Cube, Sphere, Cylinder, Cone, Plane, Capsule, Facade, Field }

@@ -24,7 +24,8 @@ internal static class CityBuilder
             var rng = new Random(1000 + a);
             float spacing = Spacing(area.Style);
             var pad = mats.Get(area.Style + ".ground", GroundTint(area.Style));
-            WorldShapes.Flat(runtime, "CityGround", parent, area.Area, Layers.Pad, 0.02f, pad);
+            // Worn in patches, not one colour from edge to edge.
+            WorldShapes.Flat(runtime, "CityGround", parent, area.Area, Layers.Pad, 0.02f, pad).GetComponent<MeshRenderer>()!.Shape = Primitive.Field;
             for (float x = area.Area.Min.X + spacing / 2f; x <= area.Area.Max.X - spacing / 2f; x += spacing)
                 for (float z = area.Area.Min.Y + spacing / 2f; z <= area.Area.Max.Y - spacing / 2f; z += spacing)
                     Lot(runtime, map, plan, mats, area.Style, palette, rng, parent, new Vector2(x, z), spacing);

@@ -27,6 +27,7 @@ public class UnitMeshClosureTests
             all["Cone" + lod] = PrimitiveMeshes.Cone(MeshLod.Segments[lod]);
         }
         foreach (int storeys in FacadeMeshes.Storeys) all["Facade" + storeys] = FacadeMeshes.Build(storeys);
+        all["Field"] = FieldMesh.Build();
         return all;
     }
 
