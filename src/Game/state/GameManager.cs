@@ -50,12 +50,15 @@ public sealed class GameManager : SurvivingSingleton<GameManager>
     private void WriteDefaults()
     {
         var prefs = Runtime.Prefs;
+        // A store without a tier is a first launch: the menu then checks that the default tier holds.
+        bool first = !prefs.HasKey(PrefKeys.QualitySetting);
         foreach (var (key, value) in PrefKeys.CreationDefaults)
         {
             if (prefs.HasKey(key)) continue;
             if (value is int i) prefs.SetInt(key, i);
             else prefs.SetString(key, (string)value);
         }
+        if (first) prefs.SetString(PrefKeys.QualityTierCheck, PrefKeys.QualityTierPending);
     }
 
     /// <summary>Puts the run state back to its launch values and forgets the instance (tests start each run fresh).</summary>
