@@ -65,7 +65,7 @@ internal static class CityBuilder
             var p = rect.Min + new Vector2(rng.NextSingle(), rng.NextSingle()) * rect.Size;
             var tree = runtime.CreateObject("Tree", parent);
             tree.Transform.Position = new Vector3(p.X, 0f, p.Y);
-            CountrysideBuilder.Tree(tree, style == CityStyle.Kpk || style == CityStyle.China, rng, mats);
+            StreetProps.Tree(tree, style, rng, mats);
         }
     }
 

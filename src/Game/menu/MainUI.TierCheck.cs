@@ -5,8 +5,8 @@ namespace Vantrel.Game.Menu;
 /// <summary>
 /// The first launch's check of the quality tier: while the menu shows, the default tier is measured and,
 /// if the machine cannot hold 60 FPS with it, stepped down one tier at a time until it does or FAST is
-/// reached. The result is stored; the settings screen says so once. It never steps up, and a tier the
-/// player chose is never touched (choosing one ends the check).
+/// reached. The tier is stored as the player's would be; the settings screen says so once. It runs only on
+/// the launch that wrote the defaults, never steps up, and stops for good when the player picks a tier.
 /// </summary>
 public sealed partial class MainUI
 {
@@ -15,13 +15,12 @@ public sealed partial class MainUI
 
     protected override void OnUpdate()
     {
+        if (!GameManager.FirstLaunch) return;
         if (_tierProbe is null)
         {
-            if (Runtime.Prefs.GetString(PrefKeys.QualityTierCheck) != PrefKeys.QualityTierPending) return;
             _tierProbe = new TierProbe();
             _tierCheckedFrom = CurrentQuality;
         }
-        if (!TierCheckRunning) return;
         switch (_tierProbe.Add(Time.UnscaledDeltaTime))
         {
             case TierProbe.Verdict.Holds:
@@ -39,27 +38,28 @@ public sealed partial class MainUI
         }
     }
 
-    private bool TierCheckRunning => Runtime.Prefs.GetString(PrefKeys.QualityTierCheck) == PrefKeys.QualityTierPending;
-
     private void EndTierCheck()
     {
-        var prefs = Runtime.Prefs;
-        prefs.SetString(PrefKeys.QualityTierCheck, PrefKeys.Yes);
-        if (CurrentQuality < _tierCheckedFrom)
-            prefs.SetString(PrefKeys.QualityTierNote,
-                $"Quality set to {QualityLabelOf(CurrentQuality)}: this computer could not hold 60 FPS at {QualityLabelOf(_tierCheckedFrom)}");
+        GameManager.FirstLaunch = false;
+        if (CurrentQuality < _tierCheckedFrom) Runtime.Prefs.SetInt(PrefKeys.QualityTierNote, _tierCheckedFrom);
     }
 
-    /// <summary>The player chose a tier: the check stops and never runs again.</summary>
-    private void TierChosenByPlayer() => Runtime.Prefs.SetString(PrefKeys.QualityTierCheck, PrefKeys.Yes);
+    /// <summary>The player chose a tier: the check stops and never runs again, and has nothing more to say.</summary>
+    private void TierChosenByPlayer()
+    {
+        GameManager.FirstLaunch = false;
+        if (Runtime.Prefs.GetInt(PrefKeys.QualityTierNote) > 0) Runtime.Prefs.SetInt(PrefKeys.QualityTierNote, 0);
+    }
 
     /// <summary>Says once, when the settings open, that the check lowered the tier.</summary>
     private void ShowTierNoteOnce()
     {
         var prefs = Runtime.Prefs;
-        if (!prefs.HasKey(PrefKeys.QualityTierNote)) return;
-        string note = prefs.GetString(PrefKeys.QualityTierNote);
-        prefs.DeleteKey(PrefKeys.QualityTierNote);
-        if (note.Length > 0) Runtime.App.ShowNotice(note);
+        int from = prefs.GetInt(PrefKeys.QualityTierNote);
+        if (from <= 0) return;
+        // Kept as 0 rather than removed: settings are never deleted.
+        prefs.SetInt(PrefKeys.QualityTierNote, 0);
+        if (from > CurrentQuality && QualityLabelOf(from).Length > 0)
+            Runtime.App.ShowNotice($"Quality set to {QualityLabelOf(CurrentQuality)}: this computer could not hold 60 FPS at {QualityLabelOf(from)}");
     }
 }

@@ -34,16 +34,8 @@ public static class PrefKeys
     /// <summary>"IsFlag" + N + "Unlocked", N the flag index in decimal.</summary>
     public static string IsFlagUnlocked(int index) => "IsFlag" + index.ToString(System.Globalization.CultureInfo.InvariantCulture) + "Unlocked";
 
-    /// <summary>
-    /// The first launch's check of the quality tier: "Pending" when the defaults were just written and the
-    /// menu has still to measure, "Yes" once done or once the player chose a tier; absent on stores from
-    /// before the check, which keep their tier.
-    /// </summary>
-    public const string QualityTierCheck = "QualityTierCheck";
-    public const string QualityTierPending = "Pending";
-
-    /// <summary>What the tier check did, shown once by the settings screen and then removed.</summary>
-    public const string QualityTierNote = "QualityTierNote";
+    /// <summary>The tier (2 or 3) the check stepped down from, until the settings screen has said so once; then 0.</summary>
+    public const string QualityTierNote = "QualityTierLoweredFrom";
 
     /// <summary>The defaults GameManager writes, in the order it writes them.</summary>
     public static readonly IReadOnlyList<(string Key, object Default)> CreationDefaults =

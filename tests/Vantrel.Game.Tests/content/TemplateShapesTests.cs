@@ -58,6 +58,52 @@ public class TemplateShapesTests
         }
     }
 
+    [Theory]
+    [InlineData("Broad")]
+    [InlineData("Pine")]
+    [InlineData("Palm")]
+    [InlineData("Poplar")]
+    public void Every_kind_of_tree_is_closed_and_stands_on_the_ground(string name)
+    {
+        var kind = Enum.Parse<TreeKind>(name);
+        foreach (float scale in new[] { 0.8f, 1.3f })
+        {
+            var tree = _runtime.CreateObject("Tree");
+            StreetProps.Tree(tree, kind, scale, new WorldMaterials());
+            AssertStands($"{kind} tree at {scale}", Parts(tree), 0f);
+        }
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(1)]
+    public void Benches_and_bins_are_closed_and_stand_on_the_pavement(int side)
+    {
+        var bench = _runtime.CreateObject("Bench");
+        StreetProps.Bench(bench, side, new WorldMaterials());
+        AssertStands("bench", Parts(bench), 0f);
+        var bin = _runtime.CreateObject("Bin");
+        StreetProps.Bin(bin, new WorldMaterials());
+        AssertStands("bin", Parts(bin), 0f);
+    }
+
+    [Theory]
+    [MemberData(nameof(Styles))]
+    public void Every_region_grows_a_few_kinds_of_tree(CityStyle style)
+    {
+        var seen = new HashSet<string>();
+        var rng = new Random(1);
+        for (int i = 0; i < 60; i++)
+        {
+            var tree = _runtime.CreateObject("Tree");
+            StreetProps.Tree(tree, style, rng, new WorldMaterials());
+            // Each kind's crown has its own material.
+            seen.Add(tree.GetComponentsInChildren<MeshRenderer>()[^1].Material.Name);
+        }
+        Assert.Equal(StreetProps.KindsOf(style).Length, seen.Count);
+        Assert.InRange(StreetProps.KindsOf(style).Length, 2, 3);
+    }
+
     public static TheoryData<int> Trucks()
     {
         var data = new TheoryData<int>();

@@ -25,8 +25,8 @@ public sealed class TierCheckTests
         Assert.Equal(tier, f.Prefs.GetInt(PrefKeys.QualitySetting));
         Assert.Equal(tier, f.UI.CurrentQuality);
         Assert.Equal(MainUI.QualityLevelOf(tier), f.Runtime.Quality.Level);
-        Assert.Equal(PrefKeys.Yes, f.Prefs.GetString(PrefKeys.QualityTierCheck));
-        Assert.Equal(noted, f.Prefs.HasKey(PrefKeys.QualityTierNote));
+        Assert.False(GameManager.FirstLaunch);
+        Assert.Equal(noted ? 2 : 0, f.Prefs.GetInt(PrefKeys.QualityTierNote));
     }
 
     [Fact]
@@ -67,7 +67,7 @@ public sealed class TierCheckTests
         using var f = new MenuFixture(prefs);
         Run(f, 20, 1.0 / 20.0);
         Assert.Equal(stored, f.Prefs.GetInt(PrefKeys.QualitySetting));
-        Assert.False(f.Prefs.HasKey(PrefKeys.QualityTierCheck));
+        Assert.Equal(0, f.Prefs.GetInt(PrefKeys.QualityTierNote));
     }
 
     [Fact]

@@ -36,6 +36,7 @@ internal static class PreferenceRules
         [PrefKeys.EagleAdsRemaining] = Ints(0, 3),
         [PrefKeys.CurrentFlag] = Ints(-1, int.MaxValue),
         [PrefKeys.FlagSelected] = Words(YesNo),
+        [PrefKeys.QualityTierNote] = Ints(0, 3),
     };
 
     /// <summary>Every key with a rule, the flag pattern as its first three indices.</summary>
