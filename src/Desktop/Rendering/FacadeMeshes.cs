@@ -21,7 +21,7 @@ internal static class FacadeMeshes
     public const float StoreyHeight = 3.4f;
 
     /// <summary>Beyond this distance a building is a plain box: its windows would be a few pixels.</summary>
-    public const float DetailDistance = 170f;
+    public const float DetailDistance = 130f;
 
     private const float Out = 0.0035f, BandOut = 0.002f;
 

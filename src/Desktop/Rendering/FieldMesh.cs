@@ -8,7 +8,7 @@ namespace Vantrel.Desktop.Rendering;
 internal static class FieldMesh
 {
     /// <summary>Cells along each side of the top.</summary>
-    public const int Cells = 24;
+    public const int Cells = 16;
 
     public static MeshData Build()
     {
