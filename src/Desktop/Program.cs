@@ -26,6 +26,7 @@ internal static class Program
             Console.Error.WriteLine(DesktopOptions.Usage);
             return options.ErrorExitCode;
         }
+        if (options.Install || options.Uninstall) return DesktopInstall.Run(options.Install, Console.Out, Console.Error);
         if (!DisplayProbe.CanOpenDisplay(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);

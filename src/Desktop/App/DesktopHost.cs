@@ -68,6 +68,7 @@ public sealed class DesktopHost : IDisposable
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 240);
+        SetIcon();
         _scene = new SceneRenderer();
         _ui = new UiRenderer();
         _audio = new AudioBackend(!options.NoAudio);
@@ -77,6 +78,19 @@ public sealed class DesktopHost : IDisposable
         if (!options.NoAudio && !_audio.IsReady) Console.Error.WriteLine("vantrel: no sound device; running silently");
         if (!_scene.ShadersReady) Console.Error.WriteLine("vantrel: the 3D shaders did not compile; drawing unlit");
         UpdateScreenSize();
+    }
+
+    // The window's own icon, drawn by code; the window manager copies the pixels.
+    private static unsafe void SetIcon()
+    {
+        const int size = 64;
+        byte[] pixels = GameIcon.Pixels(size);
+        var image = new Image { Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        fixed (byte* p = pixels)
+        {
+            image.Data = p;
+            Raylib.SetWindowIcon(image);
+        }
     }
 
     /// <summary>Runs frames until the window closes, the game quits or the frame limit is reached; returns the exit code.</summary>

@@ -27,6 +27,12 @@ public sealed class DesktopOptions
     /// <summary>Print the usage and exit.</summary>
     public bool Help { get; set; }
 
+    /// <summary>Write the application menu entry and icon, then exit.</summary>
+    public bool Install { get; set; }
+
+    /// <summary>Remove the application menu entry and icon, then exit.</summary>
+    public bool Uninstall { get; set; }
+
     /// <summary>Frames to draw before closing; 0 runs until the window is closed.</summary>
     public int Frames { get; set; }
 
@@ -65,7 +71,7 @@ public sealed class DesktopOptions
 
     public const string Usage =
         "usage: Vantrel [--test-scene | --showcase | --drive TRUCK | --level N [--hard] [--autopilot]] [--frames N] " +
-        "[--screenshot PATH] [--quality 0-5] [--night] [--still] [--size WxH] [--fps N] [--sim-speed 1-8] [--no-audio] [--hidden] [--help]";
+        "[--screenshot PATH] [--quality 0-5] [--night] [--still] [--size WxH] [--fps N] [--sim-speed 1-8] [--no-audio] [--hidden] [--install | --uninstall] [--help]";
 
     /// <summary>The truck of that name (any letter case), or null when there is none.</summary>
     public static ThisLevelTruck? TruckNamed(string name)
@@ -91,6 +97,8 @@ public sealed class DesktopOptions
             switch (a)
             {
                 case "--help" or "-h": o.Help = true; break;
+                case "--install": o.Install = true; break;
+                case "--uninstall": o.Uninstall = true; break;
                 case "--test-scene": o.TestScene = true; break;
                 case "--showcase": o.Showcase = true; break;
                 case "--drive":
@@ -201,6 +209,7 @@ public sealed class DesktopOptions
         if (DriveTruck is not null) modes.Add("--drive");
         if (Level is not null) modes.Add("--level");
         if (modes.Count > 1) Error = $"{string.Join(" and ", modes)} cannot be used together: pick one";
+        else if (Install && Uninstall) Error = "--install and --uninstall cannot be used together: pick one";
         else if (Autopilot && Level is null) Error = "--autopilot drives a level: give --level N with it";
     }
 

@@ -14,6 +14,7 @@ internal sealed unsafe class LitProgram : IDisposable
     public int SunDir { get; }
     public int SunColor { get; }
     public int Ambient { get; }
+    public int WindowGlow { get; }
     public int LightCount { get; }
     public int LightPos { get; }
     public int LightColor { get; }
@@ -39,6 +40,7 @@ internal sealed unsafe class LitProgram : IDisposable
         SunDir = Raylib.GetShaderLocation(Shader, "sunDir");
         SunColor = Raylib.GetShaderLocation(Shader, "sunColor");
         Ambient = Raylib.GetShaderLocation(Shader, "ambient");
+        WindowGlow = Raylib.GetShaderLocation(Shader, "windowGlow");
         LightCount = Raylib.GetShaderLocation(Shader, "lightCount");
         LightPos = Raylib.GetShaderLocation(Shader, "lightPosRange");
         LightColor = Raylib.GetShaderLocation(Shader, "lightColorKind");

@@ -7,11 +7,16 @@ namespace Vantrel.Desktop.Rendering;
 /// <summary>
 /// The unit meshes on the GPU, each centred and one unit across. Round primitives come in
 /// <see cref="MeshLod.Levels"/> levels of detail, the full one first; a slot names one mesh of one level.
+/// A facade's "level" is its storey count's place in <see cref="FacadeMeshes.Storeys"/>.
 /// </summary>
 internal sealed unsafe class MeshLibrary : IDisposable
 {
-    /// <summary>How many slots there are: cube, plane and every level of the sphere, cylinder and cone.</summary>
-    public const int SlotCount = 2 + 3 * MeshLod.Levels;
+    /// <summary>How many slots there are: cube, plane, every level of the sphere, cylinder and cone, every facade and the field.</summary>
+    public static readonly int SlotCount = FacadeBase + FacadeMeshes.Storeys.Length + 1;
+
+    private static readonly int FieldSlot = FacadeBase + FacadeMeshes.Storeys.Length;
+
+    private const int FacadeBase = 2 + 3 * MeshLod.Levels;
 
     private readonly Mesh[] _meshes = new Mesh[SlotCount];
 
@@ -26,6 +31,9 @@ internal sealed unsafe class MeshLibrary : IDisposable
             _meshes[Slot(Primitive.Cylinder, lod)] = Upload(PrimitiveMeshes.Cylinder(segments));
             _meshes[Slot(Primitive.Cone, lod)] = Upload(PrimitiveMeshes.Cone(segments));
         }
+        for (int i = 0; i < FacadeMeshes.Storeys.Length; i++)
+            _meshes[Slot(Primitive.Facade, i)] = Upload(FacadeMeshes.Build(FacadeMeshes.Storeys[i]));
+        _meshes[FieldSlot] = Upload(FieldMesh.Build());
     }
 
     /// <summary>The slot of a unit mesh at a level of detail; flat-sided meshes have only level 0, and a capsule part is a cylinder.</summary>
@@ -35,17 +43,20 @@ internal sealed unsafe class MeshLibrary : IDisposable
         Primitive.Plane => 1,
         Primitive.Sphere => 2 + Math.Clamp(lod, 0, MeshLod.Levels - 1),
         Primitive.Cone => 2 + 2 * MeshLod.Levels + Math.Clamp(lod, 0, MeshLod.Levels - 1),
+        Primitive.Facade => FacadeBase + Math.Clamp(lod, 0, FacadeMeshes.Storeys.Length - 1),
+        Primitive.Field => FieldSlot,
         _ => 2 + MeshLod.Levels + Math.Clamp(lod, 0, MeshLod.Levels - 1),
     };
 
     /// <summary>The primitive a slot draws.</summary>
-    public static Primitive PrimitiveOf(int slot) => slot switch
+    public static Primitive PrimitiveOf(int slot) => slot == FieldSlot ? Primitive.Field : slot switch
     {
         0 => Primitive.Cube,
         1 => Primitive.Plane,
         < 2 + MeshLod.Levels => Primitive.Sphere,
         < 2 + 2 * MeshLod.Levels => Primitive.Cylinder,
-        _ => Primitive.Cone,
+        < FacadeBase => Primitive.Cone,
+        _ => Primitive.Facade,
     };
 
     /// <summary>Copies the arrays into raylib's allocator (UnloadMesh frees them) and sends them to the GPU.</summary>
@@ -56,6 +67,7 @@ internal sealed unsafe class MeshLibrary : IDisposable
         mesh.Normals = (float*)Copy(data.Normals);
         mesh.TexCoords = (float*)Copy(data.TexCoords);
         mesh.Indices = (ushort*)Copy(data.Indices);
+        if (data.Colors is not null) mesh.Colors = (byte*)Copy(data.Colors);
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
     }
@@ -70,8 +82,8 @@ internal sealed unsafe class MeshLibrary : IDisposable
 
     public Mesh this[int slot] => _meshes[slot];
 
-    /// <summary>The full-detail mesh of a primitive.</summary>
-    public Mesh this[Primitive p] => _meshes[Slot(p, 0)];
+    /// <summary>The full-detail mesh of a primitive; a facade alone (see-through, rare) is a plain box.</summary>
+    public Mesh this[Primitive p] => _meshes[Slot(p is Primitive.Facade or Primitive.Field ? Primitive.Cube : p, 0)];
 
     /// <summary>The matrix raylib's DrawMesh wants for a part placed by <see cref="MeshPlacement"/>.</summary>
     public static Matrix4x4 DrawMatrix(in MeshPart part) => Matrix4x4.Transpose(part.World);

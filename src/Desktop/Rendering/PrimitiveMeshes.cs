@@ -85,8 +85,9 @@ internal static class PrimitiveMeshes
             for (int j = 0; j < segments; j++)
             {
                 int t0 = i * row + j, t1 = t0 + 1, b0 = t0 + row, b1 = b0 + 1;
-                if (i > 0) b.Tri(b0, t0, b1);
-                if (i < rings - 1) b.Tri(b1, t0, t1);
+                // Next to a pole one of the two triangles has both corners on it: keep the other, or the cap is open.
+                if (i < rings - 1) b.Tri(b0, t0, b1);
+                if (i > 0) b.Tri(b1, t0, t1);
             }
         return b.Done();
     }

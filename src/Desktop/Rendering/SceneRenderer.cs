@@ -43,9 +43,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly InstanceBatch[] _shadowBatches = NewBatches();
     private readonly Matrix4x4[] _one = new Matrix4x4[1];
 
-    // Boxes first, as they make most of the occluders; within a batch DrawOrder puts solids nearest first and
-    // the ground layers last, so hidden pixels are thrown away by the depth test before they are shaded.
-    private static readonly int[] BatchOrder = SlotsInOrder(Primitive.Cube, Primitive.Cylinder, Primitive.Sphere, Primitive.Cone, Primitive.Plane);
+    // Buildings and boxes first, as they make most of the occluders (buildings before the boxes, whose batch ends
+    // with the ground layers), the wide fields of ground last; within a batch DrawOrder puts solids nearest
+    // first and the ground layers last, so hidden pixels are thrown away by the depth test before they are shaded.
+    private static readonly int[] BatchOrder = SlotsInOrder(Primitive.Facade, Primitive.Cube, Primitive.Cylinder, Primitive.Sphere, Primitive.Cone, Primitive.Plane, Primitive.Field);
     private readonly MeshPart[] _parts = new MeshPart[3];
     private readonly float[] _lightPos = new float[ShaderSources.MaxLights * 4];
     private readonly float[] _lightColor = new float[ShaderSources.MaxLights * 4];
@@ -188,7 +189,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             int n = MeshPlacement.Parts(m.Shape, m.Size, m.Rotation, m.Offset, l2w, _parts);
             // A 1024 map's texels are too coarse for the full round meshes to make any difference.
             for (int i = 0; i < n; i++)
-                _shadowBatches[MeshLibrary.Slot(_parts[i].Mesh, ShadowLod)].Add(MeshLibrary.DrawMatrix(_parts[i]), Vantrel.Engine.Core.Color.Black, Vantrel.Engine.Core.Color.Black, 0f);
+                _shadowBatches[MeshLibrary.Slot(_parts[i].Mesh is Primitive.Facade or Primitive.Field ? Primitive.Cube : _parts[i].Mesh, ShadowLod)].Add(MeshLibrary.DrawMatrix(_parts[i]), Vantrel.Engine.Core.Color.Black, Vantrel.Engine.Core.Color.Black, 0f);
         }
         foreach (int slot in BatchOrder)
         {
@@ -243,6 +244,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetVec3(sh, _lit.SunDir, sunDir);
         SetVec3(sh, _lit.SunColor, sunColor);
         SetVec3(sh, _lit.Ambient, render.AmbientColor.Rgb());
+        SetVec3(sh, _lit.WindowGlow, WindowGlow(sunColor));
         int count = _lights.Local.Count;
         for (int i = 0; i < count; i++)
         {
@@ -276,6 +278,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// How brightly lit windows shine: not at all by day, fully once the sun is down to the night's
+    /// fifth of its strength.
+    /// </summary>
+    public static Vector3 WindowGlow(Vector3 sunColor)
+    {
+        float night = Math.Clamp((0.6f - sunColor.Length() / 1.7f) / 0.4f, 0f, 1f);
+        return new Vector3(1f, 0.78f, 0.45f) * (0.85f * night);
+    }
+
     private void GatherOpaque(in CameraView view, in Frustum frustum, float farPlane)
     {
         _transparent.Clear();
@@ -297,7 +309,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             for (int i = 0; i < n; i++)
             {
                 ref readonly var part = ref _parts[i];
-                int slot = MeshLibrary.Slot(part.Mesh, MeshLod.Level(part.Mesh, part.World, dist, pixelsPerMetre));
+                int slot = part.Mesh == Primitive.Facade
+                    ? FacadeSlot(part.World, dist)
+                    : MeshLibrary.Slot(part.Mesh, MeshLod.Level(part.Mesh, part.World, dist, pixelsPerMetre));
                 _batches[slot].Add(MeshLibrary.DrawMatrix(part), m.Material.Color, m.Material.Emission, DrawOrder.Key(part.World, dist - radius));
             }
         }
@@ -305,6 +319,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _transparent.Sort(FarFirst);
         DrawnMeshes = drawn;
     }
+
+    /// <summary>A building near enough shows its storeys, the mesh picked by its height; a far one is a plain box.</summary>
+    private static int FacadeSlot(in Matrix4x4 world, float distance) => distance > FacadeMeshes.DetailDistance
+        ? MeshLibrary.Slot(Primitive.Cube, 0)
+        : MeshLibrary.Slot(Primitive.Facade, FacadeMeshes.VariantFor(new Vector3(world.M21, world.M22, world.M23).Length()));
 
     private void DrawOpaque()
     {
@@ -359,7 +378,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var slots = new List<int>();
         foreach (var p in order)
         {
-            int levels = p is Primitive.Cube or Primitive.Plane ? 1 : MeshLod.Levels;
+            int levels = p is Primitive.Cube or Primitive.Plane or Primitive.Field ? 1 : p == Primitive.Facade ? FacadeMeshes.Storeys.Length : MeshLod.Levels;
             for (int lod = 0; lod < levels; lod++) slots.Add(MeshLibrary.Slot(p, lod));
         }
         return slots.ToArray();

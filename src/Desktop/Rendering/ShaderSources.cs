@@ -46,8 +46,11 @@ internal static class ShaderSources
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
         layout(location = 10) in mat4 instanceTransform;
         uniform mat4 mvp;
+        uniform vec3 windowGlow;
         #if SHADOW_TAPS > 0
         uniform mat4 lightVP;
         out vec4 fragShadow;
@@ -66,6 +69,16 @@ internal static class ShaderSources
         void main()
         {
             mat4 model = unpackInstance(instanceTransform, fragAlbedo, fragEmission);
+            // Vertex colours (meshes without them read white): alpha 1 tints the instance's colour, less
+            // replaces it, and alpha 0 is a window that glows at night when its number, shifted by the
+            // building's position, falls under its share (FacadeMeshes).
+            if (vertexColor.a > 0.75) fragAlbedo *= vertexColor.rgb;
+            else
+            {
+                fragAlbedo = vertexColor.rgb;
+                float r = fract(vertexTexCoord.x + fract(dot(model[3].xz, vec2(0.0731, 0.1137))));
+                if (vertexColor.a < 0.25 && r < vertexTexCoord.y) fragEmission += windowGlow * (0.7 + 0.6 * fract(r * 7.31));
+            }
             vec4 world = model * vec4(vertexPosition, 1.0);
             fragPos = world.xyz;
             // For rotation times scale the inverse transpose is each column over its squared length.
@@ -284,6 +297,16 @@ internal static class ShaderSources
             return fract(p.x * p.y);
         }
 
+        #if !STARS
+        float vnoise(vec2 p)
+        {
+            vec2 i = floor(p);
+            vec2 f = fract(p);
+            f = f * f * (3.0 - 2.0 * f);
+            return mix(mix(hash(i), hash(i + vec2(1.0, 0.0)), f.x), mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), f.x), f.y);
+        }
+        #endif
+
         void main()
         {
             vec2 ndc = gl_FragCoord.xy / resolution * 2.0 - 1.0;
@@ -321,6 +344,16 @@ internal static class ShaderSources
             }
             #else
             {
+                // A few fair-weather clouds: two octaves of value noise on a plane overhead, drifting; only
+                // sky pixels pay for them, as the scene has covered the rest.
+                if (up > 0.015)
+                {
+                    vec2 p = dir.xz / (up + 0.1) * 1.3 + vec2(time * 0.004, time * 0.0015);
+                    float n = vnoise(p) * 0.65 + vnoise(p * 2.9 + 5.3) * 0.35;
+                    float cover = smoothstep(0.58, 0.8, n) * smoothstep(0.015, 0.18, up);
+                    vec3 cloud = mix(vec3(0.78, 0.8, 0.86), vec3(1.0), smoothstep(0.6, 0.9, n)) * (0.55 + 0.45 * min(length(sunColor), 1.0));
+                    col = mix(col, cloud, cover * 0.9);
+                }
                 float c8 = max(cosSun, 0.0);
                 c8 *= c8; c8 *= c8; c8 *= c8;
                 float c256 = c8 * c8;

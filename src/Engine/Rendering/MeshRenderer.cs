@@ -30,4 +30,9 @@ public sealed class MeshRenderer : Component
     private void Reshaped() => Object?.Transform.TouchWatchers();
 }
 
-public enum Primitive { Cube, Sphere, Cylinder, Cone, Plane, Capsule }
+/// <summary>
+/// The unit meshes. <see cref="Facade"/> is a box whose sides show storeys of windows over a street-level
+/// front; the renderer picks how many storeys from its height, and far off it is drawn as a plain box.
+/// <see cref="Field"/> is a box of ground whose top shows large lighter and darker patches.
+/// </summary>
+public enum Primitive { Cube, Sphere, Cylinder, Cone, Plane, Capsule, Facade, Field }

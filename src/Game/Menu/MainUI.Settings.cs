@@ -63,7 +63,11 @@ public sealed partial class MainUI
     }
 
     /// <summary>Shows the settings popup for "On", hides it for anything else.</summary>
-    public void SettingsOnOff(string OnOrOff) => SettingsPopUp?.SetActive(OnOrOff == "On");
+    public void SettingsOnOff(string OnOrOff)
+    {
+        SettingsPopUp?.SetActive(OnOrOff == "On");
+        if (OnOrOff == "On") ShowTierNoteOnce();
+    }
 
     /// <summary>Toggles "Sound" and the global audio pause.</summary>
     public void SoundOnOff()
@@ -90,6 +94,7 @@ public sealed partial class MainUI
         CurrentQuality = next;
         ApplyQuality(next);
         Runtime.Prefs.SetInt(PrefKeys.QualitySetting, CurrentQuality);
+        TierChosenByPlayer();
     }
 
     /// <summary>Steps "TrafficIntensity" LOW, MEDIUM, HIGH; the traffic panel is not offered again.</summary>

@@ -56,7 +56,8 @@ public static class MainScene
         var carousel = new List<SceneObject>();
         foreach (var kind in Enum.GetValues<ThisLevelTruck>())
         {
-            var truck = PlaceTruck(runtime, kind, table.Transform, Vector3.Zero, 200f, lights, holders, eagles);
+            // Three-quarter front to the camera: its nose points some 35 degrees to the left of it.
+            var truck = PlaceTruck(runtime, kind, table.Transform, Vector3.Zero, 5f, lights, holders, eagles);
             carousel.Add(truck);
         }
         ui.DisplayTrucks = carousel.ToArray();

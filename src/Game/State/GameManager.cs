@@ -38,6 +38,9 @@ public sealed class GameManager : SurvivingSingleton<GameManager>
     /// <summary>Name of the destination object.</summary>
     public static string FinalPoint { get; set; } = "";
 
+    /// <summary>True from writing the defaults into an empty store until the menu has checked the quality tier.</summary>
+    public static bool FirstLaunch { get; set; }
+
     static GameManager() => ResetRunState();
 
     protected override void OnCreated()
@@ -50,6 +53,8 @@ public sealed class GameManager : SurvivingSingleton<GameManager>
     private void WriteDefaults()
     {
         var prefs = Runtime.Prefs;
+        // A store without a tier is a first launch: the menu then checks that the default tier holds.
+        FirstLaunch = !prefs.HasKey(PrefKeys.QualitySetting);
         foreach (var (key, value) in PrefKeys.CreationDefaults)
         {
             if (prefs.HasKey(key)) continue;
@@ -64,6 +69,7 @@ public sealed class GameManager : SurvivingSingleton<GameManager>
         ResetInstance();
         LevelToPlay = 1;
         TotalLevels = 0;
+        FirstLaunch = false;
         FromNext = false;
         FirstPlay = true;
         IsGameOver = false;

@@ -41,6 +41,9 @@ public static class PrefKeys
     /// <summary>"IsFlag" + N + "Unlocked", N the flag index in decimal.</summary>
     public static string IsFlagUnlocked(int index) => "IsFlag" + index.ToString(System.Globalization.CultureInfo.InvariantCulture) + "Unlocked";
 
+    /// <summary>The tier (2 or 3) the check stepped down from, until the settings screen has said so once; then 0.</summary>
+    public const string QualityTierNote = "QualityTierLoweredFrom";
+
     /// <summary>The defaults GameManager writes, in the order it writes them.</summary>
     public static readonly IReadOnlyList<(string Key, object Default)> CreationDefaults =
     [

@@ -49,6 +49,7 @@ internal static class TruckBuilder
             v.Spec = handling;
             v.WheelVisuals.AddRange(kit.WheelVisuals);
         });
+        root.AddComponent<TruckLamps>(l => (l.Tail, l.IndicatorLeft, l.IndicatorRight) = (kit.TailLamp, kit.Indicator(-1f), kit.Indicator(1f)));
         root.AddComponent<Player>(p =>
         {
             p.Y_Diff = design.RideHeight + DropHeight;

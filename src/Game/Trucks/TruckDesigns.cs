@@ -197,8 +197,8 @@ internal static class TruckDesigns
         foreach (float x in new[] { -0.6f, 0.6f })
             k.SolidBox("Beam", V(0.25f, 0.3f, 9.4f), x, 0.6f, -2.3f, k.Steel);
         // A bulkhead behind the cab and a stop at the tail hold the tank along the trailer.
-        k.SolidBox("Headboard", V(2.4f, 2.0f, 0.12f), 0, 1.0f + 1.0f, 2.35f, k.Steel);
-        k.SolidBox("RearStop", V(2.4f, 0.5f, 0.12f), 0, 1.0f + 0.25f, -6.85f, k.Steel);
+        k.SolidBox("Headboard", V(2.4f, 2.25f, 0.12f), 0, 0.75f + 1.125f, 2.35f, k.Steel);
+        k.SolidBox("RearStop", V(2.4f, 0.75f, 0.12f), 0, 0.75f + 0.375f, -6.85f, k.Steel);
         foreach (float f in new[] { 1.6f, -2.2f, -6.0f })
         {
             k.SolidBox("Cradle", V(2.4f, 0.25f, 0.5f), 0, 0.875f, f, k.Steel);

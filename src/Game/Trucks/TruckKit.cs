@@ -50,6 +50,9 @@ internal sealed class TruckKit
 
     public static Vector3 At(float x, float y, float f) => new(x, y, -f);
 
+    // Gaps this small between parts read as touching; wider ones get a stay.
+    private const float Slack = 0.04f;
+
     /// <summary>One material per name for this build, so recolouring one truck leaves the others alone.</summary>
     public Material Paint(string name, Color color)
     {
@@ -75,6 +78,11 @@ internal sealed class TruckKit
     public Material Glass => Paint("Glass", new Color(0.12f, 0.2f, 0.3f, 0.35f));
     public Material Lamp => Paint("Lamp", new Color(0.95f, 0.95f, 0.8f));
     public Material TailLamp => Paint("TailLamp", new Color(0.8f, 0.05f, 0.05f));
+    public Material Mirror => Paint("Mirror", new Color(0.55f, 0.62f, 0.7f));
+    public Material Rubber => Paint("Rubber", new Color(0.05f, 0.05f, 0.05f));
+
+    /// <summary>The amber lamps of one side (-1 left, 1 right), which <see cref="TruckLamps"/> blinks.</summary>
+    public Material Indicator(float side) => Paint(side < 0 ? "IndicatorLeft" : "IndicatorRight", new Color(0.85f, 0.45f, 0.05f));
 
     public SceneObject Part(string name, Transform parent, Primitive shape, Vector3 size, Vector3 position, Material material, Quaternion? meshRotation = null)
     {
@@ -128,7 +136,8 @@ internal sealed class TruckKit
     /// <summary>Two frame rails under the whole length and a front bumper.</summary>
     public void Frame(Material bumper)
     {
-        float railH = Spec.Height * 0.45f;
+        // The rails reach the deck, so beds, fifth wheels and bolsters rest on them instead of hovering.
+        float railH = Spec.Height - 0.05f;
         float y = Belly + railH / 2f + 0.05f;
         float rail = Spec.TrackWidth * 0.28f;
         Box("RailLeft", new Vector3(0.22f, railH, Spec.Length * 0.97f), -rail, y, 0, Steel);
@@ -137,6 +146,23 @@ internal sealed class TruckKit
         Box("RearBar", new Vector3(Spec.Width * 0.9f, 0.18f, 0.15f), 0, Belly + 0.1f, Tail + 0.08f, Steel);
         Box("TailLampLeft", new Vector3(0.3f, 0.14f, 0.06f), -Spec.Width * 0.38f, Belly + 0.1f, Tail + 0.01f, TailLamp);
         Box("TailLampRight", new Vector3(0.3f, 0.14f, 0.06f), Spec.Width * 0.38f, Belly + 0.1f, Tail + 0.01f, TailLamp);
+        RearDetails();
+    }
+
+    // Indicators beside the tail lamps, the rear bar's mounts on the rails, and rubber mud flaps hanging
+    // from the last mudguards.
+    private void RearDetails()
+    {
+        float r = Spec.WheelRadius;
+        float last = Spec.Axles[^1];
+        float mount = Spec.Length * 0.03f + 0.1f;
+        foreach (float side in new[] { -1f, 1f })
+        {
+            Box("RearIndicator", new Vector3(0.14f, 0.14f, 0.06f), side * Spec.Width * 0.47f, Belly + 0.1f, Tail + 0.01f, Indicator(side));
+            Box("RearBarMount", new Vector3(0.12f, 0.12f, mount), side * Spec.TrackWidth * 0.28f, Belly + 0.15f, Tail + mount / 2f, Steel);
+            float top = Belly + r + 0.08f, flap = 1.6f * r + 0.08f;
+            Box("MudFlap", new Vector3(0.55f, flap, 0.03f), side * (Spec.TrackWidth / 2f), top - flap / 2f, last - 1.1f * r - 0.015f, Rubber);
+        }
     }
 
     /// <summary>One wheel per side and axle, front axle first and left before right; dual tyres behind the steered axle.</summary>
@@ -159,13 +185,22 @@ internal sealed class TruckKit
         }
     }
 
-    /// <summary>A mudguard over every axle.</summary>
+    /// <summary>A mudguard over every axle, on a stay down to the frame rail.</summary>
     public void Fenders(Material paint)
     {
         float r = Spec.WheelRadius;
+        float railTop = Deck;
+        float bottom = Belly + r + 0.08f;
         foreach (float axle in Spec.Axles)
             foreach (float side in new[] { -1f, 1f })
+            {
                 Box("Fender", new Vector3(0.7f, 0.08f, 2.2f * r), side * (Spec.TrackWidth / 2f), Belly + r + 0.12f, axle, paint);
+                float railOut = Spec.TrackWidth * 0.28f + 0.11f, fenderIn = Spec.TrackWidth / 2f - 0.35f;
+                if (bottom > railTop)
+                    Box("FenderStay", new Vector3(0.08f, bottom - railTop, 0.08f), side * (railOut - 0.04f), (bottom + railTop) / 2f, axle, Steel);
+                else if (fenderIn > railOut + Slack)
+                    Box("FenderStay", new Vector3(fenderIn - railOut, 0.08f, 0.08f), side * (railOut + fenderIn) / 2f, Belly + r + 0.12f, axle, Steel);
+            }
     }
 
     /// <summary>
@@ -217,6 +252,21 @@ internal sealed class TruckKit
         Box("LampLeft", new Vector3(0.35f, 0.2f, 0.06f), -width * 0.38f, lampY, front + 0.02f, Lamp);
         Box("LampRight", new Vector3(0.35f, 0.2f, 0.06f), width * 0.38f, lampY, front + 0.02f, Lamp);
         HeadLights(lampY, width * 0.38f, front + 0.05f);
+        CabDetails(width, cabFront, wy, window, lampY, front, bonnet > 0f ? bottom + height * 0.25f : bottom + height * 0.3f, bonnet > 0f ? width * 0.55f : width * 0.6f);
+    }
+
+    // Mirrors on arms ahead of the doors, amber indicators outside the head lamps and dark slats across the grille.
+    private void CabDetails(float width, float cabFront, float windowY, float window, float lampY, float front, float grilleY, float grilleWidth)
+    {
+        foreach (float side in new[] { -1f, 1f })
+        {
+            float x = side * (width / 2f + 0.2f);
+            Box("MirrorArm", new Vector3(0.42f, 0.05f, 0.05f), side * (width / 2f + 0.02f), windowY + window * 0.25f, cabFront - 0.12f, Steel);
+            Box("Mirror", new Vector3(0.1f, 0.5f, 0.2f), x, windowY, cabFront - 0.12f, Mirror);
+            Box("FrontIndicator", new Vector3(0.14f, 0.12f, 0.06f), side * width * 0.47f, lampY, front + 0.02f, Indicator(side));
+        }
+        for (int i = 0; i < 3; i++)
+            Box("GrilleSlat", new Vector3(grilleWidth * 0.9f, 0.05f, 0.04f), 0, grilleY + (i - 1) * 0.16f, front + 0.08f, Steel);
     }
 
     /// <summary>The night lights: inactive until the level is at midnight.</summary>
@@ -255,6 +305,6 @@ internal sealed class TruckKit
     public void FuelTanks(float f, float length)
     {
         foreach (float side in new[] { -1f, 1f })
-            Cylinder("FuelTank", 0.55f, length, Axis.Z, side * (Spec.TrackWidth * 0.28f + 0.45f), Belly + 0.05f, f, Chrome);
+            Cylinder("FuelTank", 0.55f, length, Axis.Z, side * (Spec.TrackWidth * 0.28f + 0.39f), Belly + 0.05f, f, Chrome);
     }
 }

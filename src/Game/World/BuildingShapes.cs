@@ -27,9 +27,10 @@ internal static class BuildingShapes
         };
     }
 
-    private static float Body(SceneObject obj, Vector2 foot, float height, Material wall)
+    // Walls show their storeys, windows and street front; a glass tower is its own window.
+    private static float Body(SceneObject obj, Vector2 foot, float height, Material wall, bool storeys = true)
     {
-        WorldShapes.Mesh(obj, Primitive.Cube, new Vector3(foot.X, height, foot.Y), new Vector3(0, height / 2f, 0), wall);
+        WorldShapes.Mesh(obj, storeys ? Primitive.Facade : Primitive.Cube, new Vector3(foot.X, height, foot.Y), new Vector3(0, height / 2f, 0), wall);
         return height;
     }
 
@@ -38,7 +39,7 @@ internal static class BuildingShapes
         if (rng.NextSingle() < 0.12f)
         {
             float tower = 55f + rng.NextSingle() * 30f;
-            Body(obj, foot, tower, p.Glass);
+            Body(obj, foot, tower, p.Glass, storeys: false);
             WorldShapes.Mesh(obj, Primitive.Cube, new Vector3(foot.X * 0.6f, 4f, foot.Y * 0.6f), new Vector3(0, tower + 2f, 0), p.Wall(rng));
             return tower;
         }
@@ -78,11 +79,12 @@ internal static class BuildingShapes
     {
         float h = 4f + rng.NextSingle() * 7f;
         Body(obj, foot, h, p.Wall(rng));
-        // A gable roof: a box turned 45 degrees about the long axis, half of it above the walls.
+        // A gable roof: a box turned 45 degrees about the long axis, half of it above the walls. It ends flush
+        // with the gable walls: longer, its lower half would hang below the eaves there and into the ground.
         bool alongX = foot.X >= foot.Y;
         float span = alongX ? foot.Y : foot.X;
         float side = span / MathF.Sqrt(2f);
-        var size = alongX ? new Vector3(foot.X + 0.8f, side, side) : new Vector3(side, side, foot.Y + 0.8f);
+        var size = alongX ? new Vector3(foot.X, side, side) : new Vector3(side, side, foot.Y);
         var turn = Quaternion.CreateFromAxisAngle(alongX ? Vector3.UnitX : Vector3.UnitZ, MathF.PI / 4f);
         WorldShapes.Mesh(obj, Primitive.Cube, size, new Vector3(0, h, 0), p.Roof(rng), turn);
         return h;
@@ -120,7 +122,7 @@ internal static class BuildingShapes
         if (roll < 0.45f)
         {
             float tower = 50f + rng.NextSingle() * 45f;
-            Body(obj, foot, tower, p.Glass);
+            Body(obj, foot, tower, p.Glass, storeys: false);
             WorldShapes.Mesh(obj, Primitive.Cube, new Vector3(foot.X * 0.7f, 8f, foot.Y * 0.7f), new Vector3(0, tower + 4f, 0), p.Glass);
             WorldShapes.Mesh(obj, Primitive.Cylinder, new Vector3(0.5f, 12f, 0.5f), new Vector3(0, tower + 14f, 0), p.Accent);
             return tower;

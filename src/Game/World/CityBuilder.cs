@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Physics;
+using Vantrel.Engine.Rendering;
 
 namespace Vantrel.Game.World;
 
@@ -23,7 +24,8 @@ internal static class CityBuilder
             var rng = new Random(1000 + a);
             float spacing = Spacing(area.Style);
             var pad = mats.Get(area.Style + ".ground", GroundTint(area.Style));
-            WorldShapes.Flat(runtime, "CityGround", parent, area.Area, Layers.Pad, 0.02f, pad);
+            // Worn in patches, not one colour from edge to edge.
+            WorldShapes.Flat(runtime, "CityGround", parent, area.Area, Layers.Pad, 0.02f, pad).GetComponent<MeshRenderer>()!.Shape = Primitive.Field;
             for (float x = area.Area.Min.X + spacing / 2f; x <= area.Area.Max.X - spacing / 2f; x += spacing)
                 for (float z = area.Area.Min.Y + spacing / 2f; z <= area.Area.Max.Y - spacing / 2f; z += spacing)
                     Lot(runtime, map, plan, mats, area.Style, palette, rng, parent, new Vector2(x, z), spacing);
@@ -63,7 +65,7 @@ internal static class CityBuilder
             var p = rect.Min + new Vector2(rng.NextSingle(), rng.NextSingle()) * rect.Size;
             var tree = runtime.CreateObject("Tree", parent);
             tree.Transform.Position = new Vector3(p.X, 0f, p.Y);
-            CountrysideBuilder.Tree(tree, style == CityStyle.Kpk || style == CityStyle.China, rng, mats);
+            StreetProps.Tree(tree, style, rng, mats);
         }
     }
 

@@ -61,7 +61,11 @@ internal static class RoadBuilder
                     Strip(runtime, "LaneLine", parent, at, along, across, side * graph.LaneWidth, DashLength, 0.18f, MarkTop, white);
                 }
             }
-            if (town) Lamps(runtime, parent, mid, along, across, inner, half + SidewalkWidth - 0.6f, pole, lamp);
+            if (town)
+            {
+                Lamps(runtime, parent, mid, along, across, inner, half + SidewalkWidth - 0.6f, pole, lamp);
+                StreetProps.Furniture(runtime, parent, mid, along, across, inner, half + SidewalkWidth - 0.7f, LampSpacing, mats);
+            }
         }
     }
 

@@ -31,7 +31,7 @@ internal static class TerrainBuilder
         ground.AddComponent<BoxCollider>(b => b.Size = new Vector3(land.Size.X, depth, land.Size.Y));
         // The grass is drawn a little below the solid top, so the pads, roads and paint laid over it
         // stay apart in depth even seen from far off.
-        WorldShapes.Mesh(ground, Primitive.Cube, new Vector3(land.Size.X, depth, land.Size.Y), new Vector3(0f, -Layers.GrassDrop, 0f),
+        WorldShapes.Mesh(ground, Primitive.Field, new Vector3(land.Size.X, depth, land.Size.Y), new Vector3(0f, -Layers.GrassDrop, 0f),
             mats.Get("grass", new Color(0.42f, 0.5f, 0.3f)), shadows: false);
 
         // The sea: a floor far below, a water surface a little below the quay, and a failure volume

@@ -41,6 +41,7 @@ internal static class PreferenceRules
         [PrefKeys.MasterVolume] = Ints(0, 100),
         [PrefKeys.EffectsVolume] = Ints(0, 100),
         [PrefKeys.AmbienceVolume] = Ints(0, 100),
+        [PrefKeys.QualityTierNote] = Ints(0, 3),
     };
 
     /// <summary>Every key with a rule, the flag pattern as its first three indices.</summary>
