@@ -43,7 +43,7 @@ internal static class PlayPanels
         resume.IsBack = true;
         Button(card, "RestartBtn", "RESTART", new Vector2(0, -20), Wide, ui.OnRestart, Secondary);
         Button(card, "HomeBtn", "HOME", new Vector2(0, -150), Wide, ui.OnHome, Quiet);
-        Button(card, "PauseSettingsBtn", "SETTINGS", new Vector2(0, -270), Small, () => { ui.OnResume(); ui.OnSettings(); }, Quiet);
+        Button(card, "PauseSettingsBtn", "SETTINGS", new Vector2(0, -270), Small, ui.OnSettingsFromPause, Quiet);
         Focus(panel, resume);
         return panel;
     }

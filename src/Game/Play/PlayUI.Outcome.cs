@@ -62,13 +62,32 @@ public sealed partial class PlayUI
         Time.TimeScale = SlowTimeScale;
     }
 
-    /// <summary>Closes the settings and drives on.</summary>
+    /// <summary>Opens the settings over the pause panel; closing them comes back to the pause panel.</summary>
+    public void OnSettingsFromPause()
+    {
+        _settingsFromPause = true;
+        // The pause banners would lie over the settings' and the controls page's buttons.
+        HideBanners();
+        PausePanel?.SetActive(false);
+        SettingsPanel?.SetActive(true);
+    }
+
+    /// <summary>Closes the settings: back to the pause panel when they were opened from it, else drives on.</summary>
     public void CloseSettingsPopUp()
     {
-        Time.TimeScale = 1f;
         SettingsPanel?.SetActive(false);
+        if (_settingsFromPause)
+        {
+            _settingsFromPause = false;
+            ShowBanners();
+            PausePanel?.SetActive(true);
+            return;
+        }
+        Time.TimeScale = 1f;
         PlayPanel?.SetActive(true);
     }
+
+    private bool _settingsFromPause;
 
     // ---- pause ----
 
