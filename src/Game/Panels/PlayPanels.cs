@@ -20,7 +20,6 @@ internal static class PlayPanels
     private static readonly Color Light = new(0.86f, 0.88f, 0.92f);
     private static readonly Vector2 Wide = new(420, 110);
     private static readonly Vector2 Small = new(300, 96);
-    private static readonly Sprite Round = new("round", null, SpriteShape.RoundedRectangle);
 
     public static void Build(Transform canvas, PlayUI ui)
     {
@@ -63,8 +62,10 @@ internal static class PlayPanels
         var hard = Button(card, "HardBtn", "HARD", new Vector2(170, -190), Small, () => ui.SetDifficultyMode("Hard"), Light);
         ui.EasyModeOutline = Outlined(easy);
         ui.HardModeOutline = Outlined(hard);
-        var close = Button(card, "CloseSettingsBtn", "CLOSE", new Vector2(170, -310), Small, ui.CloseSettingsPopUp, Primary);
-        Button(card, "ControlsBtn", "CONTROLS", new Vector2(-170, -310), Small, ControlsPanel.Build(canvas).Open, Secondary);
+        var footer = new Vector2(280, 96);
+        var close = Button(card, "CloseSettingsBtn", "CLOSE", new Vector2(360, -310), footer, ui.CloseSettingsPopUp, Primary);
+        Button(card, "ControlsBtn", "CONTROLS", new Vector2(-360, -310), footer, ControlsPanel.Build(canvas).Open, Secondary);
+        PrivacyButton.Build(card, new Vector2(0, -310), new Vector2(380, 96), Secondary);
         close.IsBack = true;
         Focus(panel, close);
         return panel;
@@ -140,12 +141,9 @@ internal static class PlayPanels
         return card.Transform;
     }
 
-    private static UiButton Button(Transform parent, string name, string label, Vector2 at, Vector2 size, Action onClick, Color color)
-    {
-        var b = UiKit.Button(parent, name, label, at, size, onClick, color);
-        b.GetComponent<UiImage>()!.Sprite = Round;
-        return b;
-    }
+    // The menu's buttons: one shape and one label style in the menu and in the level.
+    private static UiButton Button(Transform parent, string name, string label, Vector2 at, Vector2 size, Action onClick, Color color) =>
+        MenuKit.Button(parent, name, label, at, size, onClick, color);
 
     private static UiOutline Outlined(UiButton button)
     {

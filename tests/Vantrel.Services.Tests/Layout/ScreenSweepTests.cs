@@ -22,7 +22,26 @@ public sealed class ScreenSweepTests
         Assert.True(tour.Screens >= 25, $"only {tour.Screens} screens were visited");
     }
 
-    private static void Must(ScreenTour tour, bool condition, string what)
+    /// <summary>A first launch through the notice (and in the consent region the form, agreed) to the menu, its greetings closed.</summary>
+    internal static MainUI ToMenu(ScreenTour tour, bool eea)
+    {
+        var rt = tour.Runtime;
+        tour.Start();
+        if (eea)
+        {
+            tour.ClickWhenThere("ContinueButton");
+            tour.ClickWhenThere(LocalConsentSdk.AgreeButtonName);
+        }
+        else tour.ClickWhenThere("AgreeButton");
+        Must(tour, tour.Until(() => rt.ActiveSceneName == MainScene.Name, 30), "never reached the menu");
+        var menu = rt.FindFirst<MainUI>()!;
+        tour.Until(() => menu.UpdatePopUp!.ActiveSelf || menu.HeadphonesPopUp!.ActiveSelf, 5);
+        for (int i = 0; i < 4 && (menu.UpdatePopUp!.ActiveSelf || menu.HeadphonesPopUp!.ActiveSelf); i++) tour.ClickWhenThere("CloseButton");
+        tour.CloseAds();
+        return menu;
+    }
+
+    internal static void Must(ScreenTour tour, bool condition, string what)
     {
         if (!condition) Assert.Fail(what + " at " + tour.ShortKey() + "\n" + tour.Report());
     }
@@ -31,14 +50,7 @@ public sealed class ScreenSweepTests
     internal static void Visit(ScreenTour tour)
     {
         var rt = tour.Runtime;
-        tour.Start();
-        tour.ClickWhenThere("ContinueButton");
-        tour.ClickWhenThere(LocalConsentSdk.AgreeButtonName);
-        Must(tour, tour.Until(() => rt.ActiveSceneName == MainScene.Name, 30), "never reached the menu");
-        var menu = rt.FindFirst<MainUI>()!;
-        tour.Until(() => menu.UpdatePopUp!.ActiveSelf || menu.HeadphonesPopUp!.ActiveSelf, 5);
-        for (int i = 0; i < 4 && (menu.UpdatePopUp!.ActiveSelf || menu.HeadphonesPopUp!.ActiveSelf); i++) tour.ClickWhenThere("CloseButton");
-        tour.CloseAds();
+        var menu = ToMenu(tour, eea: true);
 
         // Settings and its controls page.
         tour.ClickWhenThere("SettingsButton");

@@ -37,7 +37,7 @@ internal sealed class ScreenTour : IDisposable
         VehicleSceneManager.ResetGlobals();
         Prefs = new MemoryPreferenceStore();
         Runtime = new Runtime(Prefs, BuildList.Create(new PlaySceneOptions { Autopilot = false }),
-            new ApplicationServices("com.vantrel.cargotruck", new NullOpener(), () => true));
+            new ApplicationServices("com.vantrel.cargotruck", Opener, () => true));
         Runtime.ExceptionReported += e => _faults.Add("threw: " + e.GetType().Name + ": " + e.Message);
         TruckTemplates.RegisterAll(Runtime.Templates);
         TrafficTemplates.RegisterAll(Runtime.Templates);
@@ -200,8 +200,12 @@ internal sealed class ScreenTour : IDisposable
         _folder.Dispose();
     }
 
-    private sealed class NullOpener : IUrlOpener
+    /// <summary>Addresses the game asked the system to open.</summary>
+    public RecordingOpener Opener { get; } = new();
+
+    internal sealed class RecordingOpener : IUrlOpener
     {
-        public void Open(string url) { }
+        public List<string> Opened { get; } = new();
+        public void Open(string url) => Opened.Add(url);
     }
 }
