@@ -80,7 +80,7 @@ internal static class Program
         if (options.Level is int level)
         {
             // The option parser has checked the number against the catalogue already.
-            if (!GameRoot.OpenLevel(runtime, level, options.Hard, options.Night))
+            if (!GameRoot.OpenLevel(runtime, level, options.Difficulty, options.Night))
             {
                 Console.Error.WriteLine($"vantrel: --level {level}: no such level");
                 return ExitCodes.Usage;

@@ -62,7 +62,7 @@ internal static class GameRoot
     /// The direct way into a level, after <see cref="Compose"/>: sets the run state as the menu would and
     /// loads "Play". False when the level is not in the catalogue (the caller exits with 64).
     /// </summary>
-    public static bool OpenLevel(Runtime runtime, int level, bool hard, bool night)
+    public static bool OpenLevel(Runtime runtime, int level, bool? hard, bool night)
     {
         if (!DirectLevel.Prepare(runtime, level, hard, night)) return false;
         runtime.LoadSceneNow(PlayScene.Name);

@@ -33,6 +33,21 @@ internal static class PlayPanels
         ui.AdStatus = UiKit.Text(card, "AdStatus", "", 46f, Vector2.Zero, new Vector2(820, 300));
         ui.AdStatus.Align = TextAlign.Left;
         ui.AdForSkipLevelPanel = result;
+        CloseQuestion(canvas);
+    }
+
+    /// <summary>The window's close asks before the level ends, as the menu's exit does; drawn over every other panel.</summary>
+    private static void CloseQuestion(Transform canvas)
+    {
+        var popup = UiKit.FullPanel(canvas, "QuitPopUp", Backdrop, active: false);
+        var card = CardOf(popup.Transform, "Card", new Vector2(900, 440));
+        UiKit.Text(card, "Title", "QUIT THE GAME?", 56f, new Vector2(0, 110), new Vector2(820, 80)).Bold = true;
+        var question = canvas.Object.AddComponent<PlayCloseQuestion>(q => q.Popup = popup);
+        Button(card, "YesButton", "YES", new Vector2(-190, -90), Small, question.Quit, new Color(0.75f, 0.22f, 0.18f));
+        var no = Button(card, "NoButton", "NO", new Vector2(190, -90), Small, question.Stay, Primary);
+        no.IsBack = true;
+        question.NoButton = no;
+        Focus(popup, no);
     }
 
     private static SceneObject Pause(Transform canvas, PlayUI ui)
