@@ -148,7 +148,8 @@ public sealed class DesktopInput : IDisposable
             ui.Back();
     }
 
-    private bool Tapped(KeyboardKey key) => _taps.Tapped(key) || Raylib.IsKeyPressed(key);
+    /// <summary>True when the key went down this frame, a tap shorter than the frame included.</summary>
+    public bool Tapped(KeyboardKey key) => _taps.Tapped(key) || Raylib.IsKeyPressed(key);
 
     private bool Pressed(int action) => _controls.KeyPressedOrRepeat(action, _taps);
 
