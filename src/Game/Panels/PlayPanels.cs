@@ -23,6 +23,8 @@ internal static class PlayPanels
 
     public static void Build(Transform canvas, PlayUI ui)
     {
+        ui.PauseDim = UiKit.FullPanel(canvas, "PauseDim", Backdrop, active: false);
+        ui.PauseDim.GetComponent<UiImage>()!.RaycastTarget = false;
         ui.PausePanel = Pause(canvas, ui);
         ui.SettingsPanel = Settings(canvas, ui);
         ui.LevelCompletePanel = Complete(canvas, ui);

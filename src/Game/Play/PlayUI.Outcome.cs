@@ -33,6 +33,9 @@ public sealed partial class PlayUI
 
     public SceneObject? PlayPanel;
     public SceneObject? PausePanel;
+
+    /// <summary>The pause panel's dimmed backdrop alone, shown from the pause press until the panel (or its ad) is up.</summary>
+    public SceneObject? PauseDim;
     public SceneObject? SettingsPanel;
     public SceneObject? LevelCompletePanel;
     public SceneObject? GameOverPanel;
@@ -98,11 +101,14 @@ public sealed partial class PlayUI
     {
         Time.TimeScale = SlowTimeScale;
         PlayPanel?.SetActive(false);
+        // The road stays dimmed as paused through the waits, not bare as if driving on.
+        PauseDim?.SetActive(true);
         yield return new WaitRealSeconds(0.5f);
         yield return InterstitialStep();
         yield return new WaitRealSeconds(0.5f);
         ShowBanners();
         PausePanel?.SetActive(true);
+        PauseDim?.SetActive(false);
     }
 
     /// <summary>Back to driving: normal clock, banners hidden, HUD shown.</summary>
@@ -110,6 +116,7 @@ public sealed partial class PlayUI
     {
         Time.TimeScale = 1f;
         PausePanel?.SetActive(false);
+        PauseDim?.SetActive(false);
         HideBanners();
         PlayPanel?.SetActive(true);
     }

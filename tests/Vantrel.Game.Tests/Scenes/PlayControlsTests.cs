@@ -12,7 +12,7 @@ using Vantrel.Vehicles;
 
 namespace Vantrel.Game.Tests.Scenes;
 
-/// <summary>The controls page reached from the level's settings panel.</summary>
+/// <summary>The level's screens as the player reaches them: pause, settings and its controls page, the quit question.</summary>
 [Collection(SingletonsCollection.Name)]
 public sealed class PlayControlsTests : IDisposable
 {
@@ -54,6 +54,32 @@ public sealed class PlayControlsTests : IDisposable
         rt.LoadSceneNow(PlayScene.Name);
         rt.Tick(0.02);
         return rt;
+    }
+
+    [Fact]
+    public void Pause_dims_the_road_until_its_panel_opens_on_resume_and_settings_from_it_close_back_to_it()
+    {
+        var rt = Level1();
+        var ui = rt.FindFirst<PlayUI>()!;
+        Press(rt, "PauseBtn");
+        // Every frame until the panel: the dim is up (the ad, when one shows, lies over it).
+        for (int i = 0; i < 200 && !ui.PausePanel!.ActiveSelf; i++)
+        {
+            Assert.True(ui.PauseDim!.ActiveSelf, $"bare road {i} frames after the pause");
+            rt.Tick(0.02);
+        }
+        Assert.True(ui.PausePanel!.ActiveSelf);
+        rt.Tick(0.02);
+        Assert.False(ui.PauseDim!.ActiveSelf);
+        Assert.Equal("ResumeBtn", rt.Ui.Focused?.Object.Name);
+
+        Press(rt, "PauseSettingsBtn");
+        Assert.True(ui.SettingsPanel!.ActiveSelf);
+        Assert.True(rt.Ui.Back()); // CLOSE answers Escape
+        rt.Tick(0.02);
+        Assert.True(ui.PausePanel.ActiveSelf);
+        Assert.Equal(PlayUI.SlowTimeScale, rt.Time.TimeScale);
+        Assert.Equal("ResumeBtn", rt.Ui.Focused?.Object.Name);
     }
 
     [Fact]
