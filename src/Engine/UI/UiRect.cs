@@ -26,6 +26,12 @@ public sealed class UiRect : Component
     /// <summary>Canvas units kept free on each side by <see cref="ShrinkToFit"/>.</summary>
     public float FitMargin { get; set; } = 20f;
 
+    /// <summary>
+    /// With <see cref="ShrinkToFit"/>: the width of a band down the middle of the parent that the rectangle
+    /// also keeps out of, on its own side of it (a corner banner beside the screens' centred cards).
+    /// </summary>
+    public float FitCentreClear { get; set; }
+
     /// <summary>Sets both anchors to one point.</summary>
     public Vector2 Anchor
     {
@@ -106,6 +112,12 @@ public sealed class UiRect : Component
         float k = 1f;
         var lo = parent.Min + new Vector2(FitMargin);
         var hi = parent.Max - new Vector2(FitMargin);
+        if (FitCentreClear > 0f)
+        {
+            float middle = parent.Center.X;
+            if (pivot.X < middle) hi.X = Math.Min(hi.X, middle - FitCentreClear / 2f);
+            else lo.X = Math.Max(lo.X, middle + FitCentreClear / 2f);
+        }
         // Each side of the rectangle moves towards the pivot as it shrinks; find the scale that stops it at the margin.
         k = Math.Min(k, Limit(pivot.X - local.X, pivot.X - lo.X));
         k = Math.Min(k, Limit(local.X + local.Width - pivot.X, hi.X - pivot.X));

@@ -11,11 +11,11 @@ namespace Vantrel.Game.Panels;
 public static class ControlsPanel
 {
     // Driving and menu actions on two pages of rows tall enough to hit on a small window.
-    private const float RowHeight = 88f;
-    private const float FirstRow = 300f;
+    private const float RowHeight = 84f;
+    private const float FirstRow = 290f;
     private const float LabelX = -470f;
     private static readonly float[] Columns = [-110f, 190f, 490f];
-    private static readonly Vector2 CellSize = new(280, 84);
+    private static readonly Vector2 CellSize = new(280, 80);
 
     /// <summary>Builds the hidden page; open it with <see cref="ControlsPage.Open"/>.</summary>
     public static ControlsPage Build(Transform canvas)
@@ -23,14 +23,15 @@ public static class ControlsPanel
         var page = canvas.Object.AddComponent<ControlsPage>();
         var popup = MenuKit.Popup(canvas, "ControlsPage", new Color(0.02f, 0.03f, 0.05f, 0.8f));
         // Below the top banner's strip, so the title stays in sight with an ad up.
-        var cardObj = MenuKit.Card(popup.Transform, "Card", Vector2.Zero, new Vector2(1400, 1040));
+        // Below the top banner's strip, so the title stays in sight with an ad up.
+        var cardObj = MenuKit.Card(popup.Transform, "Card", new Vector2(0, -50), new Vector2(1400, 940));
         cardObj.GetComponent<UiRect>()!.ShrinkToFit = true;
         var card = cardObj.Transform;
-        MenuKit.Text(card, "Title", "CONTROLS", 56f, new Vector2(0, 460), new Vector2(1300, 70), MenuKit.Accent, bold: true);
-        MenuKit.Text(card, "ActionHeader", "ACTION", 28f, new Vector2(LabelX, 385), new Vector2(400, 40), MenuKit.Muted, bold: true, align: TextAlign.Left);
-        MenuKit.Text(card, "KeyHeader", "KEY", 28f, new Vector2(Columns[0], 385), new Vector2(280, 40), MenuKit.Muted, bold: true);
-        MenuKit.Text(card, "AltKeyHeader", "ALT KEY", 28f, new Vector2(Columns[1], 385), new Vector2(280, 40), MenuKit.Muted, bold: true);
-        MenuKit.Text(card, "PadHeader", "GAMEPAD", 28f, new Vector2(Columns[2], 385), new Vector2(280, 40), MenuKit.Muted, bold: true);
+        MenuKit.Text(card, "Title", "CONTROLS", 56f, new Vector2(0, 420), new Vector2(1300, 70), MenuKit.Accent, bold: true);
+        MenuKit.Text(card, "ActionHeader", "ACTION", 28f, new Vector2(LabelX, 362), new Vector2(400, 40), MenuKit.Muted, bold: true, align: TextAlign.Left);
+        MenuKit.Text(card, "KeyHeader", "KEY", 28f, new Vector2(Columns[0], 362), new Vector2(280, 40), MenuKit.Muted, bold: true);
+        MenuKit.Text(card, "AltKeyHeader", "ALT KEY", 28f, new Vector2(Columns[1], 362), new Vector2(280, 40), MenuKit.Muted, bold: true);
+        MenuKit.Text(card, "PadHeader", "GAMEPAD", 28f, new Vector2(Columns[2], 362), new Vector2(280, 40), MenuKit.Muted, bold: true);
 
         var actions = ControlActions.All;
         var cells = new UiButton[actions.Count * 3];
@@ -54,10 +55,10 @@ public static class ControlsPanel
                 texts[cell] = label;
             }
         }
-        page.StatusText = MenuKit.Text(card, "Status", ControlsPage.IdleHint, 28f, new Vector2(0, -370), new Vector2(1300, 40), MenuKit.Muted);
-        MenuKit.Button(card, "ResetButton", "RESET", new Vector2(-400, -448), new Vector2(300, 84), page.ResetToDefaults, new Color(0.75f, 0.22f, 0.18f));
-        var other = MenuKit.Button(card, "RowsButton", ControlsRows.MenuLabel, new Vector2(0, -448), new Vector2(340, 84), null);
-        MenuKit.Button(card, "BackButton", "BACK", new Vector2(400, -448), new Vector2(300, 84), page.Close, MenuKit.Quiet, back: true);
+        page.StatusText = MenuKit.Text(card, "Status", ControlsPage.IdleHint, 28f, new Vector2(0, -364), new Vector2(1300, 40), MenuKit.Muted);
+        MenuKit.Button(card, "ResetButton", "RESET", new Vector2(-400, -426), new Vector2(300, 80), page.ResetToDefaults, new Color(0.75f, 0.22f, 0.18f));
+        var other = MenuKit.Button(card, "RowsButton", ControlsRows.MenuLabel, new Vector2(0, -426), new Vector2(340, 80), null);
+        MenuKit.Button(card, "BackButton", "BACK", new Vector2(400, -426), new Vector2(300, 80), page.Close, MenuKit.Quiet, back: true);
         popup.AddComponent<ControlsRows>(r => { r.Driving = driving.Object; r.Menus = menus.Object; r.Switch = other; });
 
         var swap = MenuKit.Popup(canvas, "ControlsSwapPopUp");

@@ -28,7 +28,8 @@ public static partial class MainScenePanels
         shutter.AddComponent<AudioSource>(a => a.Clip = new AudioClip("Shutter", 0.6f));
         ui.ShutterImage = shutterImage;
 
-        var header = UiKit.Panel(t, "Header", new Color(0.05f, 0.06f, 0.09f, 0.72f), new Vector2(-660, 440), new Vector2(560, 170));
+        // Its top below the top banner's strip, which reaches the title on a narrow window.
+        var header = UiKit.Panel(t, "Header", new Color(0.05f, 0.06f, 0.09f, 0.72f), new Vector2(-660, 340), new Vector2(560, 170));
         header.GetComponent<UiImage>()!.Sprite = MenuKit.Rounded;
         MenuKit.Text(header.Transform, "Title", "VANTREL", 84f, new Vector2(0, 22), new Vector2(540, 100), MenuKit.Accent, bold: true);
         MenuKit.Text(header.Transform, "Subtitle", "CARGO TRUCK DRIVER", 30f, new Vector2(0, -48), new Vector2(540, 40), MenuKit.Muted, bold: true);

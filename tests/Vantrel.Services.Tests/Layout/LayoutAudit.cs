@@ -7,7 +7,8 @@ namespace Vantrel.Services.Tests.Layout;
 /// <summary>
 /// Checks what is on screen against the window at several sizes, from the UI model alone: every
 /// pressable button (and every back button, pressable or not) inside the window and at least
-/// <see cref="MinButtonPixels"/> on each side, and no two visible texts overlapping. Text ink is
+/// <see cref="MinButtonPixels"/> on each side, no two visible texts overlapping, and nothing of another
+/// canvas smaller than the window (a banner) lying over a visible text or a reachable button. Text ink is
 /// estimated from character counts and the font size, wrapped at the box and centred as drawn.
 /// </summary>
 internal static class LayoutAudit
@@ -106,6 +107,7 @@ internal static class LayoutAudit
         var visible = new List<Drawn>();
         foreach (var t in texts)
             if (!Covered(covers, t.Box, t.Order, int.MaxValue)) visible.Add(t);
+        CheckStrangers(ui, size, draw, covers, visible, faults);
         for (int i = 0; i < visible.Count; i++)
             for (int j = i + 1; j < visible.Count; j++)
             {
@@ -118,6 +120,38 @@ internal static class LayoutAudit
                 if (Covered(covers, cut, a.Order, b.Order)) continue;
                 faults.Add($"{At(size)}: text {Path(a.Graphic.Object)} \"{Short(a.Graphic)}\" overlaps {Path(b.Graphic.Object)} \"{Short(b.Graphic)}\"");
             }
+    }
+
+    /// <summary>A banner-like graphic of a later canvas, not covering the whole window, over a text or a button below it.</summary>
+    private static void CheckStrangers(UiSystem ui, Vector2 size, List<UiGraphic> draw, List<Drawn> covers, List<Drawn> visible, List<string> faults)
+    {
+        float window = size.X * size.Y;
+        var buttons = new List<Drawn>();
+        foreach (var b in ui.FocusableButtons())
+        {
+            var img = b.Object.GetComponent<UiImage>();
+            if (img is not null && ScreenRect(b.Object.GetComponent<UiRect>()) is { } box) buttons.Add(new Drawn(draw.IndexOf(img), img, box));
+        }
+        // A canvas with a backdrop over the whole window is a full-screen overlay: what it puts over the rest is meant to be there.
+        var overlays = new HashSet<Canvas>();
+        foreach (var g in draw)
+            if (g is UiImage && g.Color.A >= 0.3f && ScreenRect(g.Rect) is { } r && r.Width * r.Height >= 0.9f * window && g.Rect!.Canvas is { } oc)
+                overlays.Add(oc);
+        foreach (var c in covers)
+        {
+            if (c.Box.Width * c.Box.Height > 0.9f * window) continue;
+            var canvas = c.Graphic.Rect?.Canvas;
+            if (canvas is null || overlays.Contains(canvas)) continue;
+            foreach (var below in visible.Concat(buttons))
+            {
+                if (below.Order >= c.Order || below.Graphic.Rect?.Canvas == canvas || !below.Box.Overlaps(c.Box)) continue;
+                var cut = Intersection(below.Box, c.Box);
+                if (cut.Width < 2f || cut.Height < 2f) continue;
+                // The stranger's own children (a banner's text) are part of it.
+                if (below.Graphic.Object.Transform.IsChildOf(c.Graphic.Object.Transform)) continue;
+                faults.Add($"{At(size)}: {Path(c.Graphic.Object)} lies over {Path(below.Graphic.Object)}");
+            }
+        }
     }
 
     private static string Short(UiGraphic g)
