@@ -37,13 +37,18 @@ public static partial class MainScenePanels
         MenuKit.Button(t, "PlayButton", "PLAY", new Vector2(0, -410), new Vector2(460, 130), ui.OnPlayClick, MenuKit.Accent, order: -1);
 
         var size = new Vector2(320, 92);
-        MenuKit.Button(t, "SettingsButton", "SETTINGS", new Vector2(-780, 150), size, () => ui.SettingsOnOff("On"));
-        MenuKit.Button(t, "FlagsButton", "FLAGS", new Vector2(-780, 40), size, () => flags.FlagPopUpOnOff(true));
+        var settings = MenuKit.Button(t, "SettingsButton", "SETTINGS", new Vector2(-780, 150), size, () => ui.SettingsOnOff("On"));
+        var flagsBtn = MenuKit.Button(t, "FlagsButton", "FLAGS", new Vector2(-780, 40), size, () => flags.FlagPopUpOnOff(true));
         var eagleBtn = MenuKit.Button(t, "EagleButton", "EAGLE", new Vector2(-780, -70), size, () => eagle.EaglePopUpOnOff(true));
         eagle.EagleBtn = eagleBtn.Object;
         var noAds = MenuKit.Button(t, "RemoveAdsButton", "NO ADS", new Vector2(-780, -180), size,
             () => later.RemoveAds?.SetActive(true), new Color(0.2f, 0.6f, 0.3f));
         removeAds.Add(noAds.Object);
+        panel.AddComponent<ButtonColumn>(c =>
+        {
+            c.Items = [settings.Object, flagsBtn.Object, eagleBtn.Object, noAds.Object];
+            c.Top = 150f;
+        });
 
         MenuKit.Button(t, "RateButton", "RATE US", new Vector2(780, 40), size, ui.RateUs);
         MenuKit.Button(t, "MoreGamesButton", "MORE GAMES", new Vector2(780, -70), size, ui.MoreGames);
