@@ -52,7 +52,9 @@ internal static class Program
     private static int Run(DesktopOptions options, string dataFolder)
     {
         using var prefs = new FilePreferenceStore(dataFolder);
-        var runtime = new Runtime(prefs, null, new ApplicationServices(AppIdentifier, new DesktopUrlOpener()));
+        var links = new LinkFallback();
+        var runtime = new Runtime(prefs, null, new ApplicationServices(AppIdentifier, new DesktopUrlOpener(links.Post)));
+        links.Install(runtime);
         runtime.ExceptionReported += e => Console.Error.WriteLine($"vantrel: {e.GetType().Name}: {e.Message}");
         var notices = MainThreadNotices.Install(runtime);
         prefs.WriteFailed += (path, reason) =>
