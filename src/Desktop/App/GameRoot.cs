@@ -41,6 +41,7 @@ internal static class GameRoot
         platform.StartCrossPromotion(Environment.GetEnvironmentVariable(Services.CrossPromo.CrossPromoHosting.HostVariable), runtime.App.Identifier, Console.Error);
         var play = new PlaySceneOptions { Input = new VehicleInputAdapter(host.Input.Drive), Autopilot = autopilot };
         runtime.AddSystem(new DrivingFocusGate(runtime, host.Input));
+        runtime.AddSystem(new PadLossPause(runtime, () => host.Input.Gamepad));
         var list = BuildList.Create(play);
         for (int i = 0; i < list.Count; i++) runtime.Scenes.Add(list[i]!.Name, list[i]!.Assemble);
         return platform;

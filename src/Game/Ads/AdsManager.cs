@@ -326,10 +326,13 @@ public sealed class AdsManager : SurvivingSingleton<AdsManager>
         ad.FailedToShow += _ => { AfterAd(); LoadInterstitialAd(); };
     }
 
+    /// <summary>Told the player when a video they asked for could not be shown (the offer stays as it was).</summary>
+    public const string VideoNotShownNotice = "The video could not be shown. Nothing changed; please try again in a moment.";
+
     public void RegisterRewardedAdEventHandlers(IRewardedAd ad)
     {
         ad.Closed += LoadRewardedAd;
-        ad.FailedToShow += _ => LoadRewardedAd();
+        ad.FailedToShow += _ => { Runtime.App.ShowNotice(VideoNotShownNotice); LoadRewardedAd(); };
     }
 
     /// <summary>Raised when a shown rewarded interstitial leaves the screen (closed or failed to show), reward or not.</summary>
@@ -338,7 +341,7 @@ public sealed class AdsManager : SurvivingSingleton<AdsManager>
     public void RegisterRewardedInterstititialAdEventHandlers(IRewardedInterstitialAd ad)
     {
         ad.Closed += () => RewardedInterstitialAdEnded?.Invoke();
-        ad.FailedToShow += _ => RewardedInterstitialAdEnded?.Invoke();
+        ad.FailedToShow += _ => { Runtime.App.ShowNotice(VideoNotShownNotice); RewardedInterstitialAdEnded?.Invoke(); };
         ad.Closed += LoadRewardedInterstitialAd;
         ad.FailedToShow += _ => LoadRewardedInterstitialAd();
     }
