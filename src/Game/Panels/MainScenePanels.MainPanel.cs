@@ -61,7 +61,8 @@ public static partial class MainScenePanels
         // On a dark strip: grey on the grey quay could hardly be read.
         var hintBack = UiKit.Panel(t, "HintBack", new Color(0f, 0f, 0f, 0.55f), new Vector2(0, -518), new Vector2(640, 40));
         hintBack.GetComponent<UiImage>()!.RaycastTarget = false;
-        MenuKit.Text(hintBack.Transform, "Hint", "Enter: choose   Arrows/Tab: move   Esc: back", 26f, Vector2.Zero, new Vector2(620, 40), new Color(0.92f, 0.94f, 0.97f));
+        var hint = MenuKit.Text(hintBack.Transform, "Hint", "Enter: choose   Arrows/Tab: move   Esc: back", 26f, Vector2.Zero, new Vector2(620, 40), new Color(0.92f, 0.94f, 0.97f));
+        hintBack.AddComponent<MenuKeysHint>(h => h.Text = hint);
         // The side columns, title and promotions keep their margins at any width; PLAY and the hint stay centred.
         ScreenEdges.SidesOf(t, 500f);
         ui.MainPanel = panel;
