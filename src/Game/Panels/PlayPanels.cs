@@ -134,9 +134,10 @@ internal static class PlayPanels
     private static void StoreRow(Transform card, PlayUI ui, float y)
     {
         var size = new Vector2(250, 84);
-        Button(card, "RateBtn", "RATE US", new Vector2(-270, y), size, ui.RateUs, Quiet);
-        Button(card, "MoreGamesBtn", "MORE GAMES", new Vector2(0, y), size, ui.MoreGames, Quiet);
-        Button(card, "ShareBtn", "SHARE", new Vector2(270, y), size, ui.shareText, Quiet);
+        // Smaller labels than the main buttons': MORE GAMES in bold fills the button otherwise.
+        MenuKit.Label(Button(card, "RateBtn", "RATE US", new Vector2(-270, y), size, ui.RateUs, Quiet)).FontSize = 30f;
+        MenuKit.Label(Button(card, "MoreGamesBtn", "MORE GAMES", new Vector2(0, y), size, ui.MoreGames, Quiet)).FontSize = 30f;
+        MenuKit.Label(Button(card, "ShareBtn", "SHARE", new Vector2(270, y), size, ui.shareText, Quiet)).FontSize = 30f;
     }
 
     private static SceneObject Screen(Transform canvas, string name, out Transform card, Vector2 size, string title)

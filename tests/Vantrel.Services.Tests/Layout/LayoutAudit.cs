@@ -100,7 +100,12 @@ internal static class LayoutAudit
             if (g.Color.A < 0.05f || ScreenRect(g.Rect) is not { } box) continue;
             if (g is UiText t)
             {
-                if (Ink(t, box) is { } ink) texts.Add(new Drawn(i, t, ink));
+                if (Ink(t, box) is not { } ink) continue;
+                texts.Add(new Drawn(i, t, ink));
+                // A button's label that wraps past the button's height does not fit it.
+                if (t.Object.Transform.Parent?.Object.GetComponent<UiButton>() is { IsActiveAndEnabled: true } owner
+                    && ScreenRect(owner.Object.GetComponent<UiRect>()) is { } face && ink.Height > face.Height + 1f)
+                    faults.Add($"{At(size)}: label \"{Short(t)}\" of {Path(owner.Object)} does not fit it");
             }
             else if (g is UiImage { FillAmount: >= 1f } && g.Color.A >= 0.9f) covers.Add(new Drawn(i, g, box));
         }
