@@ -61,7 +61,9 @@ internal static class Program
     {
         using var prefs = new FilePreferenceStore(dataFolder);
         using var stop = PoliteStop.Install(prefs.Flush);
-        var runtime = new Runtime(prefs, null, new ApplicationServices(AppIdentifier, new DesktopUrlOpener()));
+        var links = new LinkFallback();
+        var runtime = new Runtime(prefs, null, new ApplicationServices(AppIdentifier, new DesktopUrlOpener(links.Post)));
+        links.Install(runtime);
         runtime.ExceptionReported += e => Console.Error.WriteLine($"vantrel: {e.GetType().Name}: {e.Message}");
         var notices = MainThreadNotices.Install(runtime);
         prefs.WriteFailed += (path, reason) =>
@@ -93,7 +95,7 @@ internal static class Program
         if (options.Level is int level)
         {
             // The option parser has checked the number against the catalogue already.
-            if (!GameRoot.OpenLevel(runtime, level, options.Hard, options.Night))
+            if (!GameRoot.OpenLevel(runtime, level, options.Difficulty, options.Night))
             {
                 Console.Error.WriteLine($"vantrel: --level {level}: no such level");
                 return ExitCodes.Usage;

@@ -172,8 +172,9 @@ public sealed class DesktopHost : IDisposable
 
     private void HandleHotkeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
-        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        // From the input's key queue: a tap shorter than a frame counts, as for every other key.
+        if (Input.Tapped(KeyboardKey.F11)) ToggleFullscreen();
+        if (Input.Tapped(KeyboardKey.F12))
             Screenshots.RequestInDataFolder(ok => Console.WriteLine(ok ? $"screenshot saved: {Screenshots.LastSaved}" : "screenshot failed"));
     }
 

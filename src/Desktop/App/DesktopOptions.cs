@@ -18,8 +18,14 @@ public sealed class DesktopOptions
     /// <summary>Play this level (1-based) straight away, or null for the normal start.</summary>
     public int? Level { get; set; }
 
-    /// <summary>Play the level at the hard difficulty.</summary>
+    /// <summary>Play the level at the hard difficulty (and store it).</summary>
     public bool Hard { get; set; }
+
+    /// <summary>Play the level at the easy difficulty (and store it).</summary>
+    public bool Easy { get; set; }
+
+    /// <summary>True for hard, false for easy, null to play the stored difficulty and leave it stored.</summary>
+    public bool? Difficulty => Hard ? true : Easy ? false : null;
 
     /// <summary>Let the game's own driver drive the level (only with <see cref="Level"/>).</summary>
     public bool Autopilot { get; set; }
@@ -70,7 +76,7 @@ public sealed class DesktopOptions
     public int ErrorExitCode { get; private set; } = ExitCodes.Usage;
 
     public const string Usage =
-        "usage: Vantrel [--test-scene | --showcase | --drive TRUCK | --level N [--hard] [--autopilot]] [--frames N] " +
+        "usage: Vantrel [--test-scene | --showcase | --drive TRUCK | --level N [--hard | --easy] [--autopilot]] [--frames N] " +
         "[--screenshot PATH] [--quality 0-5] [--night] [--still] [--size WxH] [--fps N] [--sim-speed 1-8] [--no-audio] [--hidden] [--install | --uninstall] [--help]";
 
     /// <summary>The truck of that name (any letter case), or null when there is none.</summary>
@@ -108,6 +114,7 @@ public sealed class DesktopOptions
                     if (Next() is { } level) o.ParseLevel(level);
                     break;
                 case "--hard": o.Hard = true; break;
+                case "--easy": o.Easy = true; break;
                 case "--autopilot": o.Autopilot = true; break;
                 case "--night": o.Night = true; break;
                 case "--still": o.Still = true; break;
@@ -211,6 +218,7 @@ public sealed class DesktopOptions
         if (modes.Count > 1) Error = $"{string.Join(" and ", modes)} cannot be used together: pick one";
         else if (Install && Uninstall) Error = "--install and --uninstall cannot be used together: pick one";
         else if (Autopilot && Level is null) Error = "--autopilot drives a level: give --level N with it";
+        else if (Hard && Easy) Error = "--hard and --easy exclude each other";
     }
 
     private static int ParseInt(DesktopOptions o, string name, string text, int min, int max)

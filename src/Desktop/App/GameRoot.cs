@@ -47,6 +47,7 @@ internal static class GameRoot
         platform.StartCrossPromotion(Environment.GetEnvironmentVariable(Services.CrossPromo.CrossPromoHosting.HostVariable), runtime.App.Identifier, Console.Error);
         var play = new PlaySceneOptions { Input = new VehicleInputAdapter(host.Input.Drive), Autopilot = autopilot };
         runtime.AddSystem(new DrivingFocusGate(runtime, host.Input));
+        runtime.AddSystem(new PadLossPause(runtime, () => host.Input.Gamepad));
         var list = BuildList.Create(play);
         for (int i = 0; i < list.Count; i++) runtime.Scenes.Add(list[i]!.Name, list[i]!.Assemble);
         return platform;
@@ -68,7 +69,7 @@ internal static class GameRoot
     /// The direct way into a level, after <see cref="Compose"/>: sets the run state as the menu would and
     /// loads "Play". False when the level is not in the catalogue (the caller exits with 64).
     /// </summary>
-    public static bool OpenLevel(Runtime runtime, int level, bool hard, bool night)
+    public static bool OpenLevel(Runtime runtime, int level, bool? hard, bool night)
     {
         if (!DirectLevel.Prepare(runtime, level, hard, night)) return false;
         runtime.LoadSceneNow(PlayScene.Name);

@@ -21,6 +21,7 @@ public sealed class DesktopInput : IDisposable
     private int _frames;
     private readonly ClickMerger _merger = new();
     private readonly KeyTaps _taps = new();
+    private StickSteps _stick;
     private static readonly Func<int> NextKey = static () => Raylib.GetKeyPressed();
     private RawPointerClicks? _raw;
     private bool _rawTried;
@@ -67,10 +68,10 @@ public sealed class DesktopInput : IDisposable
         HornHeld = _controls.KeyDown(_controls.Horn) || _controls.PadDown(_controls.Horn, Gamepad);
     }
 
-    /// <summary>Hands the next key or button to the capture; Escape cancels it and reaches nothing else.</summary>
+    /// <summary>Hands the next key or button to the capture; Escape, or the pad's back button (B), cancels it and reaches nothing else.</summary>
     private void PollCapture(BindingCapture capture)
     {
-        if (Tapped(KeyboardKey.Escape))
+        if (Tapped(KeyboardKey.Escape) || _controls.PadPressed(_controls.Back, Gamepad))
         {
             capture.Cancel();
             return;
@@ -140,10 +141,13 @@ public sealed class DesktopInput : IDisposable
         if (Pressed(c.NextButton) || c.PadPressed(c.NextButton, Gamepad)) ui.FocusStep(shift ? -1 : 1);
         if (ArrowsMoveFocus)
         {
-            if (Pressed(c.MenuUp) || c.PadPressed(c.MenuUp, Gamepad)) ui.FocusMove(new Vector2(0, 1));
-            if (Pressed(c.MenuDown) || c.PadPressed(c.MenuDown, Gamepad)) ui.FocusMove(new Vector2(0, -1));
-            if (Pressed(c.MenuLeft) || c.PadPressed(c.MenuLeft, Gamepad)) ui.FocusMove(new Vector2(-1, 0));
-            if (Pressed(c.MenuRight) || c.PadPressed(c.MenuRight, Gamepad)) ui.FocusMove(new Vector2(1, 0));
+            var stick = _stick.Step(Gamepad < 0 ? 0f : Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX),
+                Gamepad < 0 ? 0f : Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftY));
+            // The left stick moves the focus as the d-pad does (its Y axis points down).
+            if (Pressed(c.MenuUp) || c.PadPressed(c.MenuUp, Gamepad) || stick.Y < 0) ui.FocusMove(new Vector2(0, 1));
+            if (Pressed(c.MenuDown) || c.PadPressed(c.MenuDown, Gamepad) || stick.Y > 0) ui.FocusMove(new Vector2(0, -1));
+            if (Pressed(c.MenuLeft) || c.PadPressed(c.MenuLeft, Gamepad) || stick.X < 0) ui.FocusMove(new Vector2(-1, 0));
+            if (Pressed(c.MenuRight) || c.PadPressed(c.MenuRight, Gamepad) || stick.X > 0) ui.FocusMove(new Vector2(1, 0));
         }
         if (c.KeyTapped(c.Choose, _taps) || c.PadPressed(c.Choose, Gamepad))
             ui.ActivateFocused();
@@ -154,7 +158,8 @@ public sealed class DesktopInput : IDisposable
             ui.Back();
     }
 
-    private bool Tapped(KeyboardKey key) => _taps.Tapped(key) || Raylib.IsKeyPressed(key);
+    /// <summary>True when the key went down this frame, a tap shorter than the frame included.</summary>
+    public bool Tapped(KeyboardKey key) => _taps.Tapped(key) || Raylib.IsKeyPressed(key);
 
     private bool Pressed(int action) => _controls.KeyPressedOrRepeat(action, _taps);
 

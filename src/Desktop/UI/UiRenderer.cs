@@ -113,7 +113,8 @@ internal sealed class UiRenderer : IDisposable
             if (button is not null) tint = ColorConvert.Multiply(tint, button.StateTint);
             if (tint.A <= 0.002f) continue;
             var outline = g.Object.GetComponent<UiOutline>();
-            float scale = g.Rect!.Canvas!.ScaleFactor;
+            // Texts and outlines shrink with the scales of their cards, as their boxes do.
+            float scale = g.Rect!.Canvas!.ScaleFactor * g.Rect.ScaleInCanvas;
             switch (g)
             {
                 case UiImage image:

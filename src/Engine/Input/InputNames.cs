@@ -31,7 +31,22 @@ public static class InputNames
         name.Length == 0 || (slot == BindingSlot.Pad ? IsPadButton(name) : IsKey(name));
 
     /// <summary>The text the controls page shows for a name: "-" for none.</summary>
-    public static string Display(string name) => name.Length == 0 ? "-" : name.ToUpperInvariant();
+    public static string Display(string name) => name.Length == 0 ? "-" : Words(name).ToUpperInvariant();
+
+    /// <summary>A key or button name in words, as a player reads it: "KpEnter" "Keypad Enter", "LeftShift" "Left Shift", "DpadUp" "D-pad Up".</summary>
+    public static string Words(string name)
+    {
+        if (name.StartsWith("Kp", StringComparison.Ordinal) && name.Length > 2) return "Keypad " + Words(name[2..]);
+        if (name.StartsWith("Dpad", StringComparison.Ordinal) && name.Length > 4) return "D-pad " + Words(name[4..]);
+        var sb = new System.Text.StringBuilder(name.Length + 4);
+        for (int i = 0; i < name.Length; i++)
+        {
+            // A capital after a small letter starts a word; "F12" and "RT" stay whole.
+            if (i > 0 && char.IsUpper(name[i]) && char.IsLower(name[i - 1])) sb.Append(' ');
+            sb.Append(name[i]);
+        }
+        return sb.ToString();
+    }
 
     private static string[] BuildKeys()
     {

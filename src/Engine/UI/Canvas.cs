@@ -4,14 +4,21 @@ using Vantrel.Engine.Core;
 namespace Vantrel.Engine.UI;
 
 /// <summary>
-/// The root of a UI tree. Its size follows the window at the reference resolution's scale (matching
-/// width and height halfway), so anchored layouts hold at any aspect.
+/// The root of a UI tree. It scales by the window's limiting side, so the canvas is always at least
+/// the reference height and at least <see cref="MinimumWidth"/> wide: a layout that fits that box,
+/// centred or anchored to the edges, is inside the window at any aspect.
 /// </summary>
 public sealed class Canvas : Component
 {
     public static readonly Vector2 DefaultReference = new(1920, 1080);
 
     public Vector2 ReferenceResolution { get; set; } = DefaultReference;
+
+    /// <summary>
+    /// The narrowest canvas a layout must fit, in canvas units (a 4:3 window at the reference height):
+    /// on narrower windows the canvas grows taller instead of cutting its sides.
+    /// </summary>
+    public float MinimumWidth { get; set; } = DefaultReference.Y * 4f / 3f;
 
     /// <summary>Higher sort orders draw on top and take the pointer first.</summary>
     public int SortOrder { get; set; }
@@ -23,10 +30,9 @@ public sealed class Canvas : Component
         {
             var screen = Runtime.Ui.ScreenSize;
             if (screen.X <= 0 || screen.Y <= 0) return 1f;
-            // Log-average of the two ratios: neither axis dominates when the aspect differs.
-            float lw = MathF.Log2(screen.X / ReferenceResolution.X);
-            float lh = MathF.Log2(screen.Y / ReferenceResolution.Y);
-            return MathF.Pow(2f, (lw + lh) / 2f);
+            float byHeight = screen.Y / ReferenceResolution.Y;
+            float byWidth = screen.X / Math.Max(1f, Math.Min(MinimumWidth, ReferenceResolution.X));
+            return Math.Min(byHeight, byWidth);
         }
     }
 

@@ -35,6 +35,12 @@ public sealed class UiButton : Component
         }
     }
 
+    /// <summary>
+    /// Never given the focus by a screen's own choice (the close of a rewarded ad, which would throw the
+    /// reward away on Return); Tab and the arrows still reach it.
+    /// </summary>
+    public bool SkipsAutoFocus { get; set; }
+
     public Color NormalColor { get; set; } = Color.White;
     public Color HoverColor { get; set; } = new(0.92f, 0.92f, 0.92f);
     public Color PressedColor { get; set; } = new(0.75f, 0.75f, 0.75f);

@@ -16,6 +16,22 @@ public sealed class UiRect : Component
     public Vector2 AnchoredPosition { get; set; }
     public Vector2 SizeDelta { get; set; } = new(100, 100);
 
+    /// <summary>
+    /// When set, the rectangle (children included) shrinks evenly about its pivot until it fits inside its
+    /// parent with <see cref="FitMargin"/> to spare: a card drawn for the reference width stays whole on a
+    /// narrower canvas. It never grows.
+    /// </summary>
+    public bool ShrinkToFit { get; set; }
+
+    /// <summary>Canvas units kept free on each side by <see cref="ShrinkToFit"/>.</summary>
+    public float FitMargin { get; set; } = 20f;
+
+    /// <summary>
+    /// With <see cref="ShrinkToFit"/>: the width of a band down the middle of the parent that the rectangle
+    /// also keeps out of, on its own side of it (a corner banner beside the screens' centred cards).
+    /// </summary>
+    public float FitCentreClear { get; set; }
+
     /// <summary>Sets both anchors to one point.</summary>
     public Vector2 Anchor
     {
@@ -52,6 +68,16 @@ public sealed class UiRect : Component
         }
     }
 
+    /// <summary>How much the local scales on the way to the canvas enlarge it vertically (text sizes follow it).</summary>
+    public float ScaleInCanvas
+    {
+        get
+        {
+            Placement(out _, out var map);
+            return MathF.Abs(map.Scale.Y);
+        }
+    }
+
     /// <summary>The unscaled rectangle in the parent's space and the map from it to the canvas.</summary>
     internal void Placement(out Rect local, out Affine2 toCanvas)
     {
@@ -75,8 +101,32 @@ public sealed class UiRect : Component
         var pivotPos = Vector2.Lerp(aMin, aMax, Pivot) + AnchoredPosition;
         var min = pivotPos - size2 * Pivot;
         local = new Rect(min.X, min.Y, size2.X, size2.Y);
-        toCanvas = parentMap.Then(Affine2.ScaleAbout(pivotPos, Scale));
+        var scale = Scale;
+        if (ShrinkToFit) scale *= FitScale(parentRect, local, pivotPos);
+        toCanvas = parentMap.Then(Affine2.ScaleAbout(pivotPos, scale));
     }
+
+    /// <summary>The even scale, at most 1, that brings the rectangle inside the parent's less the margin.</summary>
+    private float FitScale(Rect parent, Rect local, Vector2 pivot)
+    {
+        float k = 1f;
+        var lo = parent.Min + new Vector2(FitMargin);
+        var hi = parent.Max - new Vector2(FitMargin);
+        if (FitCentreClear > 0f)
+        {
+            float middle = parent.Center.X;
+            if (pivot.X < middle) hi.X = Math.Min(hi.X, middle - FitCentreClear / 2f);
+            else lo.X = Math.Max(lo.X, middle + FitCentreClear / 2f);
+        }
+        // Each side of the rectangle moves towards the pivot as it shrinks; find the scale that stops it at the margin.
+        k = Math.Min(k, Limit(pivot.X - local.X, pivot.X - lo.X));
+        k = Math.Min(k, Limit(local.X + local.Width - pivot.X, hi.X - pivot.X));
+        k = Math.Min(k, Limit(pivot.Y - local.Y, pivot.Y - lo.Y));
+        k = Math.Min(k, Limit(local.Y + local.Height - pivot.Y, hi.Y - pivot.Y));
+        return Math.Max(0.05f, k);
+    }
+
+    private static float Limit(float reach, float room) => reach <= 0f ? 1f : Math.Max(0f, room) / reach;
 }
 
 /// <summary>A 2D scale-and-offset map: p -> Offset + Scale * p.</summary>

@@ -217,26 +217,36 @@ public sealed class UiSystem : IFrameSystem
 
     /// <summary>
     /// Drops a focus that went out of reach (hidden, inactive, covered by another screen) and gives a
-    /// screen without focus its forward action, so Return works as soon as it opens. A screen without one
-    /// (a form where either answer is a choice for the player) keeps no focus until Tab or an arrow.
+    /// screen without focus its forward action, so Return works as soon as it opens. A forward action
+    /// that is shown but not pressable yet (a play button behind a countdown) holds the focus while it
+    /// waits, so nothing else takes Return meanwhile. A screen without one (a form where either answer
+    /// is a choice for the player) keeps no focus until Tab or an arrow.
     /// </summary>
     private void RefreshFocus()
     {
         var f = Focused;
-        if (f is not null && (f.IsDestroyed || !f.IsPressable)) Focused = f = null;
+        if (f is not null && (f.IsDestroyed || !f.IsActiveAndEnabled)) Focused = f = null;
         if (f is null && _liveDefaults <= 0) return;
-        var list = FocusableButtons();
-        if (f is not null && IndexOf(list, f) >= 0) return;
-        Focused = TopmostDefault(list);
+        if (f is not null && (f.Interactable || f.IsDefault) && Reachable(f)) return;
+        Focused = TopmostDefault();
     }
 
-    /// <summary>The forward action drawn last (the topmost screen's) among the reachable buttons, or null.</summary>
-    private UiButton? TopmostDefault(IReadOnlyList<UiButton> reachable)
+    /// <summary>True when a pointer at the button's centre would land on it.</summary>
+    private bool Reachable(UiButton b)
     {
+        var rect = b.Object.GetComponent<UiRect>();
+        var canvas = rect?.Canvas;
+        return rect is not null && canvas is not null && HitTest(canvas.CanvasToScreen(rect.CanvasRect.Center)) == b;
+    }
+
+    /// <summary>The forward action drawn last (the topmost screen's) that a pointer would reach, or null.</summary>
+    private UiButton? TopmostDefault()
+    {
+        CollectDrawList(_focusScan);
         for (int i = _focusScan.Count - 1; i >= 0; i--)
         {
             var b = _focusScan[i].GetComponentInParent<UiButton>();
-            if (b is { IsDefault: true } && IndexOf(reachable, b) >= 0) return b;
+            if (b is { IsDefault: true, IsActiveAndEnabled: true } && Reachable(b)) return b;
         }
         return null;
     }

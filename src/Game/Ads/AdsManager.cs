@@ -356,11 +356,14 @@ public sealed class AdsManager : SurvivingSingleton<AdsManager>
         ad.FailedToShow += _ => { AfterAd(); LoadInterstitialAd(); };
     }
 
+    /// <summary>Told the player when a video they asked for could not be shown (the offer stays as it was).</summary>
+    public const string VideoNotShownNotice = "The video could not be shown. Nothing changed; please try again in a moment.";
+
     public void RegisterRewardedAdEventHandlers(IRewardedAd ad)
     {
         TrackOnScreen(ad);
         ad.Closed += LoadRewardedAd;
-        ad.FailedToShow += _ => LoadRewardedAd();
+        ad.FailedToShow += _ => { Runtime.App.ShowNotice(VideoNotShownNotice); LoadRewardedAd(); };
     }
 
     /// <summary>Raised when a shown rewarded interstitial leaves the screen (closed or failed to show), reward or not.</summary>
@@ -370,7 +373,7 @@ public sealed class AdsManager : SurvivingSingleton<AdsManager>
     {
         TrackOnScreen(ad);
         ad.Closed += () => RewardedInterstitialAdEnded?.Invoke();
-        ad.FailedToShow += _ => RewardedInterstitialAdEnded?.Invoke();
+        ad.FailedToShow += _ => { Runtime.App.ShowNotice(VideoNotShownNotice); RewardedInterstitialAdEnded?.Invoke(); };
         ad.Closed += LoadRewardedInterstitialAd;
         ad.FailedToShow += _ => LoadRewardedInterstitialAd();
     }

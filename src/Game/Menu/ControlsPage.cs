@@ -1,6 +1,7 @@
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Input;
 using Vantrel.Engine.UI;
+using Vantrel.Game.Controls;
 
 namespace Vantrel.Game.Menu;
 
@@ -68,9 +69,14 @@ public sealed class ControlsPage : Component
         // A click chooses too: the keyboard goes on from the cell it chose.
         if (cell < Cells.Length && Cells[cell] is { } chosen) Runtime.Ui.SetFocus(chosen);
         if (cell < CellTexts.Length && CellTexts[cell] is { } t) t.Text = Waiting;
-        SetStatus(slot == BindingSlot.Pad
-            ? $"PRESS A GAMEPAD BUTTON FOR {action.Label}   (ESC CANCELS)"
-            : $"PRESS A KEY FOR {action.Label}   (ESC CANCELS)");
+        SetStatus((slot == BindingSlot.Pad ? $"PRESS A GAMEPAD BUTTON FOR {action.Label}" : $"PRESS A KEY FOR {action.Label}") + CancelHint(b));
+    }
+
+    /// <summary>How a capture is cancelled: Escape, and the pad's back button as bound.</summary>
+    private static string CancelHint(InputBindings b)
+    {
+        string pad = b.Get(ControlActions.Back, BindingSlot.Pad);
+        return pad.Length == 0 ? "   (ESC CANCELS)" : $"   (ESC OR {InputNames.Display(pad)} CANCELS)";
     }
 
     /// <summary>The answer to "swap?": YES binds and hands the other action the old binding, NO leaves both.</summary>

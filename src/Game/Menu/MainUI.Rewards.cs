@@ -37,7 +37,7 @@ public sealed partial class MainUI
     public UiText? UnlockLevelBtnRemainingAdsText;
 
     /// <summary>The maker's developer id on the store.</summary>
-    public string DeveloperId = "Vantrel+Games";
+    public string DeveloperId = Scenes.PlayScene.DeveloperId;
 
     public static string RemoveAdsOfferText(int n) =>
         "WATCH '" + TwoDigits.Of(n) + "' VIDEO ADs\nAND ENJOY ADS FREE GAMEPLAY,\nUNTILL GAME IS CLOSED";

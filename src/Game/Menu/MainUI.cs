@@ -147,7 +147,7 @@ public sealed partial class MainUI : Component
         {
             var record = levels[LevelShowing - 1];
             if (LevelTruckText is not null) LevelTruckText.Text = LevelTexts.TruckText(record._ThisLevelTruck);
-            if (LevelCargoText is not null) LevelCargoText.Text = record.CargoName;
+            if (LevelCargoText is not null) LevelCargoText.Text = LevelTexts.CargoText(record.CargoName);
             if (LevelFromText is not null) LevelFromText.Text = LevelTexts.FromText(record._StartingPoint);
             if (LevelDestinationText is not null) LevelDestinationText.Text = LevelTexts.DestinationText(record._FinalPoint);
             if (LevelFromDistrictText is not null) LevelFromDistrictText.Text = World.WorldMap.BuiltIn.FindStart(record._StartingPoint.ToString())?.District ?? "";

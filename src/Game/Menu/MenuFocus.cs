@@ -20,18 +20,31 @@ public sealed class MenuFocus : Component
     protected override void OnUpdate()
     {
         var ui = Runtime.Ui;
-        if (ui.PointerActive) return;
         var focused = ui.Focused;
+        // A forward action waiting to become pressable keeps the focus (the engine drops it once covered).
+        if (focused is { IsDefault: true, Interactable: false, IsActiveAndEnabled: true }) return;
         bool lost = focused is not { IsPressable: true };
-        if (!lost && ++_frame % CheckEvery != 0) return;
+        // With the mouse in use a focus the player has is left alone, but a lost one is still replaced, so
+        // Return works after an overlay closed by a click.
+        if (!lost && (ui.PointerActive || ++_frame % CheckEvery != 0)) return;
         var list = ui.FocusableButtons();
         if (!lost && Contains(list, focused!))
         {
             bool mine = focused == _chosen;
             if (!mine || list.Count == 0 || list[0] == focused || list[0].FocusOrder >= focused!.FocusOrder) return;
         }
-        _chosen = list.Count > 0 ? list[0] : null;
+        _chosen = FirstChoice(list);
         ui.SetFocus(_chosen);
+    }
+
+    /// <summary>The screen's forward action if it marks one, else the first in focus order that a screen may choose.</summary>
+    private static UiButton? FirstChoice(IReadOnlyList<UiButton> list)
+    {
+        for (int i = list.Count - 1; i >= 0; i--)
+            if (list[i].IsDefault) return list[i];
+        for (int i = 0; i < list.Count; i++)
+            if (!list[i].SkipsAutoFocus) return list[i];
+        return null;
     }
 
     private static bool Contains(IReadOnlyList<UiButton> list, UiButton b)

@@ -10,10 +10,12 @@ namespace Vantrel.Game.Panels;
 /// <summary>The controls page and its swap question, built over a canvas for the menu's and the level's settings.</summary>
 public static class ControlsPanel
 {
-    private const float RowHeight = 44f;
-    private const float FirstRow = 320f;
-    private static readonly float[] Columns = [-60f, 250f, 560f];
-    private static readonly Vector2 CellSize = new(280, 40);
+    // Driving and menu actions on two pages of rows tall enough to hit on a small window.
+    private const float RowHeight = 84f;
+    private const float FirstRow = 290f;
+    private const float LabelX = -470f;
+    private static readonly float[] Columns = [-110f, 190f, 490f];
+    private static readonly Vector2 CellSize = new(280, 80);
 
     /// <summary>Builds the hidden page; open it with <see cref="ControlsPage.Open"/>.</summary>
     public static ControlsPage Build(Transform canvas)
@@ -21,33 +23,43 @@ public static class ControlsPanel
         var page = canvas.Object.AddComponent<ControlsPage>();
         var popup = MenuKit.Popup(canvas, "ControlsPage", new Color(0.02f, 0.03f, 0.05f, 0.8f));
         // Below the top banner's strip, so the title stays in sight with an ad up.
-        var card = MenuKit.Card(popup.Transform, "Card", new Vector2(0, -50), new Vector2(1560, 940)).Transform;
-        MenuKit.Text(card, "Title", "CONTROLS", 56f, new Vector2(0, 420), new Vector2(1400, 70), MenuKit.Accent, bold: true);
-        MenuKit.Text(card, "ActionHeader", "ACTION", 28f, new Vector2(-500, 365), new Vector2(520, 40), MenuKit.Muted, bold: true, align: TextAlign.Left);
-        MenuKit.Text(card, "KeyHeader", "KEY", 28f, new Vector2(Columns[0], 365), new Vector2(280, 40), MenuKit.Muted, bold: true);
-        MenuKit.Text(card, "AltKeyHeader", "ALT KEY", 28f, new Vector2(Columns[1], 365), new Vector2(280, 40), MenuKit.Muted, bold: true);
-        MenuKit.Text(card, "PadHeader", "GAMEPAD", 28f, new Vector2(Columns[2], 365), new Vector2(280, 40), MenuKit.Muted, bold: true);
+        // Below the top banner's strip, so the title stays in sight with an ad up.
+        var cardObj = MenuKit.Card(popup.Transform, "Card", new Vector2(0, -50), new Vector2(1400, 940));
+        cardObj.GetComponent<UiRect>()!.ShrinkToFit = true;
+        var card = cardObj.Transform;
+        MenuKit.Text(card, "Title", "CONTROLS", 56f, new Vector2(0, 420), new Vector2(1300, 70), MenuKit.Accent, bold: true);
+        MenuKit.Text(card, "ActionHeader", "ACTION", 28f, new Vector2(LabelX, 362), new Vector2(400, 40), MenuKit.Muted, bold: true, align: TextAlign.Left);
+        MenuKit.Text(card, "KeyHeader", "KEY", 28f, new Vector2(Columns[0], 362), new Vector2(280, 40), MenuKit.Muted, bold: true);
+        MenuKit.Text(card, "AltKeyHeader", "ALT KEY", 28f, new Vector2(Columns[1], 362), new Vector2(280, 40), MenuKit.Muted, bold: true);
+        MenuKit.Text(card, "PadHeader", "GAMEPAD", 28f, new Vector2(Columns[2], 362), new Vector2(280, 40), MenuKit.Muted, bold: true);
 
         var actions = ControlActions.All;
         var cells = new UiButton[actions.Count * 3];
         var texts = new UiText[cells.Length];
+        var driving = Group(card, "DrivingRows");
+        var menus = Group(card, "MenuRows");
+        int drivingRow = 0, menuRow = 0;
         for (int a = 0; a < actions.Count; a++)
         {
-            float y = FirstRow - a * RowHeight;
-            MenuKit.Text(card, actions[a].Name + "Label", actions[a].Label, 28f, new Vector2(-500, y), new Vector2(520, 42), bold: true, align: TextAlign.Left);
+            bool drives = actions[a].Contexts == InputContext.Play;
+            var rows = drives ? driving : menus;
+            float y = FirstRow - (drives ? drivingRow++ : menuRow++) * RowHeight;
+            MenuKit.Text(rows, actions[a].Name + "Label", actions[a].Label, 28f, new Vector2(LabelX, y), new Vector2(400, 60), bold: true, align: TextAlign.Left);
             for (int s = 0; s < 3; s++)
             {
                 int cell = a * 3 + s;
-                var b = MenuKit.Button(card, actions[a].Name + (BindingSlot)s, "-", new Vector2(Columns[s], y), CellSize, () => page.Choose(cell));
+                var b = MenuKit.Button(rows, actions[a].Name + (BindingSlot)s, "-", new Vector2(Columns[s], y), CellSize, () => page.Choose(cell));
                 var label = MenuKit.Label(b);
                 label.FontSize = 26f;
                 cells[cell] = b;
                 texts[cell] = label;
             }
         }
-        page.StatusText = MenuKit.Text(card, "Status", ControlsPage.IdleHint, 28f, new Vector2(0, -358), new Vector2(1460, 40), MenuKit.Muted);
-        MenuKit.Button(card, "ResetButton", "RESET", new Vector2(-200, -418), new Vector2(300, 72), page.ResetToDefaults, new Color(0.75f, 0.22f, 0.18f));
-        MenuKit.Button(card, "BackButton", "BACK", new Vector2(200, -418), new Vector2(300, 72), page.Close, MenuKit.Quiet, back: true);
+        page.StatusText = MenuKit.Text(card, "Status", ControlsPage.IdleHint, 28f, new Vector2(0, -364), new Vector2(1300, 40), MenuKit.Muted);
+        MenuKit.Button(card, "ResetButton", "RESET", new Vector2(-400, -426), new Vector2(300, 80), page.ResetToDefaults, new Color(0.75f, 0.22f, 0.18f));
+        var other = MenuKit.Button(card, "RowsButton", ControlsRows.MenuLabel, new Vector2(0, -426), new Vector2(340, 80), null);
+        MenuKit.Button(card, "BackButton", "BACK", new Vector2(400, -426), new Vector2(300, 80), page.Close, MenuKit.Quiet, back: true);
+        popup.AddComponent<ControlsRows>(r => { r.Driving = driving.Object; r.Menus = menus.Object; r.Switch = other; });
 
         var swap = MenuKit.Popup(canvas, "ControlsSwapPopUp");
         var swapCard = MenuKit.Card(swap.Transform, "Card", Vector2.Zero, new Vector2(1000, 440)).Transform;
@@ -60,5 +72,12 @@ public static class ControlsPanel
         page.Cells = cells;
         page.CellTexts = texts;
         return page;
+    }
+
+    private static Transform Group(Transform card, string name)
+    {
+        var obj = card.Object.Runtime.CreateObject(name, card);
+        obj.AddComponent<UiRect>(r => r.Stretch());
+        return obj.Transform;
     }
 }

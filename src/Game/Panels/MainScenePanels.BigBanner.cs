@@ -20,18 +20,22 @@ public static partial class MainScenePanels
         removeAds.Add(offer);
 
         var play = MenuKit.Button(t, "PlayBtn", "", new Vector2(0, -200), new Vector2(420, 130), ui.LoadPlayScene, MenuKit.Accent, order: -1);
+        // PLAY holds the focus through the countdown, so Return can never land on BACK meanwhile.
+        play.IsDefault = true;
         var playHolder = rt.CreateObject("PlayHolder", play.Transform);
+        playHolder.SetActive(false); // the countdown's face shows first
         playHolder.AddComponent<UiRect>(r => r.Stretch());
         MenuKit.Text(playHolder.Transform, "Text", "PLAY", 56f, Vector2.Zero, new Vector2(420, 130), bold: true);
         var waitHolder = rt.CreateObject("WaitHolder", play.Transform);
         waitHolder.AddComponent<UiRect>(r => r.Stretch());
         var waitText = MenuKit.Text(waitHolder.Transform, "PlayBtnWaitText", "PLAY IN 05", 44f, Vector2.Zero, new Vector2(420, 130), bold: true);
-        MenuKit.Button(t, "BackButton", "BACK", new Vector2(-800, 460), new Vector2(240, 90), () =>
+        var back = MenuKit.Button(t, "BackButton", "BACK", new Vector2(-800, 460), new Vector2(240, 90), () =>
         {
             panel.GetComponent<LoadingWithBB>()?.HideBigBanner();
             panel.SetActive(false);
             ui.MainPanel?.SetActive(true);
         }, MenuKit.Quiet, back: true);
+        ScreenEdges.ToNearSide(back.Object);
         panel.AddComponent<LoadingWithBB>(l =>
         {
             l.PlayBtn = play;

@@ -53,6 +53,8 @@ public static partial class MainScenePanels
         unlockLevels.Add(unlock.Object);
 
         MenuKit.Button(t, "BackButton", "BACK", new Vector2(-800, 460), new Vector2(240, 90), ui.BackFromLevelSelection, MenuKit.Quiet, back: true);
+        // The level card with its arrow and BACK keep to the left, the other arrow to the right; PLAY stays centred.
+        foreach (var side in new[] { card, left.Object, right.Object, t.Find("BackButton")!.Object }) ScreenEdges.ToNearSide(side);
         ui.LevelSelectionPanel = panel;
         return panel;
     }

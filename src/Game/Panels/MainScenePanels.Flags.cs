@@ -13,7 +13,9 @@ public static partial class MainScenePanels
     {
         var rt = canvas.Object.Runtime;
         var popup = MenuKit.Popup(canvas, "FlagPopUp", new Color(0, 0, 0, 0.3f));
-        var card = MenuKit.Card(popup.Transform, "Card", new Vector2(0, -290), new Vector2(1700, 480)).Transform;
+        var cardObj = MenuKit.Card(popup.Transform, "Card", new Vector2(0, -290), new Vector2(1700, 480));
+        cardObj.GetComponent<UiRect>()!.ShrinkToFit = true; // wider than a 4:3 window
+        var card = cardObj.Transform;
         MenuKit.Text(card, "Title", "FLY YOUR FLAG", 54f, new Vector2(0, 180), new Vector2(1600, 70), MenuKit.Accent, bold: true);
         MenuKit.Text(card, "Hint", "Pick a flag for your trucks. Pick it again to take it down. Locked flags open with one video ad.", 28f,
             new Vector2(0, 120), new Vector2(1600, 40), MenuKit.Muted);
@@ -41,7 +43,7 @@ public static partial class MainScenePanels
             body.GetComponent<UiImage>()!.RaycastTarget = false;
             buttons[k] = b;
         }
-        MenuKit.Button(card, "CloseButton", "CLOSE", new Vector2(0, -170), new Vector2(280, 90), () => flags.FlagPopUpOnOff(false), MenuKit.Quiet, back: true);
+        MenuKit.Button(card, "CloseButton", "CLOSE", new Vector2(0, -175), new Vector2(280, 100), () => flags.FlagPopUpOnOff(false), MenuKit.Quiet, back: true);
 
         var adPopup = MenuKit.Popup(canvas, "FlagAdPopUp");
         var adCard = MenuKit.Card(adPopup.Transform, "Card", Vector2.Zero, new Vector2(900, 620)).Transform;

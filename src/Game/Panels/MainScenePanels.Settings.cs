@@ -22,9 +22,10 @@ public static partial class MainScenePanels
         ui.QualityText = TextRow(card, "Quality", "GRAPHICS", y -= 112, ui.QualitySetting);
         ui.TrafficIntensityText = TextRow(card, "TrafficIntensity", "TRAFFIC", y -= 112, ui.TrafficIntesity);
         ui.TrafficDirectionText = TextRow(card, "TrafficDirection", "DRIVING SIDE", y -= 112, ui.TrafficDirection);
-        MenuKit.Button(card, "CloseButton", "CLOSE", new Vector2(170, -330), new Vector2(300, 90), () => ui.SettingsOnOff("Off"), MenuKit.Quiet, back: true);
+        MenuKit.Button(card, "CloseButton", "CLOSE", new Vector2(360, -330), new Vector2(280, 90), () => ui.SettingsOnOff("Off"), MenuKit.Quiet, back: true);
         var controls = ControlsPanel.Build(canvas);
-        MenuKit.Button(card, "ControlsButton", "CONTROLS", new Vector2(-170, -330), new Vector2(300, 90), controls.Open);
+        MenuKit.Button(card, "ControlsButton", "CONTROLS", new Vector2(-360, -330), new Vector2(280, 90), controls.Open);
+        PrivacyButton.Build(card, new Vector2(0, -330), new Vector2(380, 90), MenuKit.Secondary);
         MenuKit.Button(card, "SoundMixButton", "MIX", new Vector2(420, 330), new Vector2(180, 70), SoundMix.Build(canvas).Open);
         ui.SettingsPopUp = popup;
     }

@@ -20,10 +20,11 @@ internal static class PlayPanels
     private static readonly Color Light = new(0.86f, 0.88f, 0.92f);
     private static readonly Vector2 Wide = new(420, 110);
     private static readonly Vector2 Small = new(300, 96);
-    private static readonly Sprite Round = new("round", null, SpriteShape.RoundedRectangle);
 
     public static void Build(Transform canvas, PlayUI ui)
     {
+        ui.PauseDim = UiKit.FullPanel(canvas, "PauseDim", Backdrop, active: false);
+        ui.PauseDim.GetComponent<UiImage>()!.RaycastTarget = false;
         ui.PausePanel = Pause(canvas, ui);
         ui.SettingsPanel = Settings(canvas, ui);
         ui.LevelCompletePanel = Complete(canvas, ui);
@@ -34,6 +35,21 @@ internal static class PlayPanels
         ui.AdStatus = UiKit.Text(card, "AdStatus", "", 46f, Vector2.Zero, new Vector2(820, 300));
         ui.AdStatus.Align = TextAlign.Left;
         ui.AdForSkipLevelPanel = result;
+        CloseQuestion(canvas);
+    }
+
+    /// <summary>The window's close asks before the level ends, as the menu's exit does; drawn over every other panel.</summary>
+    private static void CloseQuestion(Transform canvas)
+    {
+        var popup = UiKit.FullPanel(canvas, "QuitPopUp", Backdrop, active: false);
+        var card = CardOf(popup.Transform, "Card", new Vector2(900, 440));
+        UiKit.Text(card, "Title", "QUIT THE GAME?", 56f, new Vector2(0, 110), new Vector2(820, 80)).Bold = true;
+        var question = canvas.Object.AddComponent<PlayCloseQuestion>(q => q.Popup = popup);
+        Button(card, "YesButton", "YES", new Vector2(-190, -90), Small, question.Quit, new Color(0.75f, 0.22f, 0.18f));
+        var no = Button(card, "NoButton", "NO", new Vector2(190, -90), Small, question.Stay, Primary);
+        no.IsBack = true;
+        question.NoButton = no;
+        Focus(popup, no);
     }
 
     private static SceneObject Pause(Transform canvas, PlayUI ui)
@@ -43,7 +59,7 @@ internal static class PlayPanels
         resume.IsBack = true;
         Button(card, "RestartBtn", "RESTART", new Vector2(0, -20), Wide, ui.OnRestart, Secondary);
         Button(card, "HomeBtn", "HOME", new Vector2(0, -150), Wide, ui.OnHome, Quiet);
-        Button(card, "PauseSettingsBtn", "SETTINGS", new Vector2(0, -270), Small, () => { ui.OnResume(); ui.OnSettings(); }, Quiet);
+        Button(card, "PauseSettingsBtn", "SETTINGS", new Vector2(0, -270), Small, ui.OnSettingsFromPause, Quiet);
         Focus(panel, resume);
         return panel;
     }
@@ -63,8 +79,10 @@ internal static class PlayPanels
         var hard = Button(card, "HardBtn", "HARD", new Vector2(170, -190), Small, () => ui.SetDifficultyMode("Hard"), Light);
         ui.EasyModeOutline = Outlined(easy);
         ui.HardModeOutline = Outlined(hard);
-        var close = Button(card, "CloseSettingsBtn", "CLOSE", new Vector2(170, -310), Small, ui.CloseSettingsPopUp, Primary);
-        Button(card, "ControlsBtn", "CONTROLS", new Vector2(-170, -310), Small, ControlsPanel.Build(canvas).Open, Secondary);
+        var footer = new Vector2(280, 96);
+        var close = Button(card, "CloseSettingsBtn", "CLOSE", new Vector2(360, -310), footer, ui.CloseSettingsPopUp, Primary);
+        Button(card, "ControlsBtn", "CONTROLS", new Vector2(-360, -310), footer, ControlsPanel.Build(canvas).Open, Secondary);
+        PrivacyButton.Build(card, new Vector2(0, -310), new Vector2(380, 96), Secondary);
         close.IsBack = true;
         Focus(panel, close);
         return panel;
@@ -116,9 +134,10 @@ internal static class PlayPanels
     private static void StoreRow(Transform card, PlayUI ui, float y)
     {
         var size = new Vector2(250, 84);
-        Button(card, "RateBtn", "RATE US", new Vector2(-270, y), size, ui.RateUs, Quiet);
-        Button(card, "MoreGamesBtn", "MORE GAMES", new Vector2(0, y), size, ui.MoreGames, Quiet);
-        Button(card, "ShareBtn", "SHARE", new Vector2(270, y), size, ui.shareText, Quiet);
+        // Smaller labels than the main buttons': MORE GAMES in bold fills the button otherwise.
+        MenuKit.Label(Button(card, "RateBtn", "RATE US", new Vector2(-270, y), size, ui.RateUs, Quiet)).FontSize = 30f;
+        MenuKit.Label(Button(card, "MoreGamesBtn", "MORE GAMES", new Vector2(0, y), size, ui.MoreGames, Quiet)).FontSize = 30f;
+        MenuKit.Label(Button(card, "ShareBtn", "SHARE", new Vector2(270, y), size, ui.shareText, Quiet)).FontSize = 30f;
     }
 
     private static SceneObject Screen(Transform canvas, string name, out Transform card, Vector2 size, string title)
@@ -140,12 +159,9 @@ internal static class PlayPanels
         return card.Transform;
     }
 
-    private static UiButton Button(Transform parent, string name, string label, Vector2 at, Vector2 size, Action onClick, Color color)
-    {
-        var b = UiKit.Button(parent, name, label, at, size, onClick, color);
-        b.GetComponent<UiImage>()!.Sprite = Round;
-        return b;
-    }
+    // The menu's buttons: one shape and one label style in the menu and in the level.
+    private static UiButton Button(Transform parent, string name, string label, Vector2 at, Vector2 size, Action onClick, Color color) =>
+        MenuKit.Button(parent, name, label, at, size, onClick, color);
 
     private static UiOutline Outlined(UiButton button)
     {

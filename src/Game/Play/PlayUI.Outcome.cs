@@ -33,6 +33,9 @@ public sealed partial class PlayUI
 
     public SceneObject? PlayPanel;
     public SceneObject? PausePanel;
+
+    /// <summary>The pause panel's dimmed backdrop alone, shown from the pause press until the panel (or its ad) is up.</summary>
+    public SceneObject? PauseDim;
     public SceneObject? SettingsPanel;
     public SceneObject? LevelCompletePanel;
     public SceneObject? GameOverPanel;
@@ -62,13 +65,32 @@ public sealed partial class PlayUI
         Time.TimeScale = SlowTimeScale;
     }
 
-    /// <summary>Closes the settings and drives on.</summary>
+    /// <summary>Opens the settings over the pause panel; closing them comes back to the pause panel.</summary>
+    public void OnSettingsFromPause()
+    {
+        _settingsFromPause = true;
+        // The pause banners would lie over the settings' and the controls page's buttons.
+        HideBanners();
+        PausePanel?.SetActive(false);
+        SettingsPanel?.SetActive(true);
+    }
+
+    /// <summary>Closes the settings: back to the pause panel when they were opened from it, else drives on.</summary>
     public void CloseSettingsPopUp()
     {
-        Time.TimeScale = 1f;
         SettingsPanel?.SetActive(false);
+        if (_settingsFromPause)
+        {
+            _settingsFromPause = false;
+            ShowBanners();
+            PausePanel?.SetActive(true);
+            return;
+        }
+        Time.TimeScale = 1f;
         PlayPanel?.SetActive(true);
     }
+
+    private bool _settingsFromPause;
 
     // ---- pause ----
 
@@ -79,11 +101,14 @@ public sealed partial class PlayUI
     {
         Time.TimeScale = SlowTimeScale;
         PlayPanel?.SetActive(false);
+        // The road stays dimmed as paused through the waits, not bare as if driving on.
+        PauseDim?.SetActive(true);
         yield return new WaitRealSeconds(0.5f);
         yield return InterstitialStep();
         yield return new WaitRealSeconds(0.5f);
         ShowBanners();
         PausePanel?.SetActive(true);
+        PauseDim?.SetActive(false);
     }
 
     /// <summary>Back to driving: normal clock, banners hidden, HUD shown.</summary>
@@ -91,6 +116,7 @@ public sealed partial class PlayUI
     {
         Time.TimeScale = 1f;
         PausePanel?.SetActive(false);
+        PauseDim?.SetActive(false);
         HideBanners();
         PlayPanel?.SetActive(true);
     }

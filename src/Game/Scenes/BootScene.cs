@@ -48,7 +48,8 @@ public static class BootScene
         var canvas = UiKit.Canvas(runtime, "AdsManagerCanvas", ManagerPanelsSortOrder, root.Transform).Transform;
 
         var mayAppear = UiKit.FullPanel(canvas, "AdMayAppearPanel", Backdrop, active: false);
-        UiKit.Text(mayAppear.Transform, "Message", "An ad may appear", 64f, Vector2.Zero, new Vector2(1200, 120));
+        // Below the middle: loading screens put their own text there, and the two must not cover each other.
+        UiKit.Text(mayAppear.Transform, "Message", "An ad may appear", 56f, new Vector2(0, -260), new Vector2(1200, 100));
 
         var consentError = UiKit.FullPanel(canvas, "UpdateGdprConsentError", Backdrop, active: false);
         var errorCard = UiKit.Panel(consentError.Transform, "Card", Card, Vector2.Zero, new Vector2(1100, 520));

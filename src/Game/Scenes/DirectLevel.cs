@@ -11,16 +11,16 @@ public static class DirectLevel
 {
     /// <summary>
     /// Creates the run's <see cref="GameManager"/> if there is none, selects the level and stores the
-    /// difficulty ("Hard" or "Easy") and time of day ("MidNight" or "Noon"); false, with nothing changed,
-    /// when the level is not in the catalogue.
+    /// difficulty ("Hard" or "Easy") when one is given (null plays the stored one and leaves it) and the
+    /// time of day ("MidNight" or "Noon"); false, with nothing changed, when the level is not in the catalogue.
     /// </summary>
-    public static bool Prepare(Runtime runtime, int level, bool hard, bool night)
+    public static bool Prepare(Runtime runtime, int level, bool? hard, bool night)
     {
         var levels = LevelCatalogue.LoadBuiltIn();
         if (level < 1 || level > levels.Length) return false;
         if (GameManager.Instance is null) runtime.CreateObject("GameManager").AddComponent<GameManager>();
         LevelSelection.Apply(levels, level);
-        runtime.Prefs.SetString(PrefKeys.DifficultyLevel, hard ? "Hard" : "Easy");
+        if (hard is { } h) runtime.Prefs.SetString(PrefKeys.DifficultyLevel, h ? "Hard" : "Easy");
         runtime.Prefs.SetString(PrefKeys.TimeOfDay, night ? "MidNight" : "Noon");
         // The menu applies the stored graphics tier when it starts; this way in passes the menu by.
         int quality = Menu.MainUI.QualityLevelOf(runtime.Prefs.GetInt(PrefKeys.QualitySetting));

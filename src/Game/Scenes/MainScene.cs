@@ -19,6 +19,9 @@ namespace Vantrel.Game.Scenes;
 /// </summary>
 public static class MainScene
 {
+    /// <summary>The cross-promotion interstitial's canvas: above banners, below the network's full-screen ads.</summary>
+    public const int CrossPromoSortOrder = 920;
+
     public const string Name = "Main";
 
     /// <summary>Where the browser's stage stands, well away from the carousel.</summary>
@@ -92,7 +95,8 @@ public static class MainScene
         ui.TruckLights = lights.ToArray();
 
         // The maker's own full-screen ad sits above every menu panel.
-        ui.cpInterstitialAd = CrossPromoUi.Interstitial(UiKit.Canvas(runtime, "CrossPromoCanvas", 50).Transform, "cpInterstitialAd");
+        // A full-screen ad like the network's own: over the banners (sort order 900), under the network's full-screen ads.
+        ui.cpInterstitialAd = CrossPromoUi.Interstitial(UiKit.Canvas(runtime, "CrossPromoCanvas", CrossPromoSortOrder).Transform, "cpInterstitialAd");
 
         var panels = MainScenePanels.Build(runtime, ui, menu);
 

@@ -26,7 +26,8 @@ public static class PlayScene
     public const string Name = "Play";
 
     /// <summary>The maker's identifier on the store's developer page.</summary>
-    public const string DeveloperId = "Vantrel+Games";
+    // The maker's name on the store; escaped once where it goes into an address ("Vantrel%20Games").
+    public const string DeveloperId = "Vantrel Games";
 
     /// <summary>The ambient light the scene is authored with; the night replaces it.</summary>
     public static readonly Color DayAmbient = new(0.45f, 0.45f, 0.5f);

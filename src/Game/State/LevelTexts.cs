@@ -53,4 +53,21 @@ public static class LevelTexts
 
     /// <summary>The destination as the browser shows it.</summary>
     public static string DestinationText(FinalPoint to) => Destinations.GetValueOrDefault(to) ?? to.ToString();
+
+    /// <summary>A cargo name from the level table as a player reads it: "PetrolTank" "Petrol tank".</summary>
+    public static string CargoText(string cargoName)
+    {
+        var sb = new System.Text.StringBuilder(cargoName.Length + 4);
+        for (int i = 0; i < cargoName.Length; i++)
+        {
+            char c = cargoName[i];
+            if (i > 0 && char.IsUpper(c) && char.IsLower(cargoName[i - 1]))
+            {
+                sb.Append(' ').Append(char.ToLowerInvariant(c));
+                continue;
+            }
+            sb.Append(c);
+        }
+        return sb.ToString();
+    }
 }

@@ -103,6 +103,13 @@ public sealed class HouseBannerView : IBannerView
         else
         {
             rect.SizeDelta = new Vector2(Size.Width, Size.Height) * scale;
+            // A corner banner shrinks on a narrow window rather than lie over the centred panel it goes with.
+            if (Position is AdPosition.TopLeft or AdPosition.TopRight or AdPosition.BottomLeft or AdPosition.BottomRight)
+            {
+                rect.ShrinkToFit = true;
+                rect.FitMargin = 0f;
+                rect.FitCentreClear = CentreClear;
+            }
         }
         obj.AddComponent<UiImage>(i => i.Color = new Color(0.98f, 0.78f, 0.2f));
         var (title, line) = HouseAdCopy.Pick(_network.Config.Random);
@@ -111,6 +118,9 @@ public sealed class HouseBannerView : IBannerView
         UiKit.Text(obj.Transform, "Line", "Ad · " + line, Math.Min(30f, h * 0.22f), new Vector2(0, -h * 0.22f), new Vector2(rect.CanvasRect.Width * 0.95f, h * 0.35f), new Color(0.15f, 0.15f, 0.15f));
         return obj;
     }
+
+    /// <summary>Canvas units down the middle that corner banners keep clear of: the widest centred card with a margin.</summary>
+    public const float CentreClear = 960f;
 
     /// <summary>Height in dp the network picks for an adaptive banner of the given width in dp.</summary>
     public static float AdaptiveHeight(float widthDp) => Math.Clamp(MathF.Round(widthDp / 8f), 50f, 90f);

@@ -1,4 +1,7 @@
+using System.Numerics;
 using Vantrel.Engine.Core;
+using Vantrel.Engine.UI;
+using Vantrel.Game.Panels;
 using Vantrel.Game.Platform;
 
 namespace Vantrel.Services.Ads;
@@ -63,6 +66,18 @@ public abstract class HouseFullScreenAd : IFullScreenAd
     }
 
     protected abstract SceneObject BuildScreen();
+
+    /// <summary>The close control, in the screen's top right corner at any window shape, big enough to hit.</summary>
+    protected static UiButton CloseControl(Transform screen, string name, Action close)
+    {
+        var button = UiKit.Button(screen, name, "X", Vector2.Zero, new Vector2(120, 120), close, new Color(0.3f, 0.3f, 0.35f));
+        var r = button.Object.GetComponent<UiRect>()!;
+        r.Anchor = Vector2.One;
+        r.Pivot = Vector2.One;
+        r.AnchoredPosition = new Vector2(-30, -30);
+        button.IsBack = true;
+        return button;
+    }
 
     /// <summary>Takes the screen down and raises closed.</summary>
     protected void CloseScreen()

@@ -57,8 +57,8 @@ public abstract class HouseRewardedAdBase : HouseFullScreenAd
         UiKit.Text(screen.Transform, "Line", line, 44f, new Vector2(0, 20), new Vector2(1600, 80));
         _countdown = UiKit.Text(screen.Transform, "Countdown", "Reward in " + Math.Ceiling(Network.Config.RewardedDuration).ToString("00", CultureInfo.InvariantCulture),
             52f, new Vector2(0, -160), new Vector2(800, 80), new Color(0.98f, 0.78f, 0.2f));
-        var close = UiKit.Button(screen.Transform, CloseButtonName, "X", new Vector2(880, 470), new Vector2(100, 100), Close, new Color(0.3f, 0.3f, 0.35f));
-        close.IsBack = true;
+        // Not the default: Return on a fresh rewarded ad must not throw the reward away.
+        CloseControl(screen.Transform, CloseButtonName, Close).SkipsAutoFocus = true;
         return screen;
     }
 

@@ -55,6 +55,7 @@ public class DesktopOptionsTests
     [InlineData("--autopilot")]
     [InlineData("--showcase", "--test-scene")]
     [InlineData("--level", "1", "--drive", "IndianTruck")]
+    [InlineData("--level", "1", "--hard", "--easy")]
     public void Bad_arguments_are_reported(params string[] args) =>
         Assert.NotNull(DesktopOptions.Parse(args).Error);
 
@@ -70,6 +71,13 @@ public class DesktopOptionsTests
         Assert.True(last.Autopilot);
         Assert.True(last.Night);
     }
+
+    [Theory]
+    [InlineData(new[] { "--level", "2" }, null)]
+    [InlineData(new[] { "--level", "2", "--hard" }, true)]
+    [InlineData(new[] { "--level", "2", "--easy" }, false)]
+    public void A_level_plays_the_difficulty_asked_for_or_else_the_stored_one(string[] args, bool? hard) =>
+        Assert.Equal(hard, DesktopOptions.Parse(args).Difficulty);
 
     [Theory]
     [InlineData("indiantruck", ThisLevelTruck.IndianTruck)]

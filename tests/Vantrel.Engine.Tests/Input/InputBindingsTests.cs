@@ -238,4 +238,14 @@ public sealed class InputBindingsTests : IDisposable
                     $"{b.Actions[a].Name} {(BindingSlot)s} {name} clashes with {(user >= 0 ? b.Actions[user].Name : "?")} {userSlot}");
             }
     }
+
+    [Theory]
+    [InlineData("KpEnter", "KEYPAD ENTER")]
+    [InlineData("LeftShift", "LEFT SHIFT")]
+    [InlineData("DpadUp", "D-PAD UP")]
+    [InlineData("F12", "F12")]
+    [InlineData("RT", "RT")]
+    [InlineData("W", "W")]
+    [InlineData("", "-")]
+    public void Key_and_button_names_are_shown_in_words(string name, string shown) => Assert.Equal(shown, InputNames.Display(name));
 }

@@ -241,8 +241,10 @@ public sealed class RewardHandOffTests
         manager.RewardedAdFor = "AdForLevels";
         manager.ShowRewardedVideoAd();
         world.Ads.LastAd(AdKind.Rewarded).Close();
+        Assert.Null(world.Runtime.App.LastNotice); // closing early is the player's choice: nothing to say
         manager.ShowRewardedVideoAd();
         world.Ads.LastAd(AdKind.Rewarded).FailToShow();
+        Assert.Equal(AdsManager.VideoNotShownNotice, world.Runtime.App.LastNotice);
 
         Assert.Empty(receivers.Observed(world, manager));
         Assert.Empty(world.Analytics.Events);

@@ -49,13 +49,26 @@ public sealed class ControlsPageTests : IDisposable
 
     private static void Press(AdsWorld world, string name)
     {
-        UiButton? target = null;
-        foreach (var b in world.Runtime.Ui.FocusableButtons())
-            if (b.Object.Name == name) target = b;
+        var target = Reachable(world, name);
+        // The page shows driving and menu rows in turn: a cell on the other set is one press away, as for a player.
+        if (target is null && Reachable(world, "RowsButton") is { } rows)
+        {
+            rows.Press();
+            world.Run(AdsWorld.Frame);
+            target = Reachable(world, name);
+        }
         Assert.True(target is not null, name + " is not on screen or cannot be pressed");
         world.Runtime.Ui.SetFocus(target);
         Assert.True(world.Runtime.Ui.ActivateFocused());
         world.Run(AdsWorld.Frame);
+    }
+
+    private static UiButton? Reachable(AdsWorld world, string name)
+    {
+        UiButton? target = null;
+        foreach (var b in world.Runtime.Ui.FocusableButtons())
+            if (b.Object.Name == name) target = b;
+        return target;
     }
 
     private static string CellName(string action, BindingSlot slot) => action + slot;

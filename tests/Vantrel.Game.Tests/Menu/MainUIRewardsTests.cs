@@ -159,7 +159,8 @@ public sealed class MainUIRewardsTests
         f.UI.MoreGames();
         Assert.Equal(2, f.World.Urls.Opened.Count);
         Assert.Contains("details?id=" + f.Runtime.App.Identifier, f.World.Urls.Opened[0]);
-        Assert.Contains("/apps/dev?id=" + f.UI.DeveloperId.Replace("+", "%2B"), f.World.Urls.Opened[1]);
+        Assert.Contains("/apps/dev?id=" + Uri.EscapeDataString(f.UI.DeveloperId), f.World.Urls.Opened[1]);
+        Assert.DoesNotContain("%2B", f.World.Urls.Opened[1]); // the name is escaped once, not its escaped form again
     }
 
     [Fact]

@@ -30,6 +30,20 @@ public sealed class DirectLevelTests : IDisposable
     }
 
     [Theory]
+    [InlineData("Hard")]
+    [InlineData("Easy")]
+    public void Without_a_difficulty_the_stored_one_is_played_and_kept(string stored)
+    {
+        var prefs = new RecordingPreferenceStore();
+        prefs.SetString(PrefKeys.DifficultyLevel, stored);
+        prefs.Writes.Clear();
+        var rt = TestGame.NewRuntime(prefs);
+        Assert.True(DirectLevel.Prepare(rt, 1, hard: null, night: false));
+        Assert.Equal(stored, rt.Prefs.GetString(PrefKeys.DifficultyLevel));
+        Assert.DoesNotContain(prefs.Writes, w => w.Contains(PrefKeys.DifficultyLevel, StringComparison.Ordinal));
+    }
+
+    [Theory]
     [InlineData(0)]
     [InlineData(-3)]
     [InlineData(10_000)]

@@ -31,6 +31,24 @@ public class LevelTextsTests
     [InlineData((FinalPoint)7, "7")]
     public void Destination_texts(FinalPoint to, string text) => Assert.Equal(text, LevelTexts.DestinationText(to));
 
+    [Theory]
+    [InlineData("PetrolTank", "Petrol tank")]
+    [InlineData("FruitCrates", "Fruit crates")]
+    [InlineData("Container", "Container")]
+    [InlineData("", "")]
+    public void Cargo_names_read_as_words(string name, string text) => Assert.Equal(text, LevelTexts.CargoText(name));
+
+    [Fact]
+    public void Every_cargo_of_the_level_table_reads_without_joined_words()
+    {
+        foreach (var level in LevelCatalogue.LoadBuiltIn())
+        {
+            var text = LevelTexts.CargoText(level.CargoName);
+            for (int i = 1; i < text.Length; i++)
+                Assert.False(char.IsLower(text[i - 1]) && char.IsUpper(text[i]), $"\"{text}\" from {level.CargoName}");
+        }
+    }
+
     [Fact]
     public void Every_named_value_has_its_own_text()
     {

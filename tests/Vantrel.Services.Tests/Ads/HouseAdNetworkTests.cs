@@ -155,21 +155,22 @@ public sealed class HouseAdNetworkTests
         Assert.Null(((HouseFullScreenAd)ad).Screen);
     }
 
-    public static TheoryData<AdPosition, float, float> Corners => new()
+    public static TheoryData<AdPosition, float, float, float> Corners => new()
     {
-        // position, expected x, expected y of the banner's bottom-left corner (640 x 100 at scale 2)
-        { AdPosition.Top, 640, 980 },
-        { AdPosition.Bottom, 640, 0 },
-        { AdPosition.TopLeft, 0, 980 },
-        { AdPosition.TopRight, 1280, 980 },
-        { AdPosition.BottomLeft, 0, 0 },
-        { AdPosition.BottomRight, 1280, 0 },
-        { AdPosition.Center, 640, 490 },
+        // position, expected x, y of the banner's bottom-left corner and its width (640 x 100 at scale 2) on a
+        // 1920 x 1080 canvas; corner banners shrink to keep out of the middle 960 units, where the cards are.
+        { AdPosition.Top, 640, 980, 640 },
+        { AdPosition.Bottom, 640, 0, 640 },
+        { AdPosition.TopLeft, 0, 1005, 480 },
+        { AdPosition.TopRight, 1440, 1005, 480 },
+        { AdPosition.BottomLeft, 0, 0, 480 },
+        { AdPosition.BottomRight, 1440, 0, 480 },
+        { AdPosition.Center, 640, 490, 640 },
     };
 
     [Theory]
     [MemberData(nameof(Corners))]
-    public void A_banner_is_drawn_at_its_size_and_place_once_loaded_and_only_while_shown(AdPosition position, float x, float y)
+    public void A_banner_is_drawn_at_its_size_and_place_once_loaded_and_only_while_shown(AdPosition position, float x, float y, float width)
     {
         using var world = new LocalWorld(new HouseAdConfig { LoadLatency = 0.25f });
         var view = (HouseBannerView)world.Ads.CreateBannerView("unit", AdSize.Banner, position);
@@ -180,7 +181,7 @@ public sealed class HouseAdNetworkTests
         world.Run(0.25);
 
         Assert.True(view.IsOnScreen);
-        Assert.Equal(new Rect(x, y, 640, 100), view.CanvasRect);
+        Assert.Equal(new Rect(x, y, width, width * 100f / 640f), view.CanvasRect);
         view.Hide();
         Assert.False(view.IsOnScreen);
         view.Show();
@@ -194,6 +195,7 @@ public sealed class HouseAdNetworkTests
     public void A_banner_hidden_right_after_its_load_stays_hidden_when_the_ad_arrives()
     {
         using var world = new LocalWorld();
+        world.Runtime.Ui.ScreenSize = new System.Numerics.Vector2(2560, 1080); // wide enough for the banner's own size
         var view = (HouseBannerView)world.Ads.CreateBannerView("unit", AdSize.MediumRectangle, AdPosition.BottomLeft);
         view.LoadAd(new AdRequest());
         view.Hide();

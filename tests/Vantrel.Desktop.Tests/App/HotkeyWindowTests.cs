@@ -1,0 +1,32 @@
+namespace Vantrel.Desktop.Tests.App;
+
+/// <summary>The built game on a virtual screen: F12 taps whose press and release fall inside one frame each save a screenshot.</summary>
+public class HotkeyWindowTests
+{
+    [Fact]
+    public void Five_quick_F12_taps_save_five_screenshots()
+    {
+        using var dir = new TempFolder();
+        // xdotool sends each key's press and release back to back; a slow frame rate puts both inside one frame.
+        string script = """
+            $VANTREL --frames 150 --fps 10 --no-audio &
+            game=$!
+            wid=""
+            for i in $(seq 1 300); do
+              wid=$(xdotool search --name '^Vantrel$' 2>/dev/null | head -1)
+              [ -n "$wid" ] && break
+              sleep 0.1
+            done
+            [ -z "$wid" ] && { echo "no window" >&2; kill $game; exit 9; }
+            sleep 3
+            xdotool windowfocus --sync "$wid"
+            for i in 1 2 3 4 5; do xdotool key F12; sleep 0.5; done
+            wait $game
+            """;
+        var run = ExecutableRun.RunScriptOnOwnDisplay(dir.Path, script);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.StdErr}");
+        var shots = Path.Combine(dir.Path, "data", "vantrel", "screenshots");
+        int saved = Directory.Exists(shots) ? Directory.GetFiles(shots, "*.png").Length : 0;
+        Assert.True(saved == 5, $"{saved} of 5 screenshots saved\n{run.StdOut}");
+    }
+}
