@@ -22,11 +22,11 @@ public sealed class TrafficActivation : Component, ILaneFillAmendment
     }
 
     /// <summary>The fill density a "TrafficIntensity" value stands for, or null for a value it does not know.</summary>
-    public static float? DensityFor(string intensity) => intensity switch
+    public static decimal? DensityFor(string intensity) => intensity switch
     {
-        "LOW" => 0.02f,
-        "MEDIUM" => 0.03f,
-        "HIGH" => 0.05f,
+        "LOW" => 0.02m,
+        "MEDIUM" => 0.03m,
+        "HIGH" => 0.05m,
         _ => null,
     };
 
@@ -41,7 +41,7 @@ public sealed class TrafficActivation : Component, ILaneFillAmendment
     void ILaneFillAmendment.BeforeFill(CarPath path)
     {
         var prefs = Runtime.Prefs;
-        if (DensityFor(prefs.GetString(PrefKeys.TrafficIntensity)) is float density) path.Density = density;
+        if (DensityFor(prefs.GetString(PrefKeys.TrafficIntensity)) is decimal density) path.Density = density;
         if (ModeFor(prefs.GetString(PrefKeys.TrafficDirection)) is LaneDirectionMode mode) path.DirectionMode = mode;
     }
 

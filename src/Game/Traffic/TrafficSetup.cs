@@ -29,7 +29,7 @@ public static class TrafficSetup
     public const int MaxCrossings = 6;
 
     /// <summary>The path's own density before the player's setting, cars per metre.</summary>
-    public const float DefaultDensity = 0.03f;
+    public const decimal DefaultDensity = 0.03m;
 
     /// <summary>The fill's minimal object length: one car per lane every 100 m at the highest setting.</summary>
     public const float MinimalObjectLength = 1f;
