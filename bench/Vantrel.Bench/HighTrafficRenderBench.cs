@@ -51,7 +51,7 @@ internal sealed class HighTrafficRenderBench : IBench
         TruckTemplates.RegisterAll(runtime.Templates);
         TrafficTemplates.RegisterAll(runtime.Templates);
         DirectLevel.Prepare(runtime, level, hard: false, night: false);
-        runtime.Prefs.SetString(PrefKeys.TrafficIntensity, "HIGH");
+        SettingWords.TrafficIntensity.Write(runtime.Prefs, TrafficIntensityLevel.High);
         runtime.Quality.Level = 2;
         runtime.LoadSceneNow(PlayScene.Name);
         var registry = TrafficRegistry.Of(runtime);

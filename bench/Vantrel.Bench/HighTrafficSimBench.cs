@@ -77,7 +77,7 @@ internal sealed class HighTrafficSimBench : IBench
         TruckTemplates.RegisterAll(runtime.Templates);
         TrafficTemplates.RegisterAll(runtime.Templates);
         DirectLevel.Prepare(runtime, level, hard: false, night: false);
-        runtime.Prefs.SetString(PrefKeys.TrafficIntensity, "HIGH");
+        SettingWords.TrafficIntensity.Write(runtime.Prefs, TrafficIntensityLevel.High);
         return runtime;
     }
 

@@ -19,7 +19,7 @@ internal static class TrafficGrid
     public static (Runtime Runtime, TrafficScene Scene) Build()
     {
         var runtime = new Runtime();
-        runtime.Prefs.SetString(PrefKeys.TrafficIntensity, "HIGH");
+        SettingWords.TrafficIntensity.Write(runtime.Prefs, TrafficIntensityLevel.High);
         TrafficTemplates.RegisterAll(runtime.Templates);
         var junctions = new List<Junction>();
         var roads = new List<Road>();

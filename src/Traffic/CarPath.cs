@@ -96,11 +96,11 @@ public sealed class CarPath : Component
 
     /// <summary>
     /// Places cars on every lane: count from <see cref="CarsPerLane"/>, spaced evenly with a seeded jitter,
-    /// skipping spots under a signal zone. The amendment sees the path first and each car after it is placed.
+    /// skipping spots under a signal zone. The lanes are built afresh from the fields as they stand, and the
+    /// amendment sees each car after it is placed.
     /// </summary>
     public void FillLanes(ILaneFillAmendment? amendment = null)
     {
-        amendment?.BeforeFill(this);
         RebuildLanes();
         if (CarTemplates.Count == 0) return;
         var random = new Random(Seed);

@@ -107,18 +107,20 @@ public class CarPathTests
     }
 
     [Fact]
-    public void The_amendment_sees_the_path_before_the_lanes_are_measured_and_each_car_after_it_is_placed()
+    public void The_fill_uses_the_fields_as_set_before_it_and_the_amendment_sees_each_car_after_it_is_placed()
     {
         var path = TestRoads.Path(_runtime, "Road", 2, new Vector3(0, 0, 0), new Vector3(0, 0, -200));
         path.MinimalObjectLength = 1f;
-        var amendment = new ReversingAmendment();
+        _ = path.Lanes; // lanes built under the old mode must not survive into the fill
+        path.Density = 0.05m;
+        path.Jitter = 0f;
+        path.DirectionMode = LaneDirectionMode.OddLanesForward;
+        var amendment = new RecordingAmendment();
 
         path.FillLanes(amendment);
 
-        Assert.Equal("before", amendment.Calls[0]);
-        Assert.Equal(1 + amendment.Placed.Count, amendment.Calls.Count);
-        // The density and mode set before the fill are the ones the cars were placed with.
-        Assert.Equal(2 * CarPath.CarsPerLane(200, 0.05m, 1f), amendment.Placed.Count);
+        // 200 × 0.05 ÷ 1 × 0.2 = 2 cars on each of the two lanes.
+        Assert.Equal(4, amendment.Placed.Count);
         foreach (var car in amendment.Placed)
         {
             var follower = car.GetComponent<LaneFollower>()!;
@@ -140,23 +142,10 @@ public class CarPathTests
     private float[] Places() =>
         _runtime.FindAll<LaneFollower>(true).Select(f => f.Distance).OrderBy(d => d).ToArray();
 
-    private sealed class ReversingAmendment : ILaneFillAmendment
+    private sealed class RecordingAmendment : ILaneFillAmendment
     {
-        public readonly List<string> Calls = new();
         public readonly List<SceneObject> Placed = new();
 
-        public void BeforeFill(CarPath path)
-        {
-            Calls.Add("before");
-            path.Density = 0.05m;
-            path.Jitter = 0f;
-            path.DirectionMode = LaneDirectionMode.OddLanesForward;
-        }
-
-        public void AfterCarPlaced(CarPath path, SceneObject car)
-        {
-            Calls.Add("after");
-            Placed.Add(car);
-        }
+        public void AfterCarPlaced(CarPath path, SceneObject car) => Placed.Add(car);
     }
 }

@@ -175,7 +175,7 @@ public sealed class AdsManager : SurvivingSingleton<AdsManager>
                     return;
                 }
                 Runtime.Prefs.SetString(PrefKeys.IsUmpChecked, PrefKeys.Yes);
-                Runtime.Prefs.SetString(PrefKeys.PlayerRegion, "EEA");
+                SettingWords.PlayerRegion.Write(Runtime.Prefs, PlayerRegionChoice.Eea);
                 InitializeAdsWith_EEA();
             });
         });

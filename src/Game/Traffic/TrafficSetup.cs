@@ -28,9 +28,6 @@ public static class TrafficSetup
     /// <summary>Most crossings in a world; each has two pedestrians, who walk all level long.</summary>
     public const int MaxCrossings = 6;
 
-    /// <summary>The path's own density before the player's setting, cars per metre.</summary>
-    public const decimal DefaultDensity = 0.03m;
-
     /// <summary>The fill's minimal object length: one car per lane every 100 m at the highest setting.</summary>
     public const float MinimalObjectLength = 1f;
 
@@ -67,7 +64,6 @@ public static class TrafficSetup
                 p.LaneCount = 2 * RoadGraph.LanesPerDirection;
                 p.LaneWidth = roads.LaneWidth;
                 p.DirectionMode = LaneDirectionMode.EvenLanesForward;
-                p.Density = DefaultDensity;
                 p.MinimalObjectLength = MinimalObjectLength;
                 p.Seed = seed++;
                 p.CarTemplates.AddRange(TrafficTemplates.VehicleNames(region));
