@@ -24,7 +24,7 @@ internal sealed class HighTrafficSimBench : IBench
     private const int WarmUpFrames = 300;
     private const int MaxFrames = 60 * 60 * 6;
 
-    private static (int Level, int Most)? _busiest;
+    private static (int Level, int Most)? s_busiest;
 
     public void Run()
     {
@@ -87,7 +87,7 @@ internal sealed class HighTrafficSimBench : IBench
     /// </summary>
     internal static int BusiestLevel(out int most)
     {
-        if (_busiest is { } known)
+        if (s_busiest is { } known)
         {
             most = known.Most;
             return known.Level;
@@ -107,7 +107,7 @@ internal sealed class HighTrafficSimBench : IBench
             }
             if (peak > most) (most, best) = (peak, n);
         }
-        _busiest = (best, most);
+        s_busiest = (best, most);
         return best;
     }
 }

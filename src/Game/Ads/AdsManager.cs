@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Routines;
 using Vantrel.Game.Analytics;
@@ -28,8 +29,11 @@ public sealed class AdsManager : SurvivingSingleton<AdsManager>
     public string RewardedAdId { get; set; } = "";
     public string RewardedInterstitialAdId { get; set; } = "";
 
+    [SuppressMessage("Style", "IDE1006", Justification = "The ad manager's design names this field.")]
     private readonly HeldAd<IInterstitialAd> interstitialAd = new();
+    [SuppressMessage("Style", "IDE1006", Justification = "The ad manager's design names this field.")]
     private readonly HeldAd<IRewardedAd> rewardedAd = new();
+    [SuppressMessage("Style", "IDE1006", Justification = "The ad manager's design names this field.")]
     private readonly HeldAd<IRewardedInterstitialAd> rewardedInterstitialAd = new();
 
     /// <summary>Notice that an ad may appear, shown around an interstitial.</summary>
