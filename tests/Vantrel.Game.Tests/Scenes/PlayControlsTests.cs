@@ -7,6 +7,7 @@ using Vantrel.Game.Play;
 using Vantrel.Game.Scenes;
 using Vantrel.Game.State;
 using Vantrel.Game.Tests.Ads;
+using Vantrel.Game.Tests.TestSupport;
 using Vantrel.Game.Trucks;
 using Vantrel.Vehicles;
 
@@ -14,22 +15,14 @@ namespace Vantrel.Game.Tests.Scenes;
 
 /// <summary>The controls page reached from the level's settings panel.</summary>
 [Collection(SingletonsCollection.Name)]
-public sealed class PlayControlsTests : IDisposable
+public sealed class PlayControlsTests : ResetsGameStatics
 {
     private readonly AdsWorld _world = new();
 
-    public PlayControlsTests()
-    {
-        GameManager.ResetRunState();
-        VehicleSceneManager.ResetGlobals();
-    }
-
-    public void Dispose()
+    public override void Dispose()
     {
         _world.Dispose();
-        GameManager.ResetRunState();
-        GameManager.ResetInstance();
-        VehicleSceneManager.ResetGlobals();
+        base.Dispose();
     }
 
     private static void Press(Runtime rt, string name)
