@@ -28,6 +28,27 @@ public sealed partial class AdsManager
     /// <summary>Hides a slot's banner if it has one; never creates one.</summary>
     public void HideBanner(int BannerIndex) => Slot(BannerIndex)?.HideBanner();
 
+    /// <summary>Shows the pair of slots 1 and 2 that flank a full panel (loading, exit, results).</summary>
+    public void ShowBannerPair()
+    {
+        ShowBanner(1);
+        ShowBanner(2);
+    }
+
+    /// <summary>Hides the pair of slots 1 and 2.</summary>
+    public void HideBannerPair()
+    {
+        HideBanner(1);
+        HideBanner(2);
+    }
+
+    /// <summary>Hides slot 0 and the pair: every banner.</summary>
+    public void HideAllBanners()
+    {
+        HideBanner(0);
+        HideBannerPair();
+    }
+
     /// <summary>Destroys a slot's banner if it has one.</summary>
     public void DestroyBanner(int BannerIndex) => Slot(BannerIndex)?.DestroyBanner();
 }

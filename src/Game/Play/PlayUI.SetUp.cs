@@ -57,9 +57,7 @@ public sealed partial class PlayUI
         ActivateDirections();
         if (LevelNoText is not null) LevelNoText.Text = LevelLabel(GameManager.LevelToPlay);
         SetDifficultyMode(Runtime.Prefs.GetString(PrefKeys.DifficultyLevel));
-        var ads = AdsManager.Instance(Runtime);
-        ads.HideBanner(1);
-        ads.HideBanner(2);
+        AdsManager.Instance(Runtime).HideBannerPair();
         FirebaseManager.Instance(Runtime).MostPlayedLevel(AnalyticsMode, LevelText);
     }
 
