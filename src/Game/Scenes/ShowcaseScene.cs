@@ -36,7 +36,8 @@ public static class ShowcaseScene
         camera.AddComponent<Camera>(c => c.FieldOfView = 50f);
     }
 
-    private static void ShowFirstCargo(SceneObject truck, ThisLevelTruck kind)
+    /// <summary>Switches on the first cargo item a display truck carries, as the level browser shows it.</summary>
+    public static void ShowFirstCargo(SceneObject truck, ThisLevelTruck kind)
     {
         string first = TruckTemplates.CargoNames(kind)[0];
         truck.GetComponent<MyCargo>()?.MyCargoItems?.Transform.Find(first)?.Object.SetActive(true);
