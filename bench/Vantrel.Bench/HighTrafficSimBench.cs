@@ -75,7 +75,7 @@ internal sealed class HighTrafficSimBench : IBench
         GameManager.ResetInstance();
         var runtime = new Runtime(null, BuildList.Create(new PlaySceneOptions { Autopilot = true }));
         TruckTemplates.RegisterAll(runtime.Templates);
-        TrafficTemplates.RegisterAll(runtime.Templates);
+        TrafficAssembly.RegisterAll(runtime.Templates);
         DirectLevel.Prepare(runtime, level, hard: false, night: false);
         SettingWords.TrafficIntensity.Write(runtime.Prefs, TrafficIntensityLevel.High);
         return runtime;

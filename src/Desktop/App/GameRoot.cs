@@ -20,7 +20,7 @@ internal static class GameRoot
     public static IDisposable? Compose(Runtime runtime, DesktopHost host, DesktopOptions options, bool autopilot = false)
     {
         TruckTemplates.RegisterAll(runtime.Templates);
-        TrafficTemplates.RegisterAll(runtime.Templates);
+        TrafficAssembly.RegisterAll(runtime.Templates);
         InstallBindings(runtime, host);
         if (options.Showcase)
         {

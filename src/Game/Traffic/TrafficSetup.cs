@@ -2,8 +2,6 @@ using System.Numerics;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Physics;
 using Vantrel.Engine.Rendering;
-using Vantrel.Game.Extras;
-using Vantrel.Game.Play;
 using Vantrel.Game.World;
 using Vantrel.Traffic;
 
@@ -11,8 +9,8 @@ namespace Vantrel.Game.Traffic;
 
 /// <summary>
 /// The traffic of the play scene, laid out from the road graph: one car path per road with two lanes
-/// each way, lights where three or more roads meet, a few crossings with pedestrians, the level-start
-/// fill and the wake volume that follows the truck.
+/// each way, lights where three or more roads meet, a few crossings with pedestrians, and the objects of
+/// the level-start fill and of the wake volume; the scene assembly gives those two their behaviour.
 /// </summary>
 public static class TrafficSetup
 {
@@ -87,19 +85,17 @@ public static class TrafficSetup
 
         var network = new LaneNetwork(paths, lights, roads.RoadWidth * 1.6f);
 
-        runtime.CreateObject("TrafficControl").AddComponent<TrafficActivation>(t => t.TrafficHolder = holder);
+        var control = runtime.CreateObject("TrafficControl");
 
         var volume = runtime.CreateObject("TrafficWakeVolume");
-        volume.Tag = TrafficToggle.VolumeTag;
         volume.Transform.Position = Parked;
         volume.AddComponent<BoxCollider>(c =>
         {
             c.IsTrigger = true;
             c.Size = WakeVolumeSize;
         });
-        volume.AddComponent<FollowPlayer>();
 
-        return new TrafficScene { Holder = holder, Network = network, Paths = paths, Lights = lights, Pedestrians = pedestrians, WakeVolume = volume };
+        return new TrafficScene { Holder = holder, Network = network, Paths = paths, Lights = lights, Pedestrians = pedestrians, Control = control, WakeVolume = volume };
     }
 
     /// <summary>Road before the truck's start spot kept free of cars at the fill, metres.</summary>

@@ -63,7 +63,7 @@ public sealed class AutopilotInTrafficTests : ResetsGameStatics
         rt.ExceptionReported += errors.Add;
         Vantrel.Game.Platform.PlatformSdks.Install(rt, _world.Ads, _world.Consent, _world.Analytics);
         TruckTemplates.RegisterAll(rt.Templates);
-        TrafficTemplates.RegisterAll(rt.Templates);
+        TrafficAssembly.RegisterAll(rt.Templates);
         Assert.True(DirectLevel.Prepare(rt, level, hard: false, night: false));
         rt.LoadSceneNow(PlayScene.Name);
         rt.Tick(Step);
