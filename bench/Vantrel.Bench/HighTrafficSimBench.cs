@@ -74,7 +74,7 @@ internal sealed class HighTrafficSimBench : IBench
         // Each bench runtime gets its own run manager, not the one an earlier runtime left behind.
         GameManager.ResetInstance();
         var runtime = new Runtime(null, BuildList.Create(new PlaySceneOptions { Autopilot = true }));
-        TruckTemplates.RegisterAll(runtime.Templates);
+        TruckAssembly.RegisterAll(runtime.Templates);
         TrafficAssembly.RegisterAll(runtime.Templates);
         DirectLevel.Prepare(runtime, level, hard: false, night: false);
         SettingWords.TrafficIntensity.Write(runtime.Prefs, TrafficIntensityLevel.High);

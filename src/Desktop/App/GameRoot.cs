@@ -19,7 +19,7 @@ internal static class GameRoot
     /// <summary>Registers templates, services and the scenes the options ask for (autopilot: the game drives "Play"); returns what to dispose at exit.</summary>
     public static IDisposable? Compose(Runtime runtime, DesktopHost host, DesktopOptions options, bool autopilot = false)
     {
-        TruckTemplates.RegisterAll(runtime.Templates);
+        TruckAssembly.RegisterAll(runtime.Templates);
         TrafficAssembly.RegisterAll(runtime.Templates);
         InstallBindings(runtime, host);
         if (options.Showcase)

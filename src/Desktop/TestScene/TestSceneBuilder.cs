@@ -122,7 +122,7 @@ public static class TestSceneBuilder
     {
         var rt = b.Rt;
         const ThisLevelTruck kind = ThisLevelTruck.TankerTruck;
-        var root = TruckTemplates.BuildDisplayTruck(rt, kind);
+        var root = TruckAssembly.BuildDisplayTruck(rt, kind);
         root.Transform.Position = new Vector3(-2f, TruckTemplates.Spec(kind).WheelRadius, 2f);
         ShowcaseScene.ShowFirstCargo(root, kind);
         var t = root.Transform;

@@ -116,7 +116,7 @@ public static class MainScene
     private static SceneObject PlaceTruck(Runtime runtime, ThisLevelTruck kind, Transform? parent, Vector3 at, float yaw,
         List<SceneObject> lights, List<SceneObject> holders, List<SceneObject> eagles)
     {
-        var truck = TruckTemplates.BuildDisplayTruck(runtime, kind);
+        var truck = TruckAssembly.BuildDisplayTruck(runtime, kind);
         var spec = TruckTemplates.Spec(kind);
         if (parent is not null) truck.Transform.SetParent(parent, keepWorld: false);
         truck.Transform.LocalPosition = at + new Vector3(0, spec.Height / 2f + spec.WheelRadius, 0);

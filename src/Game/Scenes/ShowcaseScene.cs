@@ -24,7 +24,7 @@ public static class ShowcaseScene
         float left = -(trucks.Length - 1) * spacing / 2f;
         for (int i = 0; i < trucks.Length; i++)
         {
-            var truck = TruckTemplates.BuildDisplayTruck(runtime, trucks[i]);
+            var truck = TruckAssembly.BuildDisplayTruck(runtime, trucks[i]);
             truck.Transform.Position = new Vector3(left + i * spacing, TruckTemplates.Spec(trucks[i]).WheelRadius + 1f, 0);
             truck.Transform.Rotation = MathUtil.FromEulerDegrees(0, 200f, 0);
             ShowFirstCargo(truck, trucks[i]);

@@ -26,7 +26,7 @@ internal sealed class MonkeyLaunch
         GameStatics.Reset();
         Runtime = new Runtime(prefs, BuildList.Create(), new ApplicationServices(Identifier, new RecordingUrlOpener(), () => Online));
         Runtime.Web = new Engine.Net.Downloader(Network);
-        TruckTemplates.RegisterAll(Runtime.Templates);
+        TruckAssembly.RegisterAll(Runtime.Templates);
         Sdks = new MonkeySdks(Runtime, random, storedConsent);
         PlatformSdks.Install(Runtime, Sdks.Ads, Sdks.Consent, Sdks.Analytics).CrossPromotionHost = feedHost;
     }

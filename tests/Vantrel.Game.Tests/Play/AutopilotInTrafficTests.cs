@@ -62,7 +62,7 @@ public sealed class AutopilotInTrafficTests : ResetsGameStatics
         var errors = new List<Exception>();
         rt.ExceptionReported += errors.Add;
         Vantrel.Game.Platform.PlatformSdks.Install(rt, _world.Ads, _world.Consent, _world.Analytics);
-        TruckTemplates.RegisterAll(rt.Templates);
+        TruckAssembly.RegisterAll(rt.Templates);
         TrafficAssembly.RegisterAll(rt.Templates);
         Assert.True(DirectLevel.Prepare(rt, level, hard: false, night: false));
         rt.LoadSceneNow(PlayScene.Name);

@@ -24,7 +24,7 @@ internal sealed class LevelDrive : ResetsGameStatics
     public LevelDrive(int level, bool hard)
     {
         World = new AdsWorld(play: new PlaySceneOptions { Autopilot = true });
-        TruckTemplates.RegisterAll(Runtime.Templates);
+        TruckAssembly.RegisterAll(Runtime.Templates);
         Ads = World.CreateManager();
         FirebaseManager.Instance(Runtime).InitializeFirebase();
         World.Analytics.CompleteOnWorker(DependencyStatus.Available);

@@ -43,7 +43,7 @@ public sealed class PlayControlsTests : ResetsGameStatics
         Vantrel.Game.Platform.PlatformSdks.Install(rt, _world.Ads, _world.Consent, _world.Analytics);
         var bindings = new InputBindings(ControlActions.All);
         rt.AddSystem(bindings);
-        TruckTemplates.RegisterAll(rt.Templates);
+        TruckAssembly.RegisterAll(rt.Templates);
         Assert.True(DirectLevel.Prepare(rt, 1, hard: false, night: false));
         rt.LoadSceneNow(PlayScene.Name);
         rt.Tick(0.02);

@@ -31,7 +31,7 @@ public sealed class PlaySceneTests : ResetsGameStatics
     {
         var rt = new Runtime(_world.Prefs, BuildList.Create(new PlaySceneOptions { Input = _feed, Autopilot = autopilot }), _world.Runtime.App);
         Vantrel.Game.Platform.PlatformSdks.Install(rt, _world.Ads, _world.Consent, _world.Analytics);
-        TruckTemplates.RegisterAll(rt.Templates);
+        TruckAssembly.RegisterAll(rt.Templates);
         Assert.True(DirectLevel.Prepare(rt, level, hard: false, night: night));
         rt.LoadSceneNow(PlayScene.Name);
         rt.Tick(0.02);
