@@ -21,7 +21,7 @@ public static class TruckAssembly
         foreach (var design in TruckDesigns.All)
         {
             var d = design;
-            templates.Register(d.Truck.ToString(), rt => Assemble(TruckBuilder.Build(rt, d, drivable: true), drivable: true));
+            templates.Register(d.Truck.ToString(), rt => Assemble(TruckBuilder.Build(rt, d, drivable: true, EagleAssembly.Fit), drivable: true));
         }
     }
 
@@ -31,7 +31,7 @@ public static class TruckAssembly
     /// </summary>
     public static SceneObject BuildDisplayTruck(Runtime runtime, ThisLevelTruck truck) =>
         TruckDesigns.For(truck) is { } design
-            ? Assemble(TruckBuilder.Build(runtime, design, drivable: false), drivable: false)
+            ? Assemble(TruckBuilder.Build(runtime, design, drivable: false, EagleAssembly.Fit), drivable: false)
             : runtime.CreateObject(truck.ToString());
 
     private static SceneObject Assemble(TruckModel model, bool drivable)

@@ -15,9 +15,9 @@ internal static class TruckBuilder
     /// <summary>
     /// The truck's model from its design: body, exhaust smoke, the cargo items (all off) under their holder,
     /// the flags and the eagle (hidden). A drivable model's parts carry colliders; the scene assembly gives
-    /// it its body, controller and behaviour.
+    /// it its body, controller and behaviour (<paramref name="fitEagle"/> the eagle's, as it is built).
     /// </summary>
-    public static TruckModel Build(Runtime runtime, TruckDesign design, bool drivable)
+    public static TruckModel Build(Runtime runtime, TruckDesign design, bool drivable, Action<SceneObject> fitEagle)
     {
         var handling = design.Spec;
         var root = runtime.CreateObject(design.Truck.ToString());
@@ -31,7 +31,7 @@ internal static class TruckBuilder
         foreach (var name in design.Cargo)
             // Only the level's item is switched on, by the cargo set-up or the level browser.
             CargoItems.Build(kit, name, design.Bay, holder.Transform).SetActive(false);
-        var (flags, eagle) = TruckExtras.Mount(runtime, root.Transform, design);
+        var (flags, eagle) = TruckExtras.Mount(runtime, root.Transform, design, fitEagle);
         return new TruckModel(design, root, kit, holder, flags, eagle);
     }
 }
