@@ -25,7 +25,7 @@ internal sealed class DriveAllocBench : IBench
     public void Run()
     {
         var runtime = new Runtime();
-        TruckTemplates.RegisterAll(runtime.Templates);
+        TruckAssembly.RegisterAll(runtime.Templates);
         var input = new HeldPedal();
         runtime.Scenes.Add(TestDriveScene.Name, rt => TestDriveScene.Assemble(rt, ThisLevelTruck.SemiTruckCarrierTruckOpen, input));
         runtime.LoadSceneNow(0);

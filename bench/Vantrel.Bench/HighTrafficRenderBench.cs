@@ -49,10 +49,10 @@ internal sealed class HighTrafficRenderBench : IBench
         var runtime = new Runtime(null, BuildList.Create(new PlaySceneOptions { Autopilot = true }));
         var options = new DesktopOptions { Width = 1280, Height = 720, TargetFps = 0, NoAudio = true };
         using var host = new DesktopHost(runtime, options);
-        TruckTemplates.RegisterAll(runtime.Templates);
-        TrafficTemplates.RegisterAll(runtime.Templates);
+        TruckAssembly.RegisterAll(runtime.Templates);
+        TrafficAssembly.RegisterAll(runtime.Templates);
         DirectLevel.Prepare(runtime, level, hard: false, night: false);
-        runtime.Prefs.SetString(PrefKeys.TrafficIntensity, "HIGH");
+        SettingWords.TrafficIntensity.Write(runtime.Prefs, TrafficIntensityLevel.High);
         runtime.Quality.Level = 2;
         runtime.LoadSceneNow(PlayScene.Name);
         var registry = TrafficRegistry.Of(runtime);

@@ -24,7 +24,7 @@ internal sealed class HighTrafficSimBench : IBench
     private const int WarmUpFrames = 300;
     private const int MaxFrames = 60 * 60 * 6;
 
-    private static (int Level, int Most)? _busiest;
+    private static (int Level, int Most)? s_busiest;
 
     public void Run()
     {
@@ -74,10 +74,10 @@ internal sealed class HighTrafficSimBench : IBench
         // Each bench runtime gets its own run manager, not the one an earlier runtime left behind.
         GameManager.ResetInstance();
         var runtime = new Runtime(null, BuildList.Create(new PlaySceneOptions { Autopilot = true }));
-        TruckTemplates.RegisterAll(runtime.Templates);
-        TrafficTemplates.RegisterAll(runtime.Templates);
+        TruckAssembly.RegisterAll(runtime.Templates);
+        TrafficAssembly.RegisterAll(runtime.Templates);
         DirectLevel.Prepare(runtime, level, hard: false, night: false);
-        runtime.Prefs.SetString(PrefKeys.TrafficIntensity, "HIGH");
+        SettingWords.TrafficIntensity.Write(runtime.Prefs, TrafficIntensityLevel.High);
         return runtime;
     }
 
@@ -87,7 +87,7 @@ internal sealed class HighTrafficSimBench : IBench
     /// </summary>
     internal static int BusiestLevel(out int most)
     {
-        if (_busiest is { } known)
+        if (s_busiest is { } known)
         {
             most = known.Most;
             return known.Level;
@@ -107,7 +107,7 @@ internal sealed class HighTrafficSimBench : IBench
             }
             if (peak > most) (most, best) = (peak, n);
         }
-        _busiest = (best, most);
+        s_busiest = (best, most);
         return best;
     }
 }

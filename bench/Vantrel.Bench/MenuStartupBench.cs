@@ -51,8 +51,8 @@ internal sealed class MenuStartupBench : IBench
         try
         {
             var runtime = new Runtime(new MemoryPreferenceStore(), null, new ApplicationServices("com.vantrel.cargotruck", new NoOpener(), () => true));
-            TruckTemplates.RegisterAll(runtime.Templates);
-            TrafficTemplates.RegisterAll(runtime.Templates);
+            TruckAssembly.RegisterAll(runtime.Templates);
+            TrafficAssembly.RegisterAll(runtime.Templates);
             using var platform = LocalPlatform.Install(runtime, data);
             var list = BuildList.Create();
             for (int i = 0; i < list.Count; i++) runtime.Scenes.Add(list[i]!.Name, list[i]!.Assemble);

@@ -65,7 +65,7 @@ internal sealed class PlayBench : IBench
     private static Runtime NewRuntime(int level, bool autopilot)
     {
         var rt = new Runtime(null, BuildList.Create(new PlaySceneOptions { Autopilot = autopilot }));
-        TruckTemplates.RegisterAll(rt.Templates);
+        TruckAssembly.RegisterAll(rt.Templates);
         DirectLevel.Prepare(rt, level, hard: false, night: false);
         return rt;
     }

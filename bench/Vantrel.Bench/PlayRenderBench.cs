@@ -31,8 +31,8 @@ internal sealed class PlayRenderBench : IBench
         var runtime = new Runtime(null, BuildList.Create(new PlaySceneOptions { Autopilot = true }));
         var options = new DesktopOptions { Width = 1280, Height = 720, TargetFps = 0, NoAudio = true };
         using var host = new DesktopHost(runtime, options);
-        TruckTemplates.RegisterAll(runtime.Templates);
-        TrafficTemplates.RegisterAll(runtime.Templates);
+        TruckAssembly.RegisterAll(runtime.Templates);
+        TrafficAssembly.RegisterAll(runtime.Templates);
         DirectLevel.Prepare(runtime, 1, hard: false, night: false);
         runtime.LoadSceneNow(PlayScene.Name);
 

@@ -42,7 +42,7 @@ internal sealed class PlaySceneLoadBench : IBench
     private static double Load(WorldMap map, LevelData level, out Runtime runtime)
     {
         runtime = new Runtime();
-        TruckTemplates.RegisterAll(runtime.Templates);
+        TruckAssembly.RegisterAll(runtime.Templates);
         var sw = Stopwatch.StartNew();
         var world = PlayWorld.Build(runtime, map);
         var marker = world.StartingPoint.Transform.Find(level._StartingPoint.ToString())!;

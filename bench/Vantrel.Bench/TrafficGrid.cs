@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vantrel.Engine.Core;
+using Vantrel.Game.Scenes;
 using Vantrel.Game.State;
 using Vantrel.Game.Traffic;
 using Vantrel.Game.World;
@@ -19,8 +20,8 @@ internal static class TrafficGrid
     public static (Runtime Runtime, TrafficScene Scene) Build()
     {
         var runtime = new Runtime();
-        runtime.Prefs.SetString(PrefKeys.TrafficIntensity, "HIGH");
-        TrafficTemplates.RegisterAll(runtime.Templates);
+        SettingWords.TrafficIntensity.Write(runtime.Prefs, TrafficIntensityLevel.High);
+        TrafficAssembly.RegisterAll(runtime.Templates);
         var junctions = new List<Junction>();
         var roads = new List<Road>();
         for (int x = 0; x < Size; x++)
@@ -34,7 +35,7 @@ internal static class TrafficGrid
         runtime.Build(() =>
         {
             WorldKit.Ground(runtime, Size * Block + 400f, Color.Gray).Transform.Position = new Vector3((Size - 1) * Block / 2f, -0.5f, -(Size - 1) * Block / 2f);
-            scene = TrafficSetup.Build(runtime, new RoadGraph(junctions, roads));
+            scene = TrafficAssembly.Build(runtime, new RoadGraph(junctions, roads));
         });
         return (runtime, scene);
     }

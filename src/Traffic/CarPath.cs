@@ -30,8 +30,11 @@ public sealed class CarPath : Component
     /// <summary>Which lanes run forward along the points.</summary>
     public LaneDirectionMode DirectionMode = LaneDirectionMode.EvenLanesForward;
 
-    /// <summary>Cars per metre of lane, before the minimal object length and the fill's factor.</summary>
-    public float Density = 0.03f;
+    /// <summary>
+    /// Cars per metre of lane, before the minimal object length and the fill's factor. A decimal, so that
+    /// 0.02 is 0.02 and a lane whose count comes out whole is not floored one car short.
+    /// </summary>
+    public decimal Density = 0.03m;
 
     /// <summary>The shortest vehicle the path is laid out for, metres.</summary>
     public float MinimalObjectLength = 4f;
@@ -49,12 +52,30 @@ public sealed class CarPath : Component
     public IReadOnlyList<Lane> Lanes => _lanes ??= BuildLanes();
 
     /// <summary>Cars a lane of the given length gets: floor(length × density ÷ minimal length × 0.2).</summary>
-    public static int CarsPerLane(float length, float density, float minimalObjectLength)
+    /// <remarks>
+    /// Worked in decimal: the length and minimal length are taken at their float's shortest decimal form, so
+    /// 2000 m at 0.02 with a minimal length of 4 is exactly 2 cars. A count beyond decimal's or int's range
+    /// (a lane longer than any world) gives none.
+    /// </remarks>
+    public static int CarsPerLane(float length, decimal density, float minimalObjectLength)
     {
-        if (!(minimalObjectLength > 0f) || !(length > 0f) || !(density > 0f)) return 0;
-        double n = (double)length * density / minimalObjectLength * 0.2;
-        return double.IsFinite(n) ? (int)Math.Floor(n + 1e-9) : 0;
+        if (!(minimalObjectLength > 0f) || !(length > 0f) || density <= 0m) return 0;
+        if (length > MaxDecimalFloat || minimalObjectLength > MaxDecimalFloat) return 0;
+        decimal minimal = (decimal)minimalObjectLength;
+        if (minimal == 0m) return 0; // below decimal's smallest step
+        try
+        {
+            decimal n = decimal.Floor((decimal)length * density / minimal * 0.2m);
+            return n <= int.MaxValue ? (int)n : 0;
+        }
+        catch (OverflowException)
+        {
+            return 0;
+        }
     }
+
+    // The largest float below decimal's range, so the conversions above cannot overflow.
+    private const float MaxDecimalFloat = 7.9e27f;
 
     /// <summary>True when the lane of that index runs forward under the current mode.</summary>
     public bool IsForward(int laneIndex) =>
@@ -75,11 +96,11 @@ public sealed class CarPath : Component
 
     /// <summary>
     /// Places cars on every lane: count from <see cref="CarsPerLane"/>, spaced evenly with a seeded jitter,
-    /// skipping spots under a signal zone. The amendment sees the path first and each car after it is placed.
+    /// skipping spots under a signal zone. The lanes are built afresh from the fields as they stand, and the
+    /// amendment sees each car after it is placed.
     /// </summary>
     public void FillLanes(ILaneFillAmendment? amendment = null)
     {
-        amendment?.BeforeFill(this);
         RebuildLanes();
         if (CarTemplates.Count == 0) return;
         var random = new Random(Seed);

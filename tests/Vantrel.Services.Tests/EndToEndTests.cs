@@ -84,8 +84,8 @@ public sealed class EndToEndTests
             _rt = new Runtime(prefs, BuildList.Create(new PlaySceneOptions { Autopilot = true }),
                 new ApplicationServices("com.vantrel.cargotruck", new NullOpener(), () => true));
             _rt.ExceptionReported += errors.Add;
-            TruckTemplates.RegisterAll(_rt.Templates);
-            TrafficTemplates.RegisterAll(_rt.Templates);
+            TruckAssembly.RegisterAll(_rt.Templates);
+            TrafficAssembly.RegisterAll(_rt.Templates);
             // Ads always fill, after the network's usual latencies, so every card a player can meet comes up.
             _platform = LocalPlatform.Install(_rt, folder.Path, new HouseAdConfig { Random = new Random(14) },
                 new LocalConsentConfig { Region = ConsentRegion.OutsideEea },

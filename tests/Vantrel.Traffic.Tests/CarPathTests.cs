@@ -8,16 +8,30 @@ public class CarPathTests
 {
     private readonly Runtime _runtime = TestRoads.NewRuntime();
 
+    // Each count worked by hand: floor(length × density ÷ minimal length × 0.2).
+    public static readonly TheoryData<float, decimal, float, int> Counts = new()
+    {
+        { 1100f, 0.05m, 4f, 2 }, // 1100 × 0.05 = 55, ÷ 4 = 13.75, × 0.2 = 2.75
+        { 1100f, 0.03m, 4f, 1 }, // 33 ÷ 4 = 8.25, × 0.2 = 1.65
+        { 1100f, 0.02m, 4f, 1 }, // 22 ÷ 4 = 5.5, × 0.2 = 1.1
+        // Counts that come out whole are not floored one short.
+        { 2000f, 0.02m, 4f, 2 }, // 40 ÷ 4 = 10, × 0.2 = 2
+        { 3000f, 0.02m, 4f, 3 }, // 60 ÷ 4 = 15, × 0.2 = 3
+        { 2000f, 0.03m, 4f, 3 }, // 60 ÷ 4 = 15, × 0.2 = 3
+        { 4000f, 0.03m, 4f, 6 }, // 120 ÷ 4 = 30, × 0.2 = 6
+        { 1000f, 0.05m, 1f, 10 }, // 50 × 0.2 = 10
+        { 39f, 0.05m, 0.5f, 0 }, // 1.95 ÷ 0.5 = 3.9, × 0.2 = 0.78
+        { 1100f, 0.05m, 0f, 0 },
+        { 1100f, 0.05m, float.NaN, 0 },
+        { -5f, 0.05m, 4f, 0 },
+        { float.PositiveInfinity, 0.05m, 4f, 0 },
+        { 1100f, 0m, 4f, 0 },
+        { 1100f, -0.05m, 4f, 0 },
+    };
+
     [Theory]
-    [InlineData(1100f, 0.05f, 4f, 2)]
-    [InlineData(1100f, 0.03f, 4f, 1)]
-    [InlineData(1100f, 0.02f, 4f, 1)]
-    [InlineData(1000f, 0.05f, 1f, 10)] // an exact whole count is not lost to rounding
-    [InlineData(39f, 0.05f, 0.5f, 0)]
-    [InlineData(1100f, 0.05f, 0f, 0)]
-    [InlineData(-5f, 0.05f, 4f, 0)]
-    [InlineData(1100f, float.NaN, 4f, 0)]
-    public void Cars_per_lane_is_the_floor_of_length_times_density_over_length_times_a_fifth(float length, float density, float minimal, int expected) =>
+    [MemberData(nameof(Counts))]
+    public void Cars_per_lane_is_the_floor_of_length_times_density_over_length_times_a_fifth(float length, decimal density, float minimal, int expected) =>
         Assert.Equal(expected, CarPath.CarsPerLane(length, density, minimal));
 
     [Theory]
@@ -54,7 +68,7 @@ public class CarPathTests
     public void Fill_spaces_cars_evenly_with_a_small_seeded_jitter()
     {
         var path = TestRoads.Path(_runtime, "Road", 1, new Vector3(0, 0, 0), new Vector3(0, 0, -400));
-        path.Density = 0.05f;
+        path.Density = 0.05m;
         path.MinimalObjectLength = 1f; // 400 × 0.05 ÷ 1 × 0.2 = 4 cars, 100 m apart
         path.Seed = 7;
         path.FillLanes();
@@ -75,7 +89,7 @@ public class CarPathTests
     public void A_spot_under_a_signal_zone_is_skipped()
     {
         var path = TestRoads.Path(_runtime, "Road", 1, new Vector3(0, 0, 0), new Vector3(0, 0, -400));
-        path.Density = 0.05f;
+        path.Density = 0.05m;
         path.MinimalObjectLength = 1f;
         path.Jitter = 0f;
         var zone = _runtime.CreateObject("Lights");
@@ -93,18 +107,20 @@ public class CarPathTests
     }
 
     [Fact]
-    public void The_amendment_sees_the_path_before_the_lanes_are_measured_and_each_car_after_it_is_placed()
+    public void The_fill_uses_the_fields_as_set_before_it_and_the_amendment_sees_each_car_after_it_is_placed()
     {
         var path = TestRoads.Path(_runtime, "Road", 2, new Vector3(0, 0, 0), new Vector3(0, 0, -200));
         path.MinimalObjectLength = 1f;
-        var amendment = new ReversingAmendment();
+        _ = path.Lanes; // lanes built under the old mode must not survive into the fill
+        path.Density = 0.05m;
+        path.Jitter = 0f;
+        path.DirectionMode = LaneDirectionMode.OddLanesForward;
+        var amendment = new RecordingAmendment();
 
         path.FillLanes(amendment);
 
-        Assert.Equal("before", amendment.Calls[0]);
-        Assert.Equal(1 + amendment.Placed.Count, amendment.Calls.Count);
-        // The density and mode set before the fill are the ones the cars were placed with.
-        Assert.Equal(2 * CarPath.CarsPerLane(200, 0.05f, 1f), amendment.Placed.Count);
+        // 200 × 0.05 ÷ 1 × 0.2 = 2 cars on each of the two lanes.
+        Assert.Equal(4, amendment.Placed.Count);
         foreach (var car in amendment.Placed)
         {
             var follower = car.GetComponent<LaneFollower>()!;
@@ -126,23 +142,10 @@ public class CarPathTests
     private float[] Places() =>
         _runtime.FindAll<LaneFollower>(true).Select(f => f.Distance).OrderBy(d => d).ToArray();
 
-    private sealed class ReversingAmendment : ILaneFillAmendment
+    private sealed class RecordingAmendment : ILaneFillAmendment
     {
-        public readonly List<string> Calls = new();
         public readonly List<SceneObject> Placed = new();
 
-        public void BeforeFill(CarPath path)
-        {
-            Calls.Add("before");
-            path.Density = 0.05f;
-            path.Jitter = 0f;
-            path.DirectionMode = LaneDirectionMode.OddLanesForward;
-        }
-
-        public void AfterCarPlaced(CarPath path, SceneObject car)
-        {
-            Calls.Add("after");
-            Placed.Add(car);
-        }
+        public void AfterCarPlaced(CarPath path, SceneObject car) => Placed.Add(car);
     }
 }

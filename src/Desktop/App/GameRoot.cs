@@ -22,8 +22,8 @@ internal static class GameRoot
     {
         // Before anything can play: the stored "Sound" holds from the first frame, the loading jingle included.
         GameSounds.Install(runtime);
-        TruckTemplates.RegisterAll(runtime.Templates);
-        TrafficTemplates.RegisterAll(runtime.Templates);
+        TruckAssembly.RegisterAll(runtime.Templates);
+        TrafficAssembly.RegisterAll(runtime.Templates);
         InstallBindings(runtime, host);
         runtime.AddSystem(new HornRelay(runtime, host.Input));
         if (options.Showcase)

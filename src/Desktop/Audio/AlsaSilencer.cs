@@ -9,20 +9,20 @@ namespace Vantrel.Desktop.Audio;
 /// </summary>
 internal static unsafe class AlsaSilencer
 {
-    private static bool _installed;
+    private static bool s_installed;
 
     /// <summary>Routes libasound's error reports to a handler that drops them; true when it took.</summary>
     public static bool Install()
     {
-        if (_installed) return true;
+        if (s_installed) return true;
         if (!OperatingSystem.IsLinux()) return false;
         try
         {
             if (!NativeLibrary.TryLoad("libasound.so.2", out var lib)) return false;
             if (!NativeLibrary.TryGetExport(lib, "snd_lib_error_set_handler", out var setter)) return false;
             var set = (delegate* unmanaged[Cdecl]<nint, int>)setter;
-            _installed = set((nint)(delegate* unmanaged[Cdecl]<nint, int, nint, int, nint, void>)&Drop) == 0;
-            return _installed;
+            s_installed = set((nint)(delegate* unmanaged[Cdecl]<nint, int, nint, int, nint, void>)&Drop) == 0;
+            return s_installed;
         }
         catch (DllNotFoundException)
         {

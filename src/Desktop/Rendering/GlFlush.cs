@@ -8,25 +8,25 @@ namespace Vantrel.Desktop.Rendering;
 /// </summary>
 internal static unsafe partial class GlFlush
 {
-    private static delegate* unmanaged<void> _flush;
-    private static bool _tried;
+    private static delegate* unmanaged<void> s_flush;
+    private static bool s_tried;
 
     /// <summary>Flushes; does nothing where the entry point is missing. Call with the window's context current.</summary>
     public static void Flush()
     {
-        if (!_tried)
+        if (!s_tried)
         {
-            _tried = true;
+            s_tried = true;
             try
             {
-                _flush = (delegate* unmanaged<void>)glXGetProcAddressARB("glFlush");
+                s_flush = (delegate* unmanaged<void>)glXGetProcAddressARB("glFlush");
             }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
             {
-                _flush = null;
+                s_flush = null;
             }
         }
-        if (_flush != null) _flush();
+        if (s_flush != null) s_flush();
     }
 
     [LibraryImport("libGL.so.1", StringMarshalling = StringMarshalling.Utf8)]

@@ -31,13 +31,13 @@ internal static unsafe partial class GlNative
     public static delegate* unmanaged<uint, void> Disable;
     public static delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> BlitFramebuffer;
 
-    private static bool _loaded;
+    private static bool s_loaded;
 
     /// <summary>True when every entry point was found; call with the window's context current.</summary>
     public static bool Load()
     {
-        if (_loaded) return GenRenderbuffers != null;
-        _loaded = true;
+        if (s_loaded) return GenRenderbuffers != null;
+        s_loaded = true;
         try
         {
             GenRenderbuffers = (delegate* unmanaged<int, uint*, void>)Get("glGenRenderbuffers");

@@ -4,6 +4,9 @@ using Vantrel.Engine.Audio;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Rendering;
 using Vantrel.Engine.UI;
+using Vantrel.Game.Scenes;
+using Vantrel.Game.State;
+using Vantrel.Game.Trucks;
 
 namespace Vantrel.Desktop.TestScene;
 
@@ -39,6 +42,15 @@ public static class TestSceneBuilder
         public Runtime Rt { get; } = rt;
         public int MeshCount { get; private set; }
 
+        /// <summary>Counts again every shown mesh in the scene, those the game's builders made included.</summary>
+        public void Recount()
+        {
+            int n = 0;
+            foreach (var o in Rt.AllObjects)
+                if (!o.IsDestroyed && o.ActiveInHierarchy && o.GetComponent<MeshRenderer>() is not null) n++;
+            MeshCount = n;
+        }
+
         public SceneObject Mesh(string name, Primitive shape, Vector3 pos, Vector3 size, Material mat, Transform? parent = null, Quaternion? rot = null, bool shadows = true)
         {
             var o = Rt.CreateObject(name, parent);
@@ -73,20 +85,13 @@ public static class TestSceneBuilder
         });
 
         var grass = new Material("Grass", new Color(0.33f, 0.47f, 0.24f));
-        var asphalt = new Material("Asphalt", new Color(0.16f, 0.16f, 0.18f));
-        var paint = new Material("Paint", new Color(0.92f, 0.92f, 0.88f));
-        var kerb = new Material("Kerb", new Color(0.62f, 0.62f, 0.6f));
         b.Mesh("Ground", Primitive.Plane, Vector3.Zero, new Vector3(1200, 1, 1200), grass, shadows: false);
-        b.Mesh("Road", Primitive.Cube, new Vector3(0, 0.02f, 0), new Vector3(9, 0.04f, 900), asphalt, shadows: false);
-        b.Mesh("CrossRoad", Primitive.Cube, new Vector3(0, 0.021f, -60), new Vector3(900, 0.04f, 9), asphalt, shadows: false);
-        b.Mesh("KerbL", Primitive.Cube, new Vector3(-4.8f, 0.08f, 0), new Vector3(0.6f, 0.16f, 900), kerb, shadows: false);
-        b.Mesh("KerbR", Primitive.Cube, new Vector3(4.8f, 0.08f, 0), new Vector3(0.6f, 0.16f, 900), kerb, shadows: false);
-        for (int i = -20; i <= 20; i++)
-            if (Math.Abs(i * 8 + 60) > 6)
-                b.Mesh("Dash", Primitive.Cube, new Vector3(0, 0.045f, i * 8f), new Vector3(0.2f, 0.01f, 3.5f), paint, shadows: false);
 
+        // The truck and the street come from the game's own builders, so the renderer is tried on what it draws in play.
         var truck = BuildTruck(b, night);
-        BuildStreet(b, night);
+        StreetSample.Build(rt);
+        BuildStreetLights(b, night);
+        b.Recount();
 
         // Filler blocks for benchmarks that ask for many meshes.
         var rng = new Random(7);
@@ -116,45 +121,14 @@ public static class TestSceneBuilder
     private static SceneObject BuildTruck(Builder b, bool night)
     {
         var rt = b.Rt;
-        var paintRed = new Material("TruckRed", new Color(0.72f, 0.1f, 0.08f));
-        var white = new Material("TrailerWhite", new Color(0.86f, 0.87f, 0.9f));
-        var dark = new Material("Rubber", new Color(0.07f, 0.07f, 0.08f));
-        var chrome = new Material("Chrome", new Color(0.7f, 0.72f, 0.75f));
-        var glass = new Material("Glass", new Color(0.12f, 0.18f, 0.24f));
-        var lamp = new Material("Lamp", new Color(1f, 0.98f, 0.85f)) { Emission = night ? new Color(1f, 0.95f, 0.75f) : new Color(0.25f, 0.25f, 0.2f) };
-        var rear = new Material("RearLamp", new Color(0.6f, 0.05f, 0.05f)) { Emission = new Color(0.5f, 0.02f, 0.02f) };
-        var stripe = new Material("Stripe", new Color(0.1f, 0.35f, 0.75f));
-
-        var root = rt.CreateObject("Truck");
-        root.Transform.Position = new Vector3(-2f, 0, 2f);
+        const ThisLevelTruck kind = ThisLevelTruck.TankerTruck;
+        var root = TruckAssembly.BuildDisplayTruck(rt, kind);
+        root.Transform.Position = new Vector3(-2f, TruckTemplates.Spec(kind).WheelRadius, 2f);
+        ShowcaseScene.ShowFirstCargo(root, kind);
         var t = root.Transform;
-        // The truck faces -Z: cab at the front (negative z), trailer behind.
-        b.Mesh("Chassis", Primitive.Cube, new Vector3(0, 0.9f, 2.2f), new Vector3(2.2f, 0.35f, 12.5f), dark, t);
-        b.Mesh("Cab", Primitive.Cube, new Vector3(0, 2.1f, -3.0f), new Vector3(2.5f, 2.3f, 2.4f), paintRed, t);
-        b.Mesh("CabRoof", Primitive.Cube, new Vector3(0, 3.45f, -2.8f), new Vector3(2.4f, 0.4f, 2.0f), paintRed, t);
-        b.Mesh("Windscreen", Primitive.Cube, new Vector3(0, 2.55f, -4.21f), new Vector3(2.2f, 0.95f, 0.04f), glass, t, shadows: false);
-        b.Mesh("SideWindowL", Primitive.Cube, new Vector3(-1.26f, 2.6f, -3.3f), new Vector3(0.04f, 0.8f, 1.1f), glass, t, shadows: false);
-        b.Mesh("SideWindowR", Primitive.Cube, new Vector3(1.26f, 2.6f, -3.3f), new Vector3(0.04f, 0.8f, 1.1f), glass, t, shadows: false);
-        b.Mesh("Bumper", Primitive.Cube, new Vector3(0, 0.95f, -4.3f), new Vector3(2.5f, 0.35f, 0.25f), chrome, t);
-        b.Mesh("Grille", Primitive.Cube, new Vector3(0, 1.55f, -4.22f), new Vector3(1.4f, 0.6f, 0.05f), chrome, t, shadows: false);
-        b.Mesh("LampL", Primitive.Cube, new Vector3(-0.95f, 1.35f, -4.24f), new Vector3(0.4f, 0.22f, 0.05f), lamp, t, shadows: false);
-        b.Mesh("LampR", Primitive.Cube, new Vector3(0.95f, 1.35f, -4.24f), new Vector3(0.4f, 0.22f, 0.05f), lamp, t, shadows: false);
-        b.Mesh("Trailer", Primitive.Cube, new Vector3(0, 2.55f, 3.6f), new Vector3(2.55f, 2.9f, 9.0f), white, t);
-        b.Mesh("TrailerStripe", Primitive.Cube, new Vector3(0, 1.55f, 3.6f), new Vector3(2.57f, 0.3f, 8.98f), stripe, t, shadows: false);
-        b.Mesh("RearLampL", Primitive.Cube, new Vector3(-1.0f, 1.25f, 8.12f), new Vector3(0.35f, 0.2f, 0.05f), rear, t, shadows: false);
-        b.Mesh("RearLampR", Primitive.Cube, new Vector3(1.0f, 1.25f, 8.12f), new Vector3(0.35f, 0.2f, 0.05f), rear, t, shadows: false);
-        b.Mesh("Tank", Primitive.Capsule, new Vector3(-1.2f, 0.85f, -0.9f), new Vector3(0.7f, 1.6f, 0.7f), chrome, t, MathUtil.FromEulerDegrees(90, 0, 0));
-        var wheelTurn = MathUtil.FromEulerDegrees(0, 0, 90);
-        float[] axles = [-3.1f, 1.6f, 5.6f, 6.9f];
-        foreach (float z in axles)
-            foreach (float x in new[] { -1.15f, 1.15f })
-            {
-                b.Mesh("Wheel", Primitive.Cylinder, new Vector3(x, 0.55f, z), new Vector3(1.1f, 0.45f, 1.1f), dark, t, wheelTurn);
-                b.Mesh("Hub", Primitive.Cylinder, new Vector3(x * 1.1f, 0.55f, z), new Vector3(0.45f, 0.05f, 0.45f), chrome, t, wheelTurn, shadows: false);
-            }
-        var exhaust = b.Mesh("Exhaust", Primitive.Cylinder, new Vector3(1.35f, 2.6f, -1.7f), new Vector3(0.16f, 2.4f, 0.16f), chrome, t);
-        var smoke = rt.CreateObject("Smoke", exhaust.Transform);
-        smoke.Transform.LocalPosition = new Vector3(0, 1.25f, 0);
+        // The truck faces -Z. A plume over the cab keeps particles in the scene.
+        var smoke = rt.CreateObject("Smoke", t);
+        smoke.Transform.LocalPosition = new Vector3(1.35f, 3.85f, -1.7f);
         smoke.AddComponent<ParticleEmitter>(e =>
         {
             e.EmissionRate = 14f;
@@ -212,68 +186,17 @@ public static class TestSceneBuilder
         return root;
     }
 
-    private static void BuildStreet(Builder b, bool night)
+    // Point lights over the main road that light it at night; the street's own lamps follow the stored
+    // time of day, which this scene leaves alone.
+    private static void BuildStreetLights(Builder b, bool night)
     {
         var rt = b.Rt;
-        var rng = new Random(1234);
-        var pole = new Material("Pole", new Color(0.3f, 0.31f, 0.33f));
-        var lampHead = new Material("LampHead", new Color(0.95f, 0.9f, 0.7f)) { Emission = night ? new Color(1f, 0.85f, 0.55f) : Color.Black };
-        var trunk = new Material("Trunk", new Color(0.36f, 0.24f, 0.14f));
-        var leaves = new Material("Leaves", new Color(0.18f, 0.42f, 0.16f));
-        var leavesDark = new Material("LeavesDark", new Color(0.12f, 0.32f, 0.14f));
-        var cone = new Material("TrafficCone", new Color(0.95f, 0.42f, 0.05f));
-        var roofMat = new Material("Roof", new Color(0.35f, 0.2f, 0.16f));
-        Color[] facades =
-        [
-            new(0.78f, 0.72f, 0.62f), new(0.62f, 0.66f, 0.72f), new(0.82f, 0.8f, 0.75f),
-            new(0.7f, 0.55f, 0.45f), new(0.55f, 0.6f, 0.55f), new(0.85f, 0.78f, 0.55f),
-        ];
-        var window = new Material("Window", new Color(0.15f, 0.2f, 0.28f)) { Emission = night ? new Color(0.55f, 0.45f, 0.25f) : Color.Black };
-
-        for (int i = 0; i < 14; i++)
-        {
-            foreach (float side in new[] { -1f, 1f })
-            {
-                float z = -150 + i * 22f + (float)rng.NextDouble() * 6f;
-                if (MathF.Abs(z + 60) < 12) continue;
-                float w = 9 + (float)rng.NextDouble() * 7, d = 9 + (float)rng.NextDouble() * 6;
-                float h = 5 + (float)rng.NextDouble() * (i % 3 == 0 ? 22 : 10);
-                float x = side * (14 + w / 2 + (float)rng.NextDouble() * 4);
-                var mat = new Material("Facade", facades[rng.Next(facades.Length)]);
-                var house = b.Mesh("Building", Primitive.Cube, new Vector3(x, h / 2, z), new Vector3(w, h, d), mat);
-                // A band of windows on the face towards the road.
-                float faceX = x - side * (w / 2 + 0.03f);
-                for (float wy = 2.2f; wy < h - 1f; wy += 3.2f)
-                    b.Mesh("Windows", Primitive.Cube, new Vector3(faceX, wy, z), new Vector3(0.06f, 1.3f, d * 0.8f), window, shadows: false);
-                if (h < 10) b.Mesh("Roof", Primitive.Cube, new Vector3(x, h + 0.25f, z), new Vector3(w + 0.6f, 0.5f, d + 0.6f), roofMat);
-                if (i == 4 && side > 0)
-                {
-                    var chimney = rt.CreateObject("ChimneySmoke");
-                    chimney.Transform.Position = new Vector3(x, h + 1.2f, z);
-                    chimney.AddComponent<ParticleEmitter>(e =>
-                    {
-                        e.EmissionRate = 6f;
-                        e.Lifetime = 4f;
-                        e.StartSpeed = 1.2f;
-                        e.StartSize = 0.8f;
-                        e.EndSize = 4f;
-                        e.StartColor = new Color(0.85f, 0.85f, 0.88f, 0.45f);
-                    });
-                    b.Mesh("Chimney", Primitive.Cube, new Vector3(x, h + 0.6f, z), new Vector3(1, 1.2f, 1), roofMat);
-                }
-                _ = house;
-            }
-        }
-
         for (int i = 0; i < 10; i++)
         {
             float z = -98 + i * 24f;
             foreach (float side in new[] { -1f, 1f })
             {
-                float x = side * 6.2f;
-                b.Mesh("LampPole", Primitive.Cylinder, new Vector3(x, 3.5f, z), new Vector3(0.18f, 7f, 0.18f), pole);
-                b.Mesh("LampArm", Primitive.Cube, new Vector3(x - side * 0.8f, 6.95f, z), new Vector3(1.8f, 0.12f, 0.2f), pole);
-                b.Mesh("LampHead", Primitive.Cube, new Vector3(x - side * 1.5f, 6.85f, z), new Vector3(0.6f, 0.16f, 0.35f), lampHead, shadows: false);
+                float x = side * 6f;
                 var light = rt.CreateObject("StreetLight");
                 light.Transform.Position = new Vector3(x - side * 1.5f, 6.6f, z);
                 light.AddComponent<Light>(l =>
@@ -285,24 +208,6 @@ public static class TestSceneBuilder
                 });
             }
         }
-
-        for (int i = 0; i < 18; i++)
-        {
-            float side = i % 2 == 0 ? -1 : 1;
-            float z = -140 + i * 15f + (float)rng.NextDouble() * 5;
-            float x = side * (9.5f + (float)rng.NextDouble() * 2.5f);
-            float s = 0.8f + (float)rng.NextDouble() * 0.6f;
-            b.Mesh("Trunk", Primitive.Cylinder, new Vector3(x, 1.3f * s, z), new Vector3(0.35f * s, 2.6f * s, 0.35f * s), trunk);
-            if (i % 3 == 0)
-                b.Mesh("Pine", Primitive.Cone, new Vector3(x, 4.4f * s, z), new Vector3(3f * s, 5f * s, 3f * s), leavesDark);
-            else
-                b.Mesh("Crown", Primitive.Sphere, new Vector3(x, 3.6f * s, z), new Vector3(3.2f * s, 2.9f * s, 3.2f * s), leaves);
-        }
-
-        for (int i = 0; i < 5; i++)
-            b.Mesh("Cone", Primitive.Cone, new Vector3(3.2f, 0.38f, -10f - i * 2.2f), new Vector3(0.45f, 0.75f, 0.45f), cone);
-        b.Mesh("Ball", Primitive.Sphere, new Vector3(3.0f, 0.6f, 9f), new Vector3(1.2f, 1.2f, 1.2f), new Material("Ball", new Color(0.95f, 0.8f, 0.1f)));
-        b.Mesh("Bollard", Primitive.Capsule, new Vector3(3.4f, 0.6f, 12f), new Vector3(0.4f, 1.2f, 0.4f), new Material("Bollard", new Color(0.9f, 0.9f, 0.92f)));
     }
 
     // ---- UI ----

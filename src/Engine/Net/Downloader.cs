@@ -30,9 +30,15 @@ public sealed class Downloader
 
     public int MaxBytes { get; }
 
+    private int _asked;
+
+    /// <summary>Requests asked of this downloader so far, fetched or refused; counted when asked, not when they end.</summary>
+    public int Asked => Volatile.Read(ref _asked);
+
     /// <summary>Starts a GET; yield the result from a routine and read it when done.</summary>
     public Download Get(string url)
     {
+        Interlocked.Increment(ref _asked);
         var request = new Download(url);
         if (!TryWebAddress(url, out var uri))
         {
@@ -50,6 +56,7 @@ public sealed class Downloader
     /// <summary>Starts a GET of a PNG or JPEG picture, decoded on the worker into a texture.</summary>
     public TextureDownload GetTexture(string url)
     {
+        Interlocked.Increment(ref _asked);
         var request = new TextureDownload(url);
         if (!TryWebAddress(url, out var uri))
         {

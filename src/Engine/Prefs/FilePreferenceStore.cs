@@ -90,6 +90,9 @@ public sealed class FilePreferenceStore : PreferenceValues, IPreferenceStore, ID
     /// </summary>
     public event Action<string, string>? WriteFailed;
 
+    /// <summary>Writes that have failed since the last good one: the first try and each retry.</summary>
+    public int FailedWritesInARow => Volatile.Read(ref _failures);
+
     /// <summary>True when every change made so far is on disk.</summary>
     public bool IsSaved => Interlocked.Read(ref _savedVersion) >= Interlocked.Read(ref _version);
 

@@ -16,9 +16,6 @@ public sealed class GoogleUmpCheck : Component
     /// <summary>Build index of the scene the gate leads to.</summary>
     public const int NextSceneIndex = 1;
 
-    public const string RegionEea = "EEA";
-    public const string RegionNonEea = "Non_EEA";
-
     /// <summary>The privacy step's screen, holding both notices.</summary>
     public SceneObject? PrivacyPanel { get; set; }
 
@@ -42,7 +39,7 @@ public sealed class GoogleUmpCheck : Component
     {
         var prefs = Runtime.Prefs;
         if (!prefs.HasKey(PrefKeys.IsUmpChecked)) prefs.SetString(PrefKeys.IsUmpChecked, PrefKeys.No);
-        if (!prefs.HasKey(PrefKeys.PlayerRegion)) prefs.SetString(PrefKeys.PlayerRegion, RegionNonEea);
+        if (!prefs.HasKey(PrefKeys.PlayerRegion)) SettingWords.PlayerRegion.Write(prefs, PlayerRegionChoice.NonEea);
     }
 
     protected override void OnStart()
@@ -74,9 +71,9 @@ public sealed class GoogleUmpCheck : Component
             CheckForUmpConsent();
             return;
         }
-        string region = prefs.GetString(PrefKeys.PlayerRegion);
-        if (region == RegionNonEea) InitializeAdsAndProceed(ConsentStatus.NotRequired);
-        else if (region == RegionEea) InitializeAdsAndProceed(ConsentStatus.Obtained);
+        var region = SettingWords.PlayerRegion.Read(prefs);
+        if (region == PlayerRegionChoice.NonEea) InitializeAdsAndProceed(ConsentStatus.NotRequired);
+        else if (region == PlayerRegionChoice.Eea) InitializeAdsAndProceed(ConsentStatus.Obtained);
         else CheckForUmpConsent(); // a region the game never writes would leave the boot screen stuck: ask again
     }
 
@@ -112,7 +109,7 @@ public sealed class GoogleUmpCheck : Component
                 case ConsentStatus.Obtained:
                     // The SDK holds a decision the game never recorded: record it as the form would, then go on.
                     Runtime.Prefs.SetString(PrefKeys.IsUmpChecked, PrefKeys.Yes);
-                    Runtime.Prefs.SetString(PrefKeys.PlayerRegion, RegionEea);
+                    SettingWords.PlayerRegion.Write(Runtime.Prefs, PlayerRegionChoice.Eea);
                     InitializeAdsAndProceed(ConsentStatus.Obtained);
                     break;
             }
@@ -123,7 +120,7 @@ public sealed class GoogleUmpCheck : Component
     public void Non_EEA_AgreedAndProceed()
     {
         Runtime.Prefs.SetString(PrefKeys.IsUmpChecked, PrefKeys.Yes);
-        Runtime.Prefs.SetString(PrefKeys.PlayerRegion, RegionNonEea);
+        SettingWords.PlayerRegion.Write(Runtime.Prefs, PlayerRegionChoice.NonEea);
         InitializeAdsAndProceed(ConsentStatus.NotRequired);
     }
 

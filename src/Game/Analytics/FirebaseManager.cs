@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Vantrel.Engine.Core;
 using Vantrel.Game.Platform;
 using Vantrel.Game.State;
@@ -12,15 +13,16 @@ public sealed class FirebaseManager : SurvivingSingleton<FirebaseManager>
 {
 
     // Written by the dependency check's completion, possibly on a worker thread; the handle first, the flag last.
+    [SuppressMessage("Style", "IDE1006", Justification = "The analytics manager's design names this field.")]
     private volatile IAnalyticsApp? app;
-    private volatile bool isReadyToUse;
-    private IAnalyticsSdk? sdk;
+    private volatile bool _isReadyToUse;
+    private IAnalyticsSdk? _sdk;
 
     /// <summary>The SDK's default app, kept once the SDK is ready.</summary>
     public IAnalyticsApp? App => app;
 
     /// <summary>True once the SDK reported its dependencies available and collection is on.</summary>
-    public bool IsReadyToUse => isReadyToUse;
+    public bool IsReadyToUse => _isReadyToUse;
 
     /// <summary>The live manager; creates one on an object named "FirebaseManager" when there is none.</summary>
     public static FirebaseManager Instance(Runtime runtime) => GetOrCreate(runtime, "FirebaseManager");
@@ -35,7 +37,7 @@ public sealed class FirebaseManager : SurvivingSingleton<FirebaseManager>
     {
         var analytics = PlatformSdks.Of(Runtime)?.Analytics;
         if (analytics is null) return;
-        sdk = analytics;
+        _sdk = analytics;
         Task<DependencyStatus> check;
         try
         {
@@ -43,7 +45,7 @@ public sealed class FirebaseManager : SurvivingSingleton<FirebaseManager>
         }
         catch (Exception ex) when (ex is InvalidOperationException or IOException or UnauthorizedAccessException)
         {
-            isReadyToUse = false;
+            _isReadyToUse = false;
             return;
         }
         check.ContinueWith(t => OnDependencyCheck(analytics, t), CancellationToken.None,
@@ -57,11 +59,11 @@ public sealed class FirebaseManager : SurvivingSingleton<FirebaseManager>
             app = analytics.DefaultApp;
             analytics.SetAnalyticsCollectionEnabled(true);
             analytics.ReportUncaughtExceptionsAsFatal = true;
-            isReadyToUse = true;
+            _isReadyToUse = true;
         }
         else
         {
-            isReadyToUse = false;
+            _isReadyToUse = false;
         }
     }
 
@@ -75,7 +77,7 @@ public sealed class FirebaseManager : SurvivingSingleton<FirebaseManager>
 
     private void Log(string eventName)
     {
-        if (!isReadyToUse) return;
-        sdk?.LogEvent(eventName);
+        if (!_isReadyToUse) return;
+        _sdk?.LogEvent(eventName);
     }
 }

@@ -1,16 +1,16 @@
 using System.Numerics;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Rendering;
-using Vantrel.Game.Extras;
 
 namespace Vantrel.Game.Eagle;
 
-/// <summary>An eagle from primitives, with its animator, state cycle and poser; it looks along -Z.</summary>
+/// <summary>An eagle from primitives, with its animator and poser; it looks along -Z. The scene assembly fits its state cycle.</summary>
 public static class EagleModel
 {
     public const string Name = "Eagle";
 
-    public static SceneObject Build(Runtime rt, Transform parent, float scale = 1f)
+    /// <summary>Builds the eagle; <paramref name="fit"/> adds the behaviour that drives the animator, before the poser that reads it.</summary>
+    public static SceneObject Build(Runtime rt, Transform parent, Action<SceneObject> fit, float scale = 1f)
     {
         var brown = new Material("EagleBrown", new Color(0.33f, 0.2f, 0.1f));
         var dark = new Material("EagleWing", new Color(0.22f, 0.13f, 0.07f));
@@ -34,7 +34,7 @@ public static class EagleModel
         var (wingR, tipR) = Wing(rt, rig, 1f, brown, dark);
 
         var animator = root.AddComponent<Animator>();
-        root.AddComponent<EagleControllerHandler>();
+        fit(root);
         root.AddComponent<EaglePose>(p =>
         {
             p.EagleAnimator = animator;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Rendering;
-using Vantrel.Game.Extras;
 
 namespace Vantrel.Game.Eagle;
 
@@ -12,6 +11,9 @@ namespace Vantrel.Game.Eagle;
 /// </summary>
 public sealed class EaglePose : Component
 {
+    /// <summary>The animator's four state flags, by name.</summary>
+    public const string Idle1 = "Idle1", Idle = "Idle", Idle2 = "Idle2", Run = "Run";
+
     public Animator? EagleAnimator;
     public Transform? Rig;
     public Transform? Head;
@@ -38,7 +40,7 @@ public sealed class EaglePose : Component
         float dt = Time.UnscaledDeltaTime;
         _t += dt;
         var a = EagleAnimator;
-        State = a is null ? 0 : a.GetBool(EagleControllerHandler.Run) ? 3 : a.GetBool(EagleControllerHandler.Idle2) ? 2 : a.GetBool(EagleControllerHandler.Idle) ? 1 : 0;
+        State = a is null ? 0 : a.GetBool(Run) ? 3 : a.GetBool(Idle2) ? 2 : a.GetBool(Idle) ? 1 : 0;
         float ease = 1f - MathF.Exp(-dt * 3f);
         _spread += ((State >= 2 ? 1f : 0f) - _spread) * ease;
         _flap += ((State == 3 ? 1f : 0f) - _flap) * ease;

@@ -2,16 +2,17 @@ using System.Collections;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Rendering;
 using Vantrel.Engine.Routines;
+using Vantrel.Game.Eagle;
 
 namespace Vantrel.Game.Extras;
 
 /// <summary>Cycles an eagle model through its four states, in real time so a paused game clock does not hold it.</summary>
 public sealed class EagleControllerHandler : Component
 {
-    public const string Idle1 = "Idle1";
-    public const string Idle = "Idle";
-    public const string Idle2 = "Idle2";
-    public const string Run = "Run";
+    public const string Idle1 = EaglePose.Idle1;
+    public const string Idle = EaglePose.Idle;
+    public const string Idle2 = EaglePose.Idle2;
+    public const string Run = EaglePose.Run;
 
     /// <summary>The animation controller on the same object, taken at first activation.</summary>
     public Animator? EagleAnimator;

@@ -16,34 +16,39 @@ public sealed class TrafficActivation : Component, ILaneFillAmendment
     protected override void OnStart()
     {
         if (TrafficHolder is null || TrafficHolder.IsDestroyed) return;
+        // Read once and handed to every path; a word the table does not know leaves each path's own value.
+        var prefs = Runtime.Prefs;
+        decimal? density = DensityFor(prefs.GetString(PrefKeys.TrafficIntensity));
+        LaneDirectionMode? mode = ModeFor(prefs.GetString(PrefKeys.TrafficDirection));
         foreach (var path in TrafficHolder.GetComponentsInChildren<CarPath>(includeInactive: false))
+        {
+            if (density is { } d) path.Density = d;
+            if (mode is { } m) path.DirectionMode = m;
             path.FillLanes(this);
+        }
         TrafficHolder.SetActive(true);
     }
 
     /// <summary>The fill density a "TrafficIntensity" value stands for, or null for a value it does not know.</summary>
-    public static float? DensityFor(string intensity) => intensity switch
+    public static decimal? DensityFor(string intensity) =>
+        SettingWords.TrafficIntensity.Parse(intensity) is { } level ? DensityOf(level) : null;
+
+    /// <summary>Cars per metre of lane at each intensity: MEDIUM is 1.5 and HIGH 2.5 times LOW.</summary>
+    public static decimal DensityOf(TrafficIntensityLevel level) => level switch
     {
-        "LOW" => 0.02f,
-        "MEDIUM" => 0.03f,
-        "HIGH" => 0.05f,
-        _ => null,
+        TrafficIntensityLevel.Low => 0.02m,
+        TrafficIntensityLevel.Medium => 0.03m,
+        TrafficIntensityLevel.High => 0.05m,
+        _ => throw new ArgumentOutOfRangeException(nameof(level), level, null),
     };
 
     /// <summary>The lane mode a "TrafficDirection" value stands for, or null for a value it does not know.</summary>
-    public static LaneDirectionMode? ModeFor(string direction) => direction switch
+    public static LaneDirectionMode? ModeFor(string direction) => SettingWords.TrafficDirection.Parse(direction) switch
     {
-        "LEFT HAND" => LaneDirectionMode.EvenLanesForward,
-        "RIGHT HAND" => LaneDirectionMode.OddLanesForward,
+        DrivingSide.LeftHand => LaneDirectionMode.EvenLanesForward,
+        DrivingSide.RightHand => LaneDirectionMode.OddLanesForward,
         _ => null,
     };
-
-    void ILaneFillAmendment.BeforeFill(CarPath path)
-    {
-        var prefs = Runtime.Prefs;
-        if (DensityFor(prefs.GetString(PrefKeys.TrafficIntensity)) is float density) path.Density = density;
-        if (ModeFor(prefs.GetString(PrefKeys.TrafficDirection)) is LaneDirectionMode mode) path.DirectionMode = mode;
-    }
 
     void ILaneFillAmendment.AfterCarPlaced(CarPath path, SceneObject car)
     {

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Rendering;
-using Vantrel.Game.Play;
 using Vantrel.Game.State;
 using Vantrel.Game.World;
 
@@ -11,7 +10,8 @@ namespace Vantrel.Game.Levels;
 /// One direction set per level, made from the level's route on the road graph: at every junction the
 /// route passes, an arrow group of four arrows ("Xp", "Xn", "Zp", "Zn") of which only the way out is shown.
 /// Each group is a sign on a short post at the junction's near corner on the driver's kerb side, facing the
-/// approaching truck, its arrow pointing the way out as the driver sees it.
+/// approaching truck, its arrow pointing the way out as the driver sees it. The scene assembly gives each
+/// set the components that show them.
 /// </summary>
 internal static class DirectionSetBuilder
 {
@@ -35,8 +35,10 @@ internal static class DirectionSetBuilder
         return junction - approach * reach + left * reach;
     }
 
-    public static void Build(Runtime runtime, WorldMap map, IReadOnlyList<LevelData> levels, WorldMaterials mats, Transform parent)
+    /// <summary>Builds every level's set, inactive, under the parent; the sets in level order.</summary>
+    public static List<DirectionSet> Build(Runtime runtime, WorldMap map, IReadOnlyList<LevelData> levels, WorldMaterials mats, Transform parent)
     {
+        var built = new List<DirectionSet>(levels.Count);
         var arrow = mats.Get("arrow", new Color(0.2f, 0.95f, 0.35f), new Color(0.1f, 0.6f, 0.2f));
         var board = mats.Get("sign-board", new Color(0.05f, 0.16f, 0.4f), new Color(0.01f, 0.03f, 0.08f));
         var post = mats.Get("sign-post", new Color(0.55f, 0.57f, 0.6f));
@@ -46,8 +48,7 @@ internal static class DirectionSetBuilder
             var set = runtime.CreateObject(SetName(n), parent);
             var junctions = map.RouteJunctionsFor(level._StartingPoint.ToString(), level._FinalPoint.ToString());
             var start = map.FindStart(level._StartingPoint.ToString());
-            var records = new RoadDirection[junctions.Count];
-            var exits = new Vector2[junctions.Count];
+            var turns = new DirectionTurn[junctions.Count];
             var from = start is null ? Vector2.Zero : new Vector2(start.Position.X, start.Position.Z);
             for (int i = 0; i < junctions.Count; i++)
             {
@@ -56,14 +57,13 @@ internal static class DirectionSetBuilder
                     ? Vector2.Normalize(map.Roads.Find(junctions[i + 1])!.Position - here)
                     : map.FindDestination(level._FinalPoint.ToString())!.Facing;
                 var approach = Axis(here - from, exit);
-                exits[i] = exit;
-                records[i] = Junction(runtime, set.Transform, SignPosition(here, approach, map.Roads.RoadWidth), approach, exit, (arrow, board, post));
+                turns[i] = new DirectionTurn(Junction(runtime, set.Transform, SignPosition(here, approach, map.Roads.RoadWidth), approach, exit, (arrow, board, post)), exit);
                 from = here;
             }
-            set.AddComponent<LevelsDirections>(c => c.roadDirection = records);
-            set.AddComponent<DirectionSetJunctions>(c => { c.Junctions = [.. junctions]; c.Exits = exits; });
             set.SetActive(false);
+            built.Add(new DirectionSet(set, [.. junctions], turns));
         }
+        return built;
     }
 
     // The way in along a road axis; a start marker's slight lane offset does not tilt the sign.
@@ -73,7 +73,7 @@ internal static class DirectionSetBuilder
         return MathF.Abs(d.X) >= MathF.Abs(d.Y) ? new Vector2(MathF.Sign(d.X), 0f) : new Vector2(0f, MathF.Sign(d.Y));
     }
 
-    private static RoadDirection Junction(Runtime runtime, Transform set, Vector2 at, Vector2 approach, Vector2 exit, (Material Arrow, Material Board, Material Post) mats)
+    private static SceneObject Junction(Runtime runtime, Transform set, Vector2 at, Vector2 approach, Vector2 exit, (Material Arrow, Material Board, Material Post) mats)
     {
         var group = runtime.CreateObject("Diversion", set);
         group.Transform.Position = new Vector3(at.X, 0f, at.Y);
@@ -84,14 +84,7 @@ internal static class DirectionSetBuilder
         Sign(runtime, group.Transform, "Zp", approach, Vector2.UnitY, mats);
         Sign(runtime, group.Transform, "Zn", approach, -Vector2.UnitY, mats);
         group.SetActive(false);
-        return new RoadDirection
-        {
-            Diversion = group,
-            xp = exit.X > 0.5f,
-            xn = exit.X < -0.5f,
-            zp = exit.Y > 0.5f,
-            zn = exit.Y < -0.5f,
-        };
+        return group;
     }
 
     /// <summary>The turn of the sign's arrow, in radians about the board's normal, for a way out seen from the approach.</summary>
@@ -117,3 +110,9 @@ internal static class DirectionSetBuilder
         WorldShapes.Mesh(glyph, Primitive.Cone, new Vector3(2.0f, 1.3f, 0.1f), new Vector3(0, 0.55f, 0), mats.Arrow, shadows: false);
     }
 }
+
+/// <summary>One level's direction set: its object, the junctions of its route, and junction by junction the turn there.</summary>
+internal sealed record DirectionSet(SceneObject Set, IReadOnlyList<string> Junctions, IReadOnlyList<DirectionTurn> Turns);
+
+/// <summary>A junction's arrow group and the unit direction of the way out, on the ground (x, z).</summary>
+internal readonly record struct DirectionTurn(SceneObject Diversion, Vector2 Exit);

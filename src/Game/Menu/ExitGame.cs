@@ -39,9 +39,7 @@ public sealed class ExitGame : Component
     {
         MainPanel?.SetActive(false);
         ExitPanel?.SetActive(true);
-        var ads = AdsManager.Instance(Runtime);
-        ads.ShowBanner(1);
-        ads.ShowBanner(2);
+        AdsManager.Instance(Runtime).ShowBannerPair();
         StopRoutine(_countDown);
         _countDown = StartRoutine(ExitBtnCountDownCo());
     }
@@ -64,9 +62,7 @@ public sealed class ExitGame : Component
     /// <summary>NO: hides the banners, stops the countdown and goes back to the main panel.</summary>
     public void DontExitGame()
     {
-        var ads = AdsManager.Instance(Runtime);
-        ads.HideBanner(1);
-        ads.HideBanner(2);
+        AdsManager.Instance(Runtime).HideBannerPair();
         StopRoutine(_countDown);
         _countDown = null;
         MainPanel?.SetActive(true);
@@ -76,10 +72,7 @@ public sealed class ExitGame : Component
     /// <summary>YES: hides every banner, shows the loading overlay, saves the preferences and ends the application.</summary>
     public void QuitGame()
     {
-        var ads = AdsManager.Instance(Runtime);
-        ads.HideBanner(0);
-        ads.HideBanner(1);
-        ads.HideBanner(2);
+        AdsManager.Instance(Runtime).HideAllBanners();
         ExitPanel?.SetActive(false);
         LoadingPanel?.SetActive(true);
         Runtime.Prefs.Flush();

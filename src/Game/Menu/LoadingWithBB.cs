@@ -31,9 +31,7 @@ public sealed class LoadingWithBB : Component
     public IEnumerator CountDown()
     {
         PlayBtn?.AddListener(HideBigBanner);
-        var ads = AdsManager.Instance(Runtime);
-        ads.ShowBanner(1);
-        ads.ShowBanner(2);
+        AdsManager.Instance(Runtime).ShowBannerPair();
         if (PlayBtn is not null) PlayBtn.Interactable = false;
         PlayHolder?.SetActive(false);
         WaitHolder?.SetActive(true);
@@ -52,8 +50,6 @@ public sealed class LoadingWithBB : Component
     /// <summary>Hides banner slots 1 and 2.</summary>
     public void HideBigBanner()
     {
-        var ads = AdsManager.Instance(Runtime);
-        ads.HideBanner(1);
-        ads.HideBanner(2);
+        AdsManager.Instance(Runtime).HideBannerPair();
     }
 }

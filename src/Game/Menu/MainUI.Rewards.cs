@@ -90,9 +90,7 @@ public sealed partial class MainUI
             {
                 ads.removeadsremainingads = 3;
                 // Before removal: the banner calls do nothing afterwards.
-                ads.HideBanner(0);
-                ads.HideBanner(1);
-                ads.HideBanner(2);
+                ads.HideAllBanners();
                 ads.RemoveAdsFromGame();
                 SetAll(RemoveAdsObjects, false);
                 SetTitle(CongratulationsTitle);

@@ -8,9 +8,6 @@ namespace Vantrel.Game.Menu;
 /// <summary>The settings part of the menu: sound, time of day, quality, traffic and difficulty.</summary>
 public sealed partial class MainUI
 {
-    public const string Noon = "Noon";
-    public const string MidNight = "MidNight";
-
     public SceneObject? SettingsPopUp;
     public UiText? QualityText;
     public UiText? TrafficIntensityText;
@@ -52,8 +49,8 @@ public sealed partial class MainUI
     private void ApplyStoredSettings()
     {
         var prefs = Runtime.Prefs;
-        ApplySound(prefs.GetString(PrefKeys.Sound) == "On");
-        ApplyTimeOfDay(prefs.GetString(PrefKeys.TimeOfDay) == Noon);
+        ApplySound(SettingWords.Sound.Read(prefs) == OnOff.On);
+        ApplyTimeOfDay(SettingWords.TimeOfDay.Read(prefs) == DayTime.Noon);
         int tier = prefs.GetInt(PrefKeys.QualitySetting);
         ApplyQuality(tier);
         SetTexts(TrafficIntensityText, TrafficIntensityPanelText, prefs.GetString(PrefKeys.TrafficIntensity));
@@ -65,23 +62,24 @@ public sealed partial class MainUI
     /// <summary>Shows the settings popup for "On", hides it for anything else.</summary>
     public void SettingsOnOff(string OnOrOff)
     {
-        SettingsPopUp?.SetActive(OnOrOff == "On");
-        if (OnOrOff == "On") ShowTierNoteOnce();
+        bool on = SettingWords.Sound.Parse(OnOrOff) == OnOff.On;
+        SettingsPopUp?.SetActive(on);
+        if (on) ShowTierNoteOnce();
     }
 
     /// <summary>Toggles "Sound" and the global audio pause.</summary>
     public void SoundOnOff()
     {
-        bool on = Runtime.Prefs.GetString(PrefKeys.Sound) != "On";
-        Runtime.Prefs.SetString(PrefKeys.Sound, on ? "On" : "Off");
+        bool on = SettingWords.Sound.Read(Runtime.Prefs) != OnOff.On;
+        SettingWords.Sound.Write(Runtime.Prefs, on ? OnOff.On : OnOff.Off);
         ApplySound(on);
     }
 
     /// <summary>Toggles "TimeOfDay" between noon and midnight and shows it at once.</summary>
     public void TimeOfDay()
     {
-        bool noon = Runtime.Prefs.GetString(PrefKeys.TimeOfDay) != Noon;
-        Runtime.Prefs.SetString(PrefKeys.TimeOfDay, noon ? Noon : MidNight);
+        bool noon = SettingWords.TimeOfDay.Read(Runtime.Prefs) != DayTime.Noon;
+        SettingWords.TimeOfDay.Write(Runtime.Prefs, noon ? DayTime.Noon : DayTime.MidNight);
         ApplyTimeOfDay(noon);
     }
 
@@ -101,14 +99,17 @@ public sealed partial class MainUI
     public void TrafficIntesity()
     {
         var prefs = Runtime.Prefs;
-        string next = prefs.GetString(PrefKeys.TrafficIntensity) switch
+        // A word the table does not know is stored back unchanged.
+        var words = SettingWords.TrafficIntensity;
+        string stored = prefs.GetString(words.Key);
+        string next = words.Parse(stored) switch
         {
-            "LOW" => "MEDIUM",
-            "MEDIUM" => "HIGH",
-            "HIGH" => "LOW",
-            var other => other,
+            TrafficIntensityLevel.Low => words[TrafficIntensityLevel.Medium],
+            TrafficIntensityLevel.Medium => words[TrafficIntensityLevel.High],
+            TrafficIntensityLevel.High => words[TrafficIntensityLevel.Low],
+            _ => stored,
         };
-        prefs.SetString(PrefKeys.TrafficIntensity, next);
+        prefs.SetString(words.Key, next);
         prefs.SetString(PrefKeys.TrafficIntensityPanel, PrefKeys.No);
         SetTexts(TrafficIntensityText, TrafficIntensityPanelText, prefs.GetString(PrefKeys.TrafficIntensity));
     }
@@ -117,13 +118,15 @@ public sealed partial class MainUI
     public void TrafficDirection()
     {
         var prefs = Runtime.Prefs;
-        string next = prefs.GetString(PrefKeys.TrafficDirection) switch
+        var words = SettingWords.TrafficDirection;
+        string stored = prefs.GetString(words.Key);
+        string next = words.Parse(stored) switch
         {
-            "LEFT HAND" => "RIGHT HAND",
-            "RIGHT HAND" => "LEFT HAND",
-            var other => other,
+            DrivingSide.LeftHand => words[DrivingSide.RightHand],
+            DrivingSide.RightHand => words[DrivingSide.LeftHand],
+            _ => stored,
         };
-        prefs.SetString(PrefKeys.TrafficDirection, next);
+        prefs.SetString(words.Key, next);
         prefs.SetString(PrefKeys.TrafficIntensityPanel, PrefKeys.No);
         SetTexts(TrafficDirectionText, TrafficDirectionPanelText, prefs.GetString(PrefKeys.TrafficDirection));
     }
@@ -131,10 +134,10 @@ public sealed partial class MainUI
     /// <summary>Chooses Easy for "Easy" and Hard for anything else; the red outline marks the choice.</summary>
     public void SetDifficultyMode(string mode)
     {
-        bool easy = mode == "Easy";
+        bool easy = SettingWords.DifficultyLevel.Parse(mode) == Difficulty.Easy;
         if (EasyModeOutline is not null) EasyModeOutline.EffectColor = easy ? Color.Red : Color.White;
         if (HardModeOutline is not null) HardModeOutline.EffectColor = easy ? Color.White : Color.Red;
-        Runtime.Prefs.SetString(PrefKeys.DifficultyLevel, easy ? "Easy" : "Hard");
+        SettingWords.DifficultyLevel.Write(Runtime.Prefs, easy ? Difficulty.Easy : Difficulty.Hard);
     }
 
     private void ApplySound(bool on)

@@ -68,8 +68,7 @@ public sealed partial class MainUI : Component
         GameManager.TotalLevels = LevelCount;
         var ads = Ads;
         ads.ShowBanner(0);
-        ads.HideBanner(1);
-        ads.HideBanner(2);
+        ads.HideBannerPair();
     }
 
     protected override void OnStart()

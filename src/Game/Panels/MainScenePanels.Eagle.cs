@@ -19,10 +19,7 @@ public static partial class MainScenePanels
         eagle.EagleRemainingAdsText = MenuKit.Text(card, "Offer", "", 34f, new Vector2(0, 60), new Vector2(740, 200), bold: true);
         MenuKit.Button(card, "WatchButton", "WATCH AD", new Vector2(140, -200), new Vector2(340, 110), eagle.AdForEagle, new Color(0.2f, 0.6f, 0.3f), order: -1);
         MenuKit.Button(card, "CloseButton", "CLOSE", new Vector2(-200, -200), new Vector2(240, 110), () => eagle.EaglePopUpOnOff(false), MenuKit.Quiet, back: true);
-        var info = UiKit.Panel(canvas, "EagleAdRewardedOrNotPanel", new Color(0.05f, 0.06f, 0.09f, 0.95f), new Vector2(0, 380), new Vector2(1500, 170), active: false);
-        info.GetComponent<UiImage>()!.Sprite = MenuKit.Rounded;
-        info.GetComponent<UiRect>()!.ShrinkToFit = true;
-        eagle.EagleAdRewardedOrNotPanelText = MenuKit.Text(info.Transform, "Text", "", 34f, Vector2.Zero, new Vector2(1400, 150), bold: true);
+        var info = RewardedOrNotPanel(canvas, "EagleAdRewardedOrNotPanel", out eagle.EagleAdRewardedOrNotPanelText);
         var sfx = rt.CreateObject("EagleSfx", canvas);
         eagle.EagleSfx = sfx.AddComponent<AudioSource>();
         eagle.UnlockedSfx = SuccessClip;

@@ -55,9 +55,7 @@ public static partial class MainScenePanels
         MenuKit.Button(adCard, "WatchButton", "WATCH AD", new Vector2(160, -210), new Vector2(340, 110), flags.UnlockFlag, new Color(0.2f, 0.6f, 0.3f), order: -1);
         MenuKit.Button(adCard, "CloseButton", "CLOSE", new Vector2(-200, -210), new Vector2(260, 110), flags.CloseFlagAdPopUp, MenuKit.Quiet, back: true);
 
-        var info = UiKit.Panel(canvas, "RewardedOrNotInfoPanel", new Color(0.05f, 0.06f, 0.09f, 0.95f), new Vector2(0, 380), new Vector2(1500, 170), active: false);
-        info.GetComponent<UiImage>()!.Sprite = MenuKit.Rounded;
-        flags.RewardedOrNotInfoPanelText = MenuKit.Text(info.Transform, "Text", "", 34f, Vector2.Zero, new Vector2(1400, 150), bold: true);
+        var info = RewardedOrNotPanel(canvas, "RewardedOrNotInfoPanel", out flags.RewardedOrNotInfoPanelText);
         var sfx = rt.CreateObject("FlagSfx", canvas);
         flags.FlagSfx = sfx.AddComponent<AudioSource>();
         flags.UnlockedSfx = SuccessClip;

@@ -5,6 +5,7 @@ using Vantrel.Engine.UI;
 using Vantrel.Game.CrossPromo;
 using Vantrel.Game.Extras;
 using Vantrel.Game.Menu;
+using Vantrel.Game.State;
 
 namespace Vantrel.Game.Panels;
 
@@ -37,7 +38,7 @@ public static partial class MainScenePanels
         MenuKit.Button(t, "PlayButton", "PLAY", new Vector2(0, -410), new Vector2(460, 130), ui.OnPlayClick, MenuKit.Accent, order: -1);
 
         var size = new Vector2(320, 92);
-        var settings = MenuKit.Button(t, "SettingsButton", "SETTINGS", new Vector2(-780, 150), size, () => ui.SettingsOnOff("On"));
+        var settings = MenuKit.Button(t, "SettingsButton", "SETTINGS", new Vector2(-780, 150), size, () => ui.SettingsOnOff(SettingWords.Sound[OnOff.On]));
         var flagsBtn = MenuKit.Button(t, "FlagsButton", "FLAGS", new Vector2(-780, 40), size, () => flags.FlagPopUpOnOff(true));
         var eagleBtn = MenuKit.Button(t, "EagleButton", "EAGLE", new Vector2(-780, -70), size, () => eagle.EaglePopUpOnOff(true));
         eagle.EagleBtn = eagleBtn.Object;

@@ -28,6 +28,15 @@ public static partial class MainScenePanels
         ui.FailedClip = FailedClip;
     }
 
+    /// <summary>The strip across the top that says whether a rewarded ad paid out, the same for the flags and the eagle.</summary>
+    private static SceneObject RewardedOrNotPanel(Transform canvas, string name, out UiText? text)
+    {
+        var info = UiKit.Panel(canvas, name, new Color(0.05f, 0.06f, 0.09f, 0.95f), new Vector2(0, 380), new Vector2(1500, 170), active: false);
+        info.GetComponent<UiImage>()!.Sprite = MenuKit.Rounded;
+        text = MenuKit.Text(info.Transform, "Text", "", 34f, Vector2.Zero, new Vector2(1400, 150), bold: true);
+        return info;
+    }
+
     private static SceneObject Message(Transform holder, string name, string text)
     {
         var obj = holder.Object.Runtime.CreateObject(name, holder);

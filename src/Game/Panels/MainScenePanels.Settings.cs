@@ -2,6 +2,7 @@ using System.Numerics;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.UI;
 using Vantrel.Game.Menu;
+using Vantrel.Game.State;
 
 namespace Vantrel.Game.Panels;
 
@@ -22,7 +23,7 @@ public static partial class MainScenePanels
         ui.QualityText = TextRow(card, "Quality", "GRAPHICS", y -= 112, ui.QualitySetting);
         ui.TrafficIntensityText = TextRow(card, "TrafficIntensity", "TRAFFIC", y -= 112, ui.TrafficIntesity);
         ui.TrafficDirectionText = TextRow(card, "TrafficDirection", "DRIVING SIDE", y -= 112, ui.TrafficDirection);
-        MenuKit.Button(card, "CloseButton", "CLOSE", new Vector2(360, -330), new Vector2(280, 90), () => ui.SettingsOnOff("Off"), MenuKit.Quiet, back: true);
+        MenuKit.Button(card, "CloseButton", "CLOSE", new Vector2(360, -330), new Vector2(280, 90), () => ui.SettingsOnOff(SettingWords.Sound[OnOff.Off]), MenuKit.Quiet, back: true);
         var controls = ControlsPanel.Build(canvas);
         MenuKit.Button(card, "ControlsButton", "CONTROLS", new Vector2(-360, -330), new Vector2(280, 90), controls.Open);
         PrivacyButton.Build(card, new Vector2(0, -330), new Vector2(380, 90), MenuKit.Secondary);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.UI;
 using Vantrel.Game.Play;
+using Vantrel.Game.State;
 
 namespace Vantrel.Game.Panels;
 
@@ -68,15 +69,15 @@ internal static class PlayPanels
     {
         var panel = Screen(canvas, "SettingsPanel", out var card, new Vector2(1100, 800), "SETTINGS");
         UiKit.Text(card, "SteeringCaption", "Steering", 36f, new Vector2(0, 230), new Vector2(900, 50), new Color(0.8f, 0.85f, 0.9f));
-        ui.ArrowsBtn = Button(card, "ArrowsBtn", "ARROWS", new Vector2(-330, 150), Small, () => ui.SetVehicleControl("Arrows"), Secondary);
-        ui.SteeringBtn = Button(card, "SteeringBtn", "WHEEL", new Vector2(0, 150), Small, () => ui.SetVehicleControl("Steering"), Secondary);
-        ui.TiltBtn = Button(card, "TiltBtn", "TILT", new Vector2(330, 150), Small, () => ui.SetVehicleControl("Tilt"), Secondary);
+        ui.ArrowsBtn = Button(card, "ArrowsBtn", "ARROWS", new Vector2(-330, 150), Small, () => ui.SetVehicleControl(SettingWords.VehicleControl[SteeringScheme.Arrows]), Secondary);
+        ui.SteeringBtn = Button(card, "SteeringBtn", "WHEEL", new Vector2(0, 150), Small, () => ui.SetVehicleControl(SettingWords.VehicleControl[SteeringScheme.Steering]), Secondary);
+        ui.TiltBtn = Button(card, "TiltBtn", "TILT", new Vector2(330, 150), Small, () => ui.SetVehicleControl(SettingWords.VehicleControl[SteeringScheme.Tilt]), Secondary);
         UiKit.Text(card, "SideCaption", "Steering controls on the", 36f, new Vector2(0, 60), new Vector2(900, 50), new Color(0.8f, 0.85f, 0.9f));
-        ui.LeftSideBtn = Button(card, "LeftSideBtn", "LEFT", new Vector2(-170, -20), Small, () => ui.ChangeControlSide("Left"), Secondary);
-        ui.RightSideBtn = Button(card, "RightSideBtn", "RIGHT", new Vector2(170, -20), Small, () => ui.ChangeControlSide("Right"), Secondary);
+        ui.LeftSideBtn = Button(card, "LeftSideBtn", "LEFT", new Vector2(-170, -20), Small, () => ui.ChangeControlSide(SettingWords.ControlSide[ControlSideChoice.Left]), Secondary);
+        ui.RightSideBtn = Button(card, "RightSideBtn", "RIGHT", new Vector2(170, -20), Small, () => ui.ChangeControlSide(SettingWords.ControlSide[ControlSideChoice.Right]), Secondary);
         UiKit.Text(card, "DifficultyCaption", "Difficulty (from the next start)", 36f, new Vector2(0, -110), new Vector2(900, 50), new Color(0.8f, 0.85f, 0.9f));
-        var easy = Button(card, "EasyBtn", "EASY", new Vector2(-170, -190), Small, () => ui.SetDifficultyMode("Easy"), Light);
-        var hard = Button(card, "HardBtn", "HARD", new Vector2(170, -190), Small, () => ui.SetDifficultyMode("Hard"), Light);
+        var easy = Button(card, "EasyBtn", "EASY", new Vector2(-170, -190), Small, () => ui.SetDifficultyMode(SettingWords.DifficultyLevel[Difficulty.Easy]), Light);
+        var hard = Button(card, "HardBtn", "HARD", new Vector2(170, -190), Small, () => ui.SetDifficultyMode(SettingWords.DifficultyLevel[Difficulty.Hard]), Light);
         ui.EasyModeOutline = Outlined(easy);
         ui.HardModeOutline = Outlined(hard);
         var footer = new Vector2(280, 96);

@@ -13,7 +13,6 @@ namespace Vantrel.Game.Play;
 public sealed class Autopilot : Component, IVehicleInputSource, IDrivingLine
 {
     /// <summary>Traffic direction value that keeps to the right; anything else keeps to the left.</summary>
-    public const string RightHand = "RIGHT HAND";
 
     // Heading change at a route point above which it counts as a junction turn, taken at no more than
     // the corner speed, radians.
@@ -411,7 +410,7 @@ public sealed class Autopilot : Component, IVehicleInputSource, IDrivingLine
         Arrived = false;
         var centre = new Vector2[n];
         for (int i = 0; i < n; i++) centre[i] = Flat(route[i]);
-        float side = Runtime.Prefs.GetString(PrefKeys.TrafficDirection) == RightHand ? 1f : -1f;
+        float side = SettingWords.TrafficDirection.Read(Runtime.Prefs) == DrivingSide.RightHand ? 1f : -1f;
         var cumulative = new float[n];
         for (int i = 1; i < n; i++) cumulative[i] = cumulative[i - 1] + Vector2.Distance(centre[i - 1], centre[i]);
         float length = cumulative[n - 1];

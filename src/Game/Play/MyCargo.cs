@@ -24,7 +24,7 @@ public sealed class MyCargo : Component
         if (MyCargoItems is null) return;
         // Take the list first: destroying children must not disturb the walk.
         var items = MyCargoItems.Transform.Children.ToArray();
-        bool easy = Runtime.Prefs.GetString(PrefKeys.DifficultyLevel) == "Easy";
+        bool easy = SettingWords.DifficultyLevel.Read(Runtime.Prefs) == Difficulty.Easy;
         foreach (var item in items)
         {
             if (item.Object.Name == GameManager.CargoItemName)

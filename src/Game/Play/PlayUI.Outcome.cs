@@ -169,19 +169,9 @@ public sealed partial class PlayUI
         while (!ads.MoveOnAfterAd()) yield return null;
     }
 
-    private void ShowBanners()
-    {
-        var ads = Ads;
-        ads.ShowBanner(1);
-        ads.ShowBanner(2);
-    }
+    private void ShowBanners() => Ads.ShowBannerPair();
 
-    private void HideBanners()
-    {
-        var ads = Ads;
-        ads.HideBanner(1);
-        ads.HideBanner(2);
-    }
+    private void HideBanners() => Ads.HideBannerPair();
 
     // ---- leaving the level ----
 

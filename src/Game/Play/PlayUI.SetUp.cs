@@ -57,9 +57,7 @@ public sealed partial class PlayUI
         ActivateDirections();
         if (LevelNoText is not null) LevelNoText.Text = LevelLabel(GameManager.LevelToPlay);
         SetDifficultyMode(Runtime.Prefs.GetString(PrefKeys.DifficultyLevel));
-        var ads = AdsManager.Instance(Runtime);
-        ads.HideBanner(1);
-        ads.HideBanner(2);
+        AdsManager.Instance(Runtime).HideBannerPair();
         FirebaseManager.Instance(Runtime).MostPlayedLevel(AnalyticsMode, LevelText);
     }
 
@@ -88,7 +86,7 @@ public sealed partial class PlayUI
     private void ApplyLighting()
     {
         var render = Runtime.Render;
-        if (Runtime.Prefs.GetString(PrefKeys.TimeOfDay) == "MidNight")
+        if (SettingWords.TimeOfDay.Read(Runtime.Prefs) == DayTime.MidNight)
         {
             if (DirectionalLight is not null) DirectionalLight.Intensity = NightSunIntensity;
             render.AmbientColor = NightLightColor;
@@ -104,8 +102,8 @@ public sealed partial class PlayUI
     private void ApplyStoredControls()
     {
         var prefs = Runtime.Prefs;
-        if (!prefs.HasKey(PrefKeys.ControlSide)) prefs.SetString(PrefKeys.ControlSide, "Left");
-        if (!prefs.HasKey(PrefKeys.VehicleControl)) prefs.SetString(PrefKeys.VehicleControl, "Arrows");
+        if (!prefs.HasKey(PrefKeys.ControlSide)) SettingWords.ControlSide.Write(prefs, ControlSideChoice.Left);
+        if (!prefs.HasKey(PrefKeys.VehicleControl)) SettingWords.VehicleControl.Write(prefs, SteeringScheme.Arrows);
         SetVehicleControl(prefs.GetString(PrefKeys.VehicleControl));
         ChangeControlSide(prefs.GetString(PrefKeys.ControlSide));
     }
@@ -130,10 +128,10 @@ public sealed partial class PlayUI
     /// <summary>Shows the difficulty "Easy" or, for anything else, "Hard", and stores it; the loaded cargo stays as it is.</summary>
     public void SetDifficultyMode(string mode)
     {
-        bool easy = mode == "Easy";
+        bool easy = SettingWords.DifficultyLevel.Parse(mode) == Difficulty.Easy;
         if (EasyModeOutline is not null) EasyModeOutline.EffectColor = easy ? Color.Red : Color.White;
         if (HardModeOutline is not null) HardModeOutline.EffectColor = easy ? Color.White : Color.Red;
-        Runtime.Prefs.SetString(PrefKeys.DifficultyLevel, easy ? "Easy" : "Hard");
+        SettingWords.DifficultyLevel.Write(Runtime.Prefs, easy ? Difficulty.Easy : Difficulty.Hard);
     }
 
     /// <summary>Bound to the camera button: the truck steps to its next camera configuration.</summary>

@@ -62,24 +62,23 @@ public sealed partial class PlayUI : Component
     /// <summary>Chooses the steering scheme ("Arrows", "Steering" or "Tilt"), stores it and lays the controls out.</summary>
     public void SetVehicleControl(string control)
     {
-        switch (control)
+        var scheme = SettingWords.VehicleControl.Parse(control);
+        switch (scheme)
         {
-            case "Arrows":
+            case SteeringScheme.Arrows:
                 SetControlBtns(true, false, false);
                 VehicleSceneManager.MobileInputMode = MobileInputMode.TouchButtons;
-                Runtime.Prefs.SetString(PrefKeys.VehicleControl, "Arrows");
                 break;
-            case "Steering":
+            case SteeringScheme.Steering:
                 SetControlBtns(false, true, false);
                 VehicleSceneManager.MobileInputMode = MobileInputMode.SteeringWheel;
-                Runtime.Prefs.SetString(PrefKeys.VehicleControl, "Steering");
                 break;
-            case "Tilt":
+            case SteeringScheme.Tilt:
                 SetControlBtns(false, false, true);
                 VehicleSceneManager.MobileInputMode = MobileInputMode.Tilt;
-                Runtime.Prefs.SetString(PrefKeys.VehicleControl, "Tilt");
                 break;
         }
+        if (scheme is { } known) SettingWords.VehicleControl.Write(Runtime.Prefs, known);
         SetControlBtnsPositions();
     }
 
@@ -94,15 +93,16 @@ public sealed partial class PlayUI : Component
     /// <summary>Puts the steering controls on the "Left" or "Right", stores the side and lays the controls out.</summary>
     public void ChangeControlSide(string LeftOrRight)
     {
-        if (LeftOrRight == "Left")
+        var side = SettingWords.ControlSide.Parse(LeftOrRight);
+        if (side == ControlSideChoice.Left)
         {
-            Runtime.Prefs.SetString(PrefKeys.ControlSide, "Left");
+            SettingWords.ControlSide.Write(Runtime.Prefs, ControlSideChoice.Left);
             if (LeftSideBtn is not null) LeftSideBtn.Interactable = false;
             if (RightSideBtn is not null) RightSideBtn.Interactable = true;
         }
-        else if (LeftOrRight == "Right")
+        else if (side == ControlSideChoice.Right)
         {
-            Runtime.Prefs.SetString(PrefKeys.ControlSide, "Right");
+            SettingWords.ControlSide.Write(Runtime.Prefs, ControlSideChoice.Right);
             if (LeftSideBtn is not null) LeftSideBtn.Interactable = true;
             if (RightSideBtn is not null) RightSideBtn.Interactable = false;
         }
@@ -112,10 +112,10 @@ public sealed partial class PlayUI : Component
     /// <summary>Lays the pedals, handbrake, arrows and wheel out for the stored side and the current input mode.</summary>
     internal void SetControlBtnsPositions()
     {
-        var layout = Runtime.Prefs.GetString(PrefKeys.ControlSide) switch
+        var layout = SettingWords.ControlSide.Read(Runtime.Prefs) switch
         {
-            "Right" => RightSideLayout,
-            "Left" => LeftSideLayout,
+            ControlSideChoice.Right => RightSideLayout,
+            ControlSideChoice.Left => LeftSideLayout,
             _ => null,
         };
         if (layout is null) return;

@@ -61,7 +61,7 @@ public sealed class Player : Component
     protected override void OnStart()
     {
         playui = Runtime.FindFirst<PlayUI>();
-        if (Runtime.Prefs.GetString(PrefKeys.TimeOfDay) == "MidNight") HeadLight?.SetActive(true);
+        if (SettingWords.TimeOfDay.Read(Runtime.Prefs) == DayTime.MidNight) HeadLight?.SetActive(true);
         var cargo = GetComponent<MyCargo>();
         cargo?.SetUpCargo();
         MarkFallingPieces(cargo);

@@ -20,8 +20,8 @@ public static class DirectLevel
         if (level < 1 || level > levels.Length) return false;
         if (GameManager.Instance is null) runtime.CreateObject("GameManager").AddComponent<GameManager>();
         LevelSelection.Apply(levels, level);
-        if (hard is { } h) runtime.Prefs.SetString(PrefKeys.DifficultyLevel, h ? "Hard" : "Easy");
-        runtime.Prefs.SetString(PrefKeys.TimeOfDay, night ? "MidNight" : "Noon");
+        if (hard is { } h) SettingWords.DifficultyLevel.Write(runtime.Prefs, h ? Difficulty.Hard : Difficulty.Easy);
+        SettingWords.TimeOfDay.Write(runtime.Prefs, night ? DayTime.MidNight : DayTime.Noon);
         // The menu applies the stored graphics tier when it starts; this way in passes the menu by.
         int quality = Menu.MainUI.QualityLevelOf(runtime.Prefs.GetInt(PrefKeys.QualitySetting));
         if (quality >= 0) runtime.Quality.Level = quality;

@@ -81,7 +81,7 @@ public static class MainScene
         // A perched eagle beside the stage, shown with the eagle offer.
         var post = WorldKit.Block(runtime, "EaglePost", new Vector3(8.5f, 1.6f, 5f), new Vector3(0.35f, 3.2f, 0.35f),
             new Material("Post", new Color(0.35f, 0.27f, 0.2f)), solid: false);
-        var perched = EagleModel.Build(runtime, post.Transform, 1.6f);
+        var perched = EagleAssembly.Build(runtime, post.Transform, 1.6f);
         perched.Transform.LocalPosition = new Vector3(0, 1.85f, 0);
         perched.Transform.LocalRotation = MathUtil.FromEulerDegrees(0, 230f, 0);
         perched.SetActive(false);
@@ -121,7 +121,7 @@ public static class MainScene
     private static SceneObject PlaceTruck(Runtime runtime, ThisLevelTruck kind, Transform? parent, Vector3 at, float yaw,
         List<SceneObject> lights, List<SceneObject> holders, List<SceneObject> eagles)
     {
-        var truck = TruckTemplates.BuildDisplayTruck(runtime, kind);
+        var truck = TruckAssembly.BuildDisplayTruck(runtime, kind);
         var spec = TruckTemplates.Spec(kind);
         if (parent is not null) truck.Transform.SetParent(parent, keepWorld: false);
         truck.Transform.LocalPosition = at + new Vector3(0, spec.Height / 2f + spec.WheelRadius, 0);

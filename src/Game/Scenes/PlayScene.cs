@@ -42,7 +42,7 @@ public static class PlayScene
     {
         var map = WorldMap.BuiltIn;
         var world = PlayWorld.Build(runtime, map);
-        TrafficSetup.Build(runtime, map.Roads, point => TrafficRegions.Of(map.StyleAt(point)));
+        TrafficAssembly.Build(runtime, map.Roads, point => TrafficRegions.Of(map.StyleAt(point)));
         if (map.FindStart(GameManager.StartingPos) is { } start)
             TrafficSetup.KeepStartClear(runtime, start.Position, start.Facing, map.Roads.RoadWidth);
         runtime.Render.Sky = RenderSettings.DaySky;

@@ -1,5 +1,7 @@
+using System.Numerics;
 using Vantrel.Engine.Core;
 using Vantrel.Game.Levels;
+using Vantrel.Game.Play;
 using Vantrel.Game.State;
 using Vantrel.Game.World;
 
@@ -58,7 +60,27 @@ public static class PlayWorld
         }
 
         var directions = runtime.CreateObject("LevelsDirections");
-        DirectionSetBuilder.Build(runtime, map, levels, mats, directions.Transform);
+        // The arrows are the level's data; which of them show is the play scene's behaviour, attached here.
+        foreach (var set in DirectionSetBuilder.Build(runtime, map, levels, mats, directions.Transform))
+        {
+            var records = new RoadDirection[set.Turns.Count];
+            for (int i = 0; i < records.Length; i++)
+            {
+                var (diversion, exit) = set.Turns[i];
+                records[i] = new RoadDirection
+                {
+                    Diversion = diversion,
+                    xp = exit.X > 0.5f,
+                    xn = exit.X < -0.5f,
+                    zp = exit.Y > 0.5f,
+                    zn = exit.Y < -0.5f,
+                };
+            }
+            set.Set.AddComponent<LevelsDirections>(c => c.roadDirection = records);
+            var exits = new Vector2[set.Turns.Count];
+            for (int i = 0; i < exits.Length; i++) exits[i] = set.Turns[i].Exit;
+            set.Set.AddComponent<DirectionSetJunctions>(c => { c.Junctions = [.. set.Junctions]; c.Exits = exits; });
+        }
         return new PlayWorldObjects { StartingPoint = start, FinalPoints = finals, LevelsDirections = directions };
     }
 }

@@ -24,7 +24,7 @@ public static class ShowcaseScene
         float left = -(trucks.Length - 1) * spacing / 2f;
         for (int i = 0; i < trucks.Length; i++)
         {
-            var truck = TruckTemplates.BuildDisplayTruck(runtime, trucks[i]);
+            var truck = TruckAssembly.BuildDisplayTruck(runtime, trucks[i]);
             truck.Transform.Position = new Vector3(left + i * spacing, TruckTemplates.Spec(trucks[i]).WheelRadius + 1f, 0);
             truck.Transform.Rotation = MathUtil.FromEulerDegrees(0, 200f, 0);
             ShowFirstCargo(truck, trucks[i]);
@@ -36,7 +36,8 @@ public static class ShowcaseScene
         camera.AddComponent<Camera>(c => c.FieldOfView = 50f);
     }
 
-    private static void ShowFirstCargo(SceneObject truck, ThisLevelTruck kind)
+    /// <summary>Switches on the first cargo item a display truck carries, as the level browser shows it.</summary>
+    public static void ShowFirstCargo(SceneObject truck, ThisLevelTruck kind)
     {
         string first = TruckTemplates.CargoNames(kind)[0];
         truck.GetComponent<MyCargo>()?.MyCargoItems?.Transform.Find(first)?.Object.SetActive(true);

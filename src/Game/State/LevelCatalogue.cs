@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Vantrel.Game.Tables;
 
 namespace Vantrel.Game.State;
 
@@ -17,66 +18,37 @@ public static class LevelCatalogue
     /// <summary>Reads the shipped table; false with a reason when it is missing or malformed.</summary>
     public static bool TryLoadBuiltIn(out LevelData[] levels, out string error)
     {
-        using var stream = typeof(LevelCatalogue).Assembly.GetManifestResourceStream(ResourceName);
-        if (stream is null)
-        {
-            levels = [];
-            error = "the level table is not built into the game";
-            return false;
-        }
-        using var reader = new StreamReader(stream);
-        return TryParse(reader.ReadToEnd(), out levels, out error);
+        bool ok = ContentTable.TryReadBuiltIn(ResourceName, Table, Read, out var read, out error);
+        levels = read ?? [];
+        return ok;
     }
 
     /// <summary>Parses a level table; false with a reason for malformed text or an unknown name.</summary>
     public static bool TryParse(string json, out LevelData[] levels, out string error)
     {
-        levels = [];
-        error = "";
-        JsonDocument doc;
-        try
+        bool ok = ContentTable.TryRead(json, Table, Read, out var read, out error);
+        levels = read ?? [];
+        return ok;
+    }
+
+    private const string Table = "the level table";
+
+    private static LevelData[] Read(JsonElement root)
+    {
+        var result = new List<LevelData>();
+        int number = 0;
+        foreach (var entry in ContentTable.Records(root, Table, "levels"))
         {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            number++;
+            if (entry.ValueKind != JsonValueKind.Object) throw new TableFault($"level {number} is not an object");
+            var truck = Name<ThisLevelTruck>(entry, "truck", number);
+            var from = Name<StartingPoint>(entry, "from", number);
+            var to = Name<FinalPoint>(entry, "to", number);
+            string cargo = Text(entry, "cargo", number);
+            result.Add(new LevelData { CargoName = cargo, _StartingPoint = from, _FinalPoint = to, _ThisLevelTruck = truck });
         }
-        catch (JsonException ex)
-        {
-            error = "the level table is not valid JSON: " + ex.Message;
-            return false;
-        }
-        using (doc)
-        {
-            if (doc.RootElement.ValueKind != JsonValueKind.Object
-                || !doc.RootElement.TryGetProperty("levels", out var list)
-                || list.ValueKind != JsonValueKind.Array)
-            {
-                error = "the level table has no \"levels\" array";
-                return false;
-            }
-            var result = new List<LevelData>();
-            int number = 0;
-            foreach (var entry in list.EnumerateArray())
-            {
-                number++;
-                if (entry.ValueKind != JsonValueKind.Object)
-                {
-                    error = $"level {number} is not an object";
-                    return false;
-                }
-                if (!TryName(entry, "truck", number, out ThisLevelTruck truck, out error)
-                    || !TryName(entry, "from", number, out StartingPoint from, out error)
-                    || !TryName(entry, "to", number, out FinalPoint to, out error)
-                    || !TryText(entry, "cargo", number, out string cargo, out error))
-                    return false;
-                result.Add(new LevelData { CargoName = cargo, _StartingPoint = from, _FinalPoint = to, _ThisLevelTruck = truck });
-            }
-            if (result.Count == 0)
-            {
-                error = "the level table lists no levels";
-                return false;
-            }
-            levels = result.ToArray();
-            return true;
-        }
+        if (result.Count == 0) throw new TableFault("the level table lists no levels");
+        return result.ToArray();
     }
 
     /// <summary>Every start marker the levels need, each name once, in first-use order.</summary>
@@ -87,30 +59,15 @@ public static class LevelCatalogue
     public static IReadOnlyList<string> DestinationNames(IEnumerable<LevelData> levels) =>
         levels.Select(l => l._FinalPoint.ToString()).Distinct().ToList();
 
-    private static bool TryText(JsonElement entry, string field, int number, out string value, out string error)
-    {
-        value = "";
-        error = "";
-        if (entry.TryGetProperty(field, out var v) && v.ValueKind == JsonValueKind.String && !string.IsNullOrWhiteSpace(v.GetString()))
-        {
-            value = v.GetString()!;
-            return true;
-        }
-        error = $"level {number} has no \"{field}\" text";
-        return false;
-    }
+    private static string Text(JsonElement entry, string field, int number) =>
+        entry.TryGetProperty(field, out var v) && v.ValueKind == JsonValueKind.String && !string.IsNullOrWhiteSpace(v.GetString())
+            ? v.GetString()!
+            : throw new TableFault($"level {number} has no \"{field}\" text");
 
-    private static bool TryName<T>(JsonElement entry, string field, int number, out T value, out string error) where T : struct, Enum
+    private static T Name<T>(JsonElement entry, string field, int number) where T : struct, Enum
     {
-        value = default;
-        if (!TryText(entry, field, number, out string text, out error)) return false;
+        string text = Text(entry, field, number);
         // Only enumerator names count: a number or a list of names would name no scene object.
-        if (Array.IndexOf(Enum.GetNames<T>(), text) < 0)
-        {
-            error = $"level {number}: \"{text}\" is not a known \"{field}\" name";
-            return false;
-        }
-        value = Enum.Parse<T>(text);
-        return true;
+        return ContentTable.EnumName<T>(text) ?? throw new TableFault($"level {number}: \"{text}\" is not a known \"{field}\" name");
     }
 }

@@ -49,15 +49,15 @@ public static class PrefKeys
     [
         (LevelCompleted, 1),
         (QualitySetting, 2),
-        (TimeOfDay, "Noon"),
-        (Sound, "On"),
+        (TimeOfDay, SettingWords.TimeOfDay[DayTime.Noon]),
+        (Sound, SettingWords.Sound[OnOff.On]),
         (IsAllLevelsUnlocked, No),
         (NoOfAdsRemainForLevelsUnlock, 5),
         (Update36Shown, No),
         (UseHeadphones, No),
-        (TrafficIntensity, "LOW"),
+        (TrafficIntensity, SettingWords.TrafficIntensity[TrafficIntensityLevel.Low]),
         (TrafficIntensityPanel, Yes),
-        (TrafficDirection, "LEFT HAND"),
-        (DifficultyLevel, "Easy"),
+        (TrafficDirection, SettingWords.TrafficDirection[DrivingSide.LeftHand]),
+        (DifficultyLevel, SettingWords.DifficultyLevel[Difficulty.Easy]),
     ];
 }

@@ -11,10 +11,10 @@ namespace Vantrel.Game.State;
 public abstract class SurvivingSingleton<T> : Component where T : SurvivingSingleton<T>, new()
 {
     private static readonly ConditionalWeakTable<Runtime, T> PerRuntime = new();
-    private static T? latest;
+    private static T? s_latest;
 
     /// <summary>The instance registered last, or null when there is none (or it was destroyed).</summary>
-    protected static T? Current => latest is { IsDestroyed: false } ? latest : null;
+    protected static T? Current => s_latest is { IsDestroyed: false } ? s_latest : null;
 
     /// <summary>The live instance of this runtime, or null.</summary>
     private static T? Of(Runtime runtime) =>
@@ -36,7 +36,7 @@ public abstract class SurvivingSingleton<T> : Component where T : SurvivingSingl
     /// <summary>Forgets the instances, for tests that start a fresh runtime.</summary>
     public static void ResetInstance()
     {
-        latest = null;
+        s_latest = null;
         PerRuntime.Clear();
     }
 
@@ -56,12 +56,12 @@ public abstract class SurvivingSingleton<T> : Component where T : SurvivingSingl
     private static void Register(Runtime runtime, T m)
     {
         PerRuntime.AddOrUpdate(runtime, m);
-        latest = m;
+        s_latest = m;
     }
 
     protected override void OnDestroyed()
     {
         if (PerRuntime.TryGetValue(Runtime, out var m) && m == this) PerRuntime.Remove(Runtime);
-        if (latest == this) latest = null;
+        if (s_latest == this) s_latest = null;
     }
 }

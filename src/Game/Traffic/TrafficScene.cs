@@ -21,6 +21,9 @@ public sealed class TrafficScene
     /// <summary>The pedestrians walking on the crossings.</summary>
     public required IReadOnlyList<PedestrianWalker> Pedestrians { get; init; }
 
+    /// <summary>The object that runs the level-start fill of the paths under <see cref="Holder"/>.</summary>
+    public required SceneObject Control { get; init; }
+
     /// <summary>The trigger volume tagged "TToggle" that the truck's start step points at the truck.</summary>
     public required SceneObject WakeVolume { get; init; }
 }

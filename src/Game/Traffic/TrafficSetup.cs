@@ -2,8 +2,6 @@ using System.Numerics;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Physics;
 using Vantrel.Engine.Rendering;
-using Vantrel.Game.Extras;
-using Vantrel.Game.Play;
 using Vantrel.Game.World;
 using Vantrel.Traffic;
 
@@ -11,8 +9,8 @@ namespace Vantrel.Game.Traffic;
 
 /// <summary>
 /// The traffic of the play scene, laid out from the road graph: one car path per road with two lanes
-/// each way, lights where three or more roads meet, a few crossings with pedestrians, the level-start
-/// fill and the wake volume that follows the truck.
+/// each way, lights where three or more roads meet, a few crossings with pedestrians, and the objects of
+/// the level-start fill and of the wake volume; the scene assembly gives those two their behaviour.
 /// </summary>
 public static class TrafficSetup
 {
@@ -27,9 +25,6 @@ public static class TrafficSetup
 
     /// <summary>Most crossings in a world; each has two pedestrians, who walk all level long.</summary>
     public const int MaxCrossings = 6;
-
-    /// <summary>The path's own density before the player's setting, cars per metre.</summary>
-    public const float DefaultDensity = 0.03f;
 
     /// <summary>The fill's minimal object length: one car per lane every 100 m at the highest setting.</summary>
     public const float MinimalObjectLength = 1f;
@@ -67,7 +62,6 @@ public static class TrafficSetup
                 p.LaneCount = 2 * RoadGraph.LanesPerDirection;
                 p.LaneWidth = roads.LaneWidth;
                 p.DirectionMode = LaneDirectionMode.EvenLanesForward;
-                p.Density = DefaultDensity;
                 p.MinimalObjectLength = MinimalObjectLength;
                 p.Seed = seed++;
                 p.CarTemplates.AddRange(TrafficTemplates.VehicleNames(region));
@@ -91,19 +85,17 @@ public static class TrafficSetup
 
         var network = new LaneNetwork(paths, lights, roads.RoadWidth * 1.6f);
 
-        runtime.CreateObject("TrafficControl").AddComponent<TrafficActivation>(t => t.TrafficHolder = holder);
+        var control = runtime.CreateObject("TrafficControl");
 
         var volume = runtime.CreateObject("TrafficWakeVolume");
-        volume.Tag = TrafficToggle.VolumeTag;
         volume.Transform.Position = Parked;
         volume.AddComponent<BoxCollider>(c =>
         {
             c.IsTrigger = true;
             c.Size = WakeVolumeSize;
         });
-        volume.AddComponent<FollowPlayer>();
 
-        return new TrafficScene { Holder = holder, Network = network, Paths = paths, Lights = lights, Pedestrians = pedestrians, WakeVolume = volume };
+        return new TrafficScene { Holder = holder, Network = network, Paths = paths, Lights = lights, Pedestrians = pedestrians, Control = control, WakeVolume = volume };
     }
 
     /// <summary>Road before the truck's start spot kept free of cars at the fill, metres.</summary>

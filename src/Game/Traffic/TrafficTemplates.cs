@@ -3,7 +3,6 @@ using Vantrel.Engine.Core;
 using Vantrel.Engine.Physics;
 using Vantrel.Engine.Rendering;
 using Vantrel.Engine.Scenes;
-using Vantrel.Game.Extras;
 using Vantrel.Traffic;
 
 namespace Vantrel.Game.Traffic;
@@ -45,8 +44,12 @@ public static class TrafficTemplates
 
     private static string Name(TrafficVehicleKind kind, TrafficRegion region, int colour) => "Traffic" + kind.Name + "." + region + "." + colour;
 
-    /// <summary>Registers every traffic vehicle, trailer and pedestrian; all of them share one set of materials.</summary>
-    public static void RegisterAll(TemplateRegistry templates)
+    /// <summary>
+    /// Registers every traffic vehicle, trailer and pedestrian; all of them share one set of materials. Each
+    /// vehicle and trailer, once modelled, goes to <paramref name="fit"/>, which attaches the behaviour the
+    /// scene wants on it.
+    /// </summary>
+    public static void RegisterAll(TemplateRegistry templates, Action<TrafficModel> fit)
     {
         var paints = new TrafficPaints();
         foreach (var (region, palette) in Palettes)
@@ -59,17 +62,23 @@ public static class TrafficTemplates
                 {
                     var k = kind;
                     var name = Name(k, r, i);
-                    templates.Register(name, rt => BuildVehicle(rt, name, k, paints.Get("Traffic" + colourName, colour), paints, TrailerName(r)));
+                    templates.Register(name, rt => Fitted(BuildVehicle(rt, name, k, paints.Get("Traffic" + colourName, colour), paints, TrailerName(r)), fit));
                 }
             }
             var trailerName = TrailerName(r);
             var trailerPaint = palette[^1];
-            templates.Register(trailerName, rt => BuildTrailer(rt, trailerName, paints.Get("Traffic" + trailerPaint.Name, trailerPaint.Color), paints));
+            templates.Register(trailerName, rt => Fitted(BuildTrailer(rt, trailerName, paints.Get("Traffic" + trailerPaint.Name, trailerPaint.Color), paints), fit));
         }
         templates.Register(Pedestrian, rt => BuildPedestrian(rt, paints));
     }
 
-    private static SceneObject BuildVehicle(Runtime runtime, string name, TrafficVehicleKind kind, Material paint, TrafficPaints paints, string trailer)
+    private static SceneObject Fitted(TrafficModel model, Action<TrafficModel> fit)
+    {
+        fit(model);
+        return model.Root;
+    }
+
+    private static TrafficModel BuildVehicle(Runtime runtime, string name, TrafficVehicleKind kind, Material paint, TrafficPaints paints, string trailer)
     {
         var root = runtime.CreateObject(name);
         root.Tag = TrafficTags.Car;
@@ -105,15 +114,10 @@ public static class TrafficTemplates
                 h.Offset = new Vector3(0f, 0f, kind.Length / 2f + 1.0f + t.Length / 2f);
             });
         }
-        root.AddComponent<TrafficToggle>(tt =>
-        {
-            tt.Childs.Add(body);
-            tt.Childs.AddRange(wheels);
-        });
-        return root;
+        return new TrafficModel(root, [body, .. wheels], IsTrailer: false);
     }
 
-    private static SceneObject BuildTrailer(Runtime runtime, string name, Material paint, TrafficPaints paints)
+    private static TrafficModel BuildTrailer(Runtime runtime, string name, Material paint, TrafficPaints paints)
     {
         var kind = TrafficVehicleKind.Trailer;
         var root = runtime.CreateObject(name);
@@ -136,13 +140,7 @@ public static class TrafficTemplates
         Placeholder(root, kind);
         // The hitch holds it kinematic while its car drives; without one it falls back on the road.
         root.GetComponent<RigidBody>()!.UseGravity = true;
-        root.AddComponent<ParentOfTrailer>();
-        root.AddComponent<TrafficToggle>(tt =>
-        {
-            tt.Childs.Add(body);
-            tt.Childs.AddRange(wheels);
-        });
-        return root;
+        return new TrafficModel(root, [body, .. wheels], IsTrailer: true);
     }
 
     private static SceneObject BuildPedestrian(Runtime runtime, TrafficPaints paints)
@@ -265,3 +263,6 @@ public static class TrafficTemplates
         return box;
     }
 }
+
+/// <summary>A traffic vehicle or trailer as modelled: its root, the parts shown only while it is awake (body first, then wheels), and whether it is a trailer.</summary>
+public readonly record struct TrafficModel(SceneObject Root, IReadOnlyList<SceneObject> Parts, bool IsTrailer);

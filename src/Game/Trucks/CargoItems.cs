@@ -22,50 +22,44 @@ internal static class CargoItems
     /// </summary>
     public const float PieceFriction = 0.7f;
 
-    /// <summary>Every cargo name a builder exists for.</summary>
-    public static readonly IReadOnlyList<string> Names =
+    // Every cargo item and its builder, in the order the names are listed.
+    private static readonly (string Name, Action<TruckKit, Transform, CargoBay> Build)[] Table =
     [
-        "Excavator", "Bulldozer", "RoadRoller",
-        "Sacks", "FruitCrates", "Watermelons", "HayBales",
-        "Container", "SteelPipes", "Bricks",
-        "Logs", "GiantLogs", "TimberPlanks",
-        "WoodenCrates", "OilBarrels", "Generator",
-        "PetrolTank", "MilkTank", "ChemicalTank",
-        "Sand", "Rocks", "Coal",
+        ("Excavator", static (k, t, _) => Excavator(k, t)),
+        ("Bulldozer", static (k, t, _) => Bulldozer(k, t)),
+        ("RoadRoller", static (k, t, _) => RoadRoller(k, t)),
+        ("Sacks", static (k, t, _) => Sacks(k, t)),
+        ("FruitCrates", static (k, t, _) => FruitCrates(k, t)),
+        ("Watermelons", static (k, t, _) => Watermelons(k, t)),
+        ("HayBales", static (k, t, _) => HayBales(k, t)),
+        ("Container", static (k, t, bay) => Container(k, t, bay)),
+        ("SteelPipes", static (k, t, bay) => SteelPipes(k, t, bay)),
+        ("Bricks", static (k, t, _) => Bricks(k, t)),
+        ("Logs", static (k, t, bay) => Logs(k, t, bay, diameter: 0.6f, rows: [3, 2, 1], mass: 400f)),
+        ("GiantLogs", static (k, t, bay) => Logs(k, t, bay, diameter: 0.95f, rows: [2, 1], mass: 1500f)),
+        ("TimberPlanks", static (k, t, bay) => TimberPlanks(k, t, bay)),
+        ("WoodenCrates", static (k, t, _) => WoodenCrates(k, t)),
+        ("OilBarrels", static (k, t, _) => OilBarrels(k, t)),
+        ("Generator", static (k, t, _) => Generator(k, t)),
+        ("PetrolTank", static (k, t, bay) => Tank(k, t, bay, 2.2f, new Color(0.8f, 0.81f, 0.84f), new Color(0.8f, 0.1f, 0.1f))),
+        ("MilkTank", static (k, t, bay) => Tank(k, t, bay, 2.0f, new Color(0.96f, 0.96f, 0.96f), new Color(0.15f, 0.35f, 0.85f))),
+        ("ChemicalTank", static (k, t, _) => ChemicalTanks(k, t)),
+        ("Sand", static (k, t, _) => Heap(k, t, new Color(0.86f, 0.74f, 0.5f), "SandLayer")),
+        ("Rocks", static (k, t, _) => Rocks(k, t)),
+        ("Coal", static (k, t, _) => Heap(k, t, new Color(0.1f, 0.1f, 0.11f), "CoalLayer")),
     ];
+
+    /// <summary>Every cargo name a builder exists for.</summary>
+    public static readonly IReadOnlyList<string> Names = Array.ConvertAll(Table, e => e.Name);
 
     /// <summary>Builds the named item under the holder, resting on the bay floor.</summary>
     public static SceneObject Build(TruckKit k, string name, CargoBay bay, Transform holder)
     {
         var item = k.Runtime.CreateObject(name, holder);
         item.Transform.LocalPosition = TruckKit.At(0, bay.Floor, bay.Front);
-        var t = item.Transform;
-        switch (name)
-        {
-            case "Excavator": Excavator(k, t); break;
-            case "Bulldozer": Bulldozer(k, t); break;
-            case "RoadRoller": RoadRoller(k, t); break;
-            case "Sacks": Sacks(k, t); break;
-            case "FruitCrates": FruitCrates(k, t); break;
-            case "Watermelons": Watermelons(k, t); break;
-            case "HayBales": HayBales(k, t); break;
-            case "Container": Container(k, t, bay); break;
-            case "SteelPipes": SteelPipes(k, t, bay); break;
-            case "Bricks": Bricks(k, t); break;
-            case "Logs": Logs(k, t, bay, diameter: 0.6f, rows: [3, 2, 1], mass: 400f); break;
-            case "GiantLogs": Logs(k, t, bay, diameter: 0.95f, rows: [2, 1], mass: 1500f); break;
-            case "TimberPlanks": TimberPlanks(k, t, bay); break;
-            case "WoodenCrates": WoodenCrates(k, t); break;
-            case "OilBarrels": OilBarrels(k, t); break;
-            case "Generator": Generator(k, t); break;
-            case "PetrolTank": Tank(k, t, bay, 2.2f, new Color(0.8f, 0.81f, 0.84f), new Color(0.8f, 0.1f, 0.1f)); break;
-            case "MilkTank": Tank(k, t, bay, 2.0f, new Color(0.96f, 0.96f, 0.96f), new Color(0.15f, 0.35f, 0.85f)); break;
-            case "ChemicalTank": ChemicalTanks(k, t); break;
-            case "Sand": Heap(k, t, new Color(0.86f, 0.74f, 0.5f), "SandLayer"); break;
-            case "Rocks": Rocks(k, t); break;
-            case "Coal": Heap(k, t, new Color(0.1f, 0.1f, 0.11f), "CoalLayer"); break;
-            default: throw new ArgumentException($"no cargo called \"{name}\"", nameof(name));
-        }
+        int at = Array.FindIndex(Table, e => e.Name == name);
+        if (at < 0) throw new ArgumentException($"no cargo called \"{name}\"", nameof(name));
+        Table[at].Build(k, item.Transform, bay);
         return item;
     }
 

@@ -1,19 +1,18 @@
 using System.Numerics;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Rendering;
-using Vantrel.Game.Extras;
 
 namespace Vantrel.Game.Trucks;
 
-/// <summary>Fits an exhaust pipe with its smoke: an emitter at the pipe's mouth driven by a <see cref="VehicleExhaust"/>.</summary>
+/// <summary>Fits an exhaust pipe with its smoke: an emitter at the pipe's mouth, off until the engine drives it.</summary>
 internal static class ExhaustSmoke
 {
     /// <summary>Adds the smoke to a pipe whose mouth is at the given local point.</summary>
-    public static VehicleExhaust Fit(SceneObject pipe, Vector3 mouth)
+    public static ParticleEmitter Fit(SceneObject pipe, Vector3 mouth)
     {
         var smoke = pipe.Runtime.CreateObject("Smoke", pipe.Transform);
         smoke.Transform.LocalPosition = mouth;
-        var emitter = smoke.AddComponent<ParticleEmitter>(e =>
+        return smoke.AddComponent<ParticleEmitter>(e =>
         {
             e.PlayOnStart = false;
             e.EmissionRate = 14f;
@@ -23,6 +22,5 @@ internal static class ExhaustSmoke
             e.EndSize = 1.5f;
             e.StartColor = new Color(0.22f, 0.22f, 0.22f, 0.55f);
         });
-        return pipe.AddComponent<VehicleExhaust>(x => x.SmokeParticle.Add(emitter));
     }
 }

@@ -1,12 +1,9 @@
 using Vantrel.Engine.Core;
-using Vantrel.Engine.Physics;
-using Vantrel.Game.Play;
 using Vantrel.Game.World;
-using Vantrel.Vehicles;
 
 namespace Vantrel.Game.Trucks;
 
-/// <summary>Assembles a truck from its design: a drivable template for the play scene, or a display model for the menu.</summary>
+/// <summary>Builds a truck's model from its design, for a drivable template or a display model alike.</summary>
 internal static class TruckBuilder
 {
     /// <summary>Name of the cargo holder under the truck root.</summary>
@@ -15,49 +12,29 @@ internal static class TruckBuilder
     /// <summary>How far above the ground the wheels start when a truck is placed, so it settles onto the road.</summary>
     public const float DropHeight = 0.3f;
 
-    public static SceneObject Build(Runtime runtime, TruckDesign design, bool drivable)
+    /// <summary>
+    /// The truck's model from its design: body, exhaust smoke, the cargo items (all off) under their holder,
+    /// the flags and the eagle (hidden). A drivable model's parts carry colliders; the scene assembly gives
+    /// it its body, controller and behaviour (<paramref name="fitEagle"/> the eagle's, as it is built).
+    /// </summary>
+    public static TruckModel Build(Runtime runtime, TruckDesign design, bool drivable, Action<SceneObject> fitEagle)
     {
         var handling = design.Spec;
         var root = runtime.CreateObject(design.Truck.ToString());
         var kit = new TruckKit(runtime, root.Transform, handling, drivable);
         design.Body(kit);
         // A truck without upright stacks still smokes, from a pipe under its tail.
-        if (root.GetComponentInChildren<Extras.VehicleExhaust>(includeInactive: true) is null)
-            ExhaustSmoke.Fit(kit.Cylinder("Exhaust", 0.12f, 0.5f, Axis.Z, handling.Width * 0.3f, kit.Belly + 0.2f, kit.Tail + 0.2f, kit.Steel), new System.Numerics.Vector3(0f, 0f, 0.3f));
+        if (kit.Exhausts.Count == 0)
+            kit.Exhaust(kit.Cylinder("Exhaust", 0.12f, 0.5f, Axis.Z, handling.Width * 0.3f, kit.Belly + 0.2f, kit.Tail + 0.2f, kit.Steel), new System.Numerics.Vector3(0f, 0f, 0.3f));
 
         var holder = runtime.CreateObject(HolderName, root.Transform);
         foreach (var name in design.Cargo)
             // Only the level's item is switched on, by the cargo set-up or the level browser.
             CargoItems.Build(kit, name, design.Bay, holder.Transform).SetActive(false);
-        root.AddComponent<MyCargo>(c => c.MyCargoItems = holder);
-        var extras = TruckExtras.Mount(runtime, root.Transform, design);
-        root.AddComponent<Vantrel.Engine.Rendering.ContactShadow>(s => { s.Size = new(handling.Width, handling.Length); s.Offset = new(0f, -design.RideHeight, 0f); });
-
-        if (!drivable) return root;
-
-        root.Tag = Player.PlayerTag;
-        root.AddComponent<RigidBody>(b =>
-        {
-            b.Mass = handling.Mass;
-            b.LinearDrag = PlayUI.ReleasedDrag;
-        });
-        root.AddComponent<BoxCollider>(c => c.Size = new System.Numerics.Vector3(handling.Width, handling.Height, handling.Length));
-        // Traffic brakes for the truck wherever their way meets it, and people wait for it at crossings.
-        root.AddComponent<Vantrel.Traffic.Footprint>(f => (f.HalfLength, f.HalfWidth, f.KeepClear) = (handling.Length / 2f, handling.Width / 2f, true));
-        root.AddComponent<VehicleController>(v =>
-        {
-            v.Spec = handling;
-            v.WheelVisuals.AddRange(kit.WheelVisuals);
-        });
-        root.AddComponent<TruckLamps>(l => (l.Tail, l.IndicatorLeft, l.IndicatorRight) = (kit.TailLamp, kit.Indicator(-1f), kit.Indicator(1f)));
-        root.AddComponent<Player>(p =>
-        {
-            p.Y_Diff = design.RideHeight + DropHeight;
-            p.HeadLight = kit.HeadLight;
-            (p.MyFlags, p.MyEagle) = (extras.Flags, extras.Eagle);
-            (p.CameraCloseDistance, p.CameraCloseHeight) = design.CameraClose;
-            (p.CameraFarDistance, p.CameraFarHeight) = design.CameraFar;
-        });
-        return root;
+        var (flags, eagle) = TruckExtras.Mount(runtime, root.Transform, design, fitEagle);
+        return new TruckModel(design, root, kit, holder, flags, eagle);
     }
 }
+
+/// <summary>A truck's model as built: its root, the kit that built it (wheels, head light, exhausts), the cargo holder, the flags and the eagle.</summary>
+internal sealed record TruckModel(TruckDesign Design, SceneObject Root, TruckKit Kit, SceneObject CargoHolder, SceneObject[] Flags, SceneObject Eagle);

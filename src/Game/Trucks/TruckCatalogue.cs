@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Text.Json;
 using Vantrel.Game.State;
+using Vantrel.Game.Tables;
 using Vantrel.Vehicles;
 
 namespace Vantrel.Game.Trucks;
@@ -35,25 +36,13 @@ internal static class TruckCatalogue
     /// <summary>Reads the shipped table; false with a reason when it is missing or faulty.</summary>
     public static bool TryLoadBuiltIn(IReadOnlyDictionary<ThisLevelTruck, Action<TruckKit>> bodies, out TruckDesign[] designs, out string error)
     {
-        using var stream = typeof(TruckCatalogue).Assembly.GetManifestResourceStream(ResourceName);
-        if (stream is null)
-        {
-            designs = [];
-            error = "the truck table is not built into the game";
-            return false;
-        }
-        using var reader = new StreamReader(stream);
-        return TryParse(reader.ReadToEnd(), bodies, out designs, out error);
+        bool ok = ContentTable.TryReadBuiltIn(ResourceName, Table, root => Read(root, bodies), out var read, out error);
+        designs = read ?? [];
+        return ok;
     }
 
     /// <summary>The shipped table's text, for tests that check edits of it.</summary>
-    public static string BuiltInText()
-    {
-        using var stream = typeof(TruckCatalogue).Assembly.GetManifestResourceStream(ResourceName);
-        if (stream is null) return "";
-        using var reader = new StreamReader(stream);
-        return reader.ReadToEnd();
-    }
+    public static string BuiltInText() => ContentTable.BuiltInText(ResourceName) ?? "";
 
     /// <summary>
     /// Parses a truck table against the body builders; false with a reason naming the record and field for
@@ -61,49 +50,27 @@ internal static class TruckCatalogue
     /// </summary>
     public static bool TryParse(string json, IReadOnlyDictionary<ThisLevelTruck, Action<TruckKit>> bodies, out TruckDesign[] designs, out string error)
     {
-        designs = [];
-        JsonDocument doc;
-        try
+        bool ok = ContentTable.TryRead(json, Table, root => Read(root, bodies), out var read, out error);
+        designs = read ?? [];
+        return ok;
+    }
+
+    private const string Table = "the truck table";
+
+    private static TruckDesign[] Read(JsonElement root, IReadOnlyDictionary<ThisLevelTruck, Action<TruckKit>> bodies)
+    {
+        var result = new List<TruckDesign>();
+        int number = 0;
+        foreach (var entry in ContentTable.Records(root, Table, "trucks"))
         {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            number++;
+            if (!TryRecord(entry, number, bodies, out var design, out string error)) throw new TableFault(error);
+            if (result.Exists(d => d.Truck == design.Truck)) throw new TableFault($"truck \"{design.Truck}\" is listed twice");
+            result.Add(design);
         }
-        catch (JsonException ex)
-        {
-            error = "the truck table is not valid JSON: " + ex.Message;
-            return false;
-        }
-        using (doc)
-        {
-            if (doc.RootElement.ValueKind != JsonValueKind.Object
-                || !doc.RootElement.TryGetProperty("trucks", out var list)
-                || list.ValueKind != JsonValueKind.Array)
-            {
-                error = "the truck table has no \"trucks\" array";
-                return false;
-            }
-            var result = new List<TruckDesign>();
-            int number = 0;
-            foreach (var entry in list.EnumerateArray())
-            {
-                number++;
-                if (!TryRecord(entry, number, bodies, out var design, out error)) return false;
-                if (result.Exists(d => d.Truck == design.Truck))
-                {
-                    error = $"truck \"{design.Truck}\" is listed twice";
-                    return false;
-                }
-                result.Add(design);
-            }
-            foreach (var truck in Enum.GetValues<ThisLevelTruck>())
-                if (!result.Exists(d => d.Truck == truck))
-                {
-                    error = $"truck \"{truck}\" has no record";
-                    return false;
-                }
-            designs = result.ToArray();
-            error = "";
-            return true;
-        }
+        foreach (var truck in Enum.GetValues<ThisLevelTruck>())
+            if (!result.Exists(d => d.Truck == truck)) throw new TableFault($"truck \"{truck}\" has no record");
+        return result.ToArray();
     }
 
     private static bool TryRecord(JsonElement entry, int number, IReadOnlyDictionary<ThisLevelTruck, Action<TruckKit>> bodies, out TruckDesign design, out string error)
@@ -122,12 +89,11 @@ internal static class TruckCatalogue
         string name = nameValue.GetString()!;
         string at = $"truck \"{name}\"";
         // Only enumerator names count: a number would name no template.
-        if (Array.IndexOf(Enum.GetNames<ThisLevelTruck>(), name) < 0)
+        if (ContentTable.EnumName<ThisLevelTruck>(name) is not { } truck)
         {
             error = $"{at}: \"name\" is not a known truck";
             return false;
         }
-        var truck = Enum.Parse<ThisLevelTruck>(name);
         if (!bodies.TryGetValue(truck, out var body))
         {
             error = $"{at}: no body builder is registered under this name";

@@ -14,7 +14,7 @@ internal static class TruckExtras
     public const string FlagHolderName = "FlagHolder";
 
     /// <summary>Adds the holder and the eagle under the truck root; returns the flags in flag order and the eagle.</summary>
-    public static (SceneObject[] Flags, SceneObject Eagle) Mount(Runtime runtime, Transform root, TruckDesign design)
+    public static (SceneObject[] Flags, SceneObject Eagle) Mount(Runtime runtime, Transform root, TruckDesign design, Action<SceneObject> fitEagle)
     {
         var spec = design.Spec;
         var holder = runtime.CreateObject(FlagHolderName, root);
@@ -30,7 +30,7 @@ internal static class TruckExtras
             flag.SetActive(false);
             flags[k] = flag;
         }
-        var eagle = EagleModel.Build(runtime, root, 1.3f);
+        var eagle = EagleModel.Build(runtime, root, fitEagle, 1.3f);
         eagle.Transform.LocalPosition = new Vector3(0.6f, spec.Height / 2f + 4.2f, -spec.Length / 4f);
         eagle.SetActive(false);
         return (flags, eagle);

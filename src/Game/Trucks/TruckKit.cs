@@ -48,6 +48,12 @@ internal sealed class TruckKit
     /// <summary>The object that last held the head lamps, for the truck's night lights.</summary>
     public SceneObject? HeadLight { get; private set; }
 
+    /// <summary>Every exhaust pipe fitted so far, with the smoke emitter at its mouth.</summary>
+    public List<(SceneObject Pipe, ParticleEmitter Smoke)> Exhausts { get; } = new();
+
+    /// <summary>Fits the pipe with its smoke and records it among <see cref="Exhausts"/>.</summary>
+    public void Exhaust(SceneObject pipe, Vector3 mouth) => Exhausts.Add((pipe, ExhaustSmoke.Fit(pipe, mouth)));
+
     public static Vector3 At(float x, float y, float f) => new(x, y, -f);
 
     // Gaps this small between parts read as touching; wider ones get a stay.
@@ -297,7 +303,7 @@ internal sealed class TruckKit
         foreach (float side in twin ? new[] { -1f, 1f } : new[] { 1f })
         {
             var stack = Cylinder("Stack", 0.16f, height, Axis.Y, side * x, Belly + 0.3f + height / 2f, f, Chrome);
-            ExhaustSmoke.Fit(stack, new Vector3(0f, height / 2f + 0.05f, 0f));
+            Exhaust(stack, new Vector3(0f, height / 2f + 0.05f, 0f));
         }
     }
 

@@ -16,11 +16,7 @@ internal static class CountrysideBuilder
         var graph = map.Roads;
         foreach (var road in graph.Roads)
         {
-            var a = graph.Find(road.From)!.Position;
-            var b = graph.Find(road.To)!.Position;
-            var along = Vector2.Normalize(b - a);
-            var across = new Vector2(-along.Y, along.X);
-            float length = Vector2.Distance(a, b);
+            var (a, b, along, across, length) = graph.Segment(road);
             for (float s = graph.RoadWidth + 10f; s < length - graph.RoadWidth - 10f; s += TreeSpacing)
                 for (int side = -1; side <= 1; side += 2)
                 {

@@ -12,6 +12,6 @@ public sealed class NightLamp : Component
 
     protected override void OnStart()
     {
-        if (Lamp is not null) Lamp.Enabled = Runtime.Prefs.GetString(PrefKeys.TimeOfDay) == "MidNight";
+        if (Lamp is not null) Lamp.Enabled = SettingWords.TimeOfDay.Read(Runtime.Prefs) == DayTime.MidNight;
     }
 }

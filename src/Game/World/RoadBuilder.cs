@@ -32,11 +32,7 @@ internal static class RoadBuilder
 
         foreach (var road in graph.Roads)
         {
-            var a = graph.Find(road.From)!.Position;
-            var b = graph.Find(road.To)!.Position;
-            var along = Vector2.Normalize(b - a);
-            var across = new Vector2(-along.Y, along.X);
-            float length = Vector2.Distance(a, b);
+            var (a, b, along, across, length) = graph.Segment(road);
             var mid = (a + b) * 0.5f;
             bool town = InTown(map, mid);
 

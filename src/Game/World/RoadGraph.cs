@@ -54,6 +54,18 @@ public sealed class RoadGraph
     public float LengthOf(Road road) =>
         Find(road.From) is { } a && Find(road.To) is { } b ? Vector2.Distance(a.Position, b.Position) : 0f;
 
+    /// <summary>
+    /// A road laid out on the ground from its first junction to its second: the ends, the unit direction
+    /// along it, the unit direction across it (to its left) and its length. The road's ends must be known.
+    /// </summary>
+    public RoadSegment Segment(Road road)
+    {
+        var a = Find(road.From)!.Position;
+        var b = Find(road.To)!.Position;
+        var along = Vector2.Normalize(b - a);
+        return new RoadSegment(a, b, along, new Vector2(-along.Y, along.X), Vector2.Distance(a, b));
+    }
+
     /// <summary>The road joining two junctions, or null.</summary>
     public Road? RoadBetween(string a, string b)
     {
@@ -111,3 +123,6 @@ public sealed class RoadGraph
         list.Add(road);
     }
 }
+
+/// <summary>A road on the ground: its ends, the unit directions along and across it, and its length in metres.</summary>
+public readonly record struct RoadSegment(Vector2 A, Vector2 B, Vector2 Along, Vector2 Across, float Length);

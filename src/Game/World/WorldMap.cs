@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vantrel.Game.Tables;
 
 namespace Vantrel.Game.World;
 
@@ -92,15 +93,13 @@ public sealed class WorldMap
     /// <summary>Reads the shipped world; false with a reason when it is missing or malformed.</summary>
     public static bool TryLoadBuiltIn(out WorldMap map, out string error)
     {
-        using var stream = typeof(WorldMap).Assembly.GetManifestResourceStream(ResourceName);
-        if (stream is null)
+        if (ContentTable.BuiltInText(ResourceName) is not { } text)
         {
             map = Empty;
             error = "the world map is not built into the game";
             return false;
         }
-        using var reader = new StreamReader(stream);
-        return WorldMapReader.TryParse(reader.ReadToEnd(), out map, out error);
+        return WorldMapReader.TryParse(text, out map, out error);
     }
 
     internal static WorldMap Empty => new(new RoadGraph([], []));

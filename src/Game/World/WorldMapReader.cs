@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Vantrel.Game.Tables;
 
 namespace Vantrel.Game.World;
 
@@ -12,40 +13,16 @@ public static class WorldMapReader
     /// <summary>Parses a world map; false with a reason for malformed text or an inconsistent record.</summary>
     public static bool TryParse(string json, out WorldMap map, out string error)
     {
-        map = WorldMap.Empty;
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-        }
-        catch (JsonException ex)
-        {
-            error = "the world map is not valid JSON: " + ex.Message;
-            return false;
-        }
-        using (doc)
-        {
-            try
-            {
-                map = Read(doc.RootElement);
-                error = "";
-                return true;
-            }
-            catch (WorldMapException ex)
-            {
-                error = ex.Message;
-                return false;
-            }
-        }
+        bool ok = ContentTable.TryRead(json, "the world map", Read, out var read, out error);
+        map = read ?? WorldMap.Empty;
+        return ok;
     }
-
-    private sealed class WorldMapException(string message) : Exception(message);
 
     private static WorldMap Read(JsonElement root)
     {
-        if (root.ValueKind != JsonValueKind.Object) throw new WorldMapException("the world map is not an object");
+        if (root.ValueKind != JsonValueKind.Object) throw new TableFault("the world map is not an object");
         float laneWidth = root.TryGetProperty("laneWidth", out _) ? Number(root, "laneWidth", "the world map") : 3.5f;
-        if (laneWidth <= 0f) throw new WorldMapException("the world map: \"laneWidth\" must be positive");
+        if (laneWidth <= 0f) throw new TableFault("the world map: \"laneWidth\" must be positive");
         var playArea = Rect(root, "playArea", "the world map");
 
         var junctions = new List<Junction>();
@@ -57,7 +34,7 @@ public static class WorldMapReader
             string where = $"junction {n}";
             string id = Text(e, "id", where);
             where = $"junction \"{id}\"";
-            if (!ids.Add(id)) throw new WorldMapException($"{where}: \"id\" is used twice");
+            if (!ids.Add(id)) throw new TableFault($"{where}: \"id\" is used twice");
             junctions.Add(new Junction(id, new Vector2(Number(e, "x", where), Number(e, "z", where))));
         }
         var byId = junctions.ToDictionary(j => j.Id, StringComparer.Ordinal);
@@ -70,18 +47,18 @@ public static class WorldMapReader
             n++;
             string where = $"road {n}";
             var through = List(e, "through", where).Select(t => t.ValueKind == JsonValueKind.String ? t.GetString()! : "").ToList();
-            if (through.Count < 2) throw new WorldMapException($"{where}: \"through\" must name at least two junctions");
+            if (through.Count < 2) throw new TableFault($"{where}: \"through\" must name at least two junctions");
             foreach (var id in through)
-                if (!byId.ContainsKey(id)) throw new WorldMapException($"{where}: \"through\" names unknown junction \"{id}\"");
+                if (!byId.ContainsKey(id)) throw new TableFault($"{where}: \"through\" names unknown junction \"{id}\"");
             for (int i = 1; i < through.Count; i++)
             {
                 var a = byId[through[i - 1]].Position;
                 var b = byId[through[i]].Position;
                 string pair = $"{where}: \"{through[i - 1]}\" to \"{through[i]}\"";
-                if (a == b) throw new WorldMapException($"{pair} has no length");
-                if (a.X != b.X && a.Y != b.Y) throw new WorldMapException($"{pair} is not along the X or Z axis");
+                if (a == b) throw new TableFault($"{pair} has no length");
+                if (a.X != b.X && a.Y != b.Y) throw new TableFault($"{pair} is not along the X or Z axis");
                 var key = string.CompareOrdinal(through[i - 1], through[i]) < 0 ? (through[i - 1], through[i]) : (through[i], through[i - 1]);
-                if (!seen.Add(key)) throw new WorldMapException($"{pair} is listed twice");
+                if (!seen.Add(key)) throw new TableFault($"{pair} is listed twice");
                 roads.Add(new Road(through[i - 1], through[i]));
             }
         }
@@ -94,7 +71,7 @@ public static class WorldMapReader
         {
             string name = Text(e, "name", $"start {starts.Count + 1}");
             string where = $"start \"{name}\"";
-            if (!names.Add(name)) throw new WorldMapException($"{where}: \"name\" is used twice");
+            if (!names.Add(name)) throw new TableFault($"{where}: \"name\" is used twice");
             var (from, to) = RoadEnds(e, graph, where, "to");
             float at = Number(e, "at", where);
             var a = graph.Find(from)!.Position;
@@ -102,7 +79,7 @@ public static class WorldMapReader
             float length = Vector2.Distance(a, b);
             // Not on a junction square: a marker there would face a crossing, not a lane.
             if (at < graph.RoadWidth || at > length - graph.RoadWidth)
-                throw new WorldMapException($"{where}: \"at\" must keep clear of both junctions (between {graph.RoadWidth} and {length - graph.RoadWidth} m)");
+                throw new TableFault($"{where}: \"at\" must keep clear of both junctions (between {graph.RoadWidth} and {length - graph.RoadWidth} m)");
             var facing = Vector2.Normalize(b - a);
             var left = new Vector2(facing.Y, -facing.X);
             var p = a + facing * at + left * (graph.LaneWidth * (RoadGraph.LanesPerDirection - 0.5f));
@@ -115,9 +92,9 @@ public static class WorldMapReader
         {
             string name = Text(e, "name", $"destination {destinations.Count + 1}");
             string where = $"destination \"{name}\"";
-            if (!names.Add(name)) throw new WorldMapException($"{where}: \"name\" is used twice");
+            if (!names.Add(name)) throw new TableFault($"{where}: \"name\" is used twice");
             var (from, gate) = RoadEnds(e, graph, where, "gate");
-            if (graph.RoadsAt(gate).Count != 1) throw new WorldMapException($"{where}: \"gate\" \"{gate}\" must be a dead end");
+            if (graph.RoadsAt(gate).Count != 1) throw new TableFault($"{where}: \"gate\" \"{gate}\" must be a dead end");
             var g = graph.Find(gate)!.Position;
             var facing = Vector2.Normalize(g - graph.Find(from)!.Position);
             var bay = g + facing * Destination.BayDistance;
@@ -131,13 +108,13 @@ public static class WorldMapReader
         {
             string name = Text(e, "name", $"area {areas.Count + 1}");
             string where = $"area \"{name}\"";
-            if (!names.Add(name)) throw new WorldMapException($"{where}: \"name\" is used twice");
+            if (!names.Add(name)) throw new TableFault($"{where}: \"name\" is used twice");
             string style = Text(e, "style", where);
-            if (Array.IndexOf(Enum.GetNames<CityStyle>(), style) < 0)
-                throw new WorldMapException($"{where}: \"style\" \"{style}\" is not one of {string.Join(", ", Enum.GetNames<CityStyle>())}");
-            areas.Add(new CityArea(name, Enum.Parse<CityStyle>(style), new GroundRect(Point(e, "min", where), Point(e, "max", where))));
+            var cityStyle = ContentTable.EnumName<CityStyle>(style)
+                ?? throw new TableFault($"{where}: \"style\" \"{style}\" is not one of {string.Join(", ", Enum.GetNames<CityStyle>())}");
+            areas.Add(new CityArea(name, cityStyle, new GroundRect(Point(e, "min", where), Point(e, "max", where))));
             if (!(areas[^1].Area.Min.X < areas[^1].Area.Max.X && areas[^1].Area.Min.Y < areas[^1].Area.Max.Y))
-                throw new WorldMapException($"{where}: \"min\" must lie below \"max\" on both axes");
+                throw new TableFault($"{where}: \"min\" must lie below \"max\" on both axes");
         }
         return new WorldMap(graph, starts, destinations, areas, playArea);
     }
@@ -152,7 +129,7 @@ public static class WorldMapReader
             var (a1, b1) = Ends(graph, roads[i]);
             foreach (var j in graph.Junctions)
                 if (j.Id != roads[i].From && j.Id != roads[i].To && OnSegment(j.Position, a1, b1))
-                    throw new WorldMapException($"road \"{roads[i].From}\" to \"{roads[i].To}\": junction \"{j.Id}\" lies on it but does not end it");
+                    throw new TableFault($"road \"{roads[i].From}\" to \"{roads[i].To}\": junction \"{j.Id}\" lies on it but does not end it");
             for (int k = i + 1; k < roads.Count; k++)
             {
                 var (a2, b2) = Ends(graph, roads[k]);
@@ -163,7 +140,7 @@ public static class WorldMapReader
                 bool inH = cross.X > MathF.Min(ha.X, hb.X) && cross.X < MathF.Max(ha.X, hb.X);
                 bool inV = cross.Y > MathF.Min(va.Y, vb.Y) && cross.Y < MathF.Max(va.Y, vb.Y);
                 if (inH && inV)
-                    throw new WorldMapException($"road \"{roads[i].From}\" to \"{roads[i].To}\" crosses road \"{roads[k].From}\" to \"{roads[k].To}\" with no junction");
+                    throw new TableFault($"road \"{roads[i].From}\" to \"{roads[i].To}\" crosses road \"{roads[k].From}\" to \"{roads[k].To}\" with no junction");
             }
         }
     }
@@ -178,26 +155,26 @@ public static class WorldMapReader
     {
         string from = Text(e, "from", where);
         string to = Text(e, toField, where);
-        if (graph.Find(from) is null) throw new WorldMapException($"{where}: \"from\" names unknown junction \"{from}\"");
-        if (graph.Find(to) is null) throw new WorldMapException($"{where}: \"{toField}\" names unknown junction \"{to}\"");
-        if (graph.RoadBetween(from, to) is null) throw new WorldMapException($"{where}: no road joins \"{from}\" and \"{to}\"");
+        if (graph.Find(from) is null) throw new TableFault($"{where}: \"from\" names unknown junction \"{from}\"");
+        if (graph.Find(to) is null) throw new TableFault($"{where}: \"{toField}\" names unknown junction \"{to}\"");
+        if (graph.RoadBetween(from, to) is null) throw new TableFault($"{where}: no road joins \"{from}\" and \"{to}\"");
         return (from, to);
     }
 
     private static IEnumerable<JsonElement> List(JsonElement e, string field, string where)
     {
-        if (e.ValueKind != JsonValueKind.Object) throw new WorldMapException($"{where} is not an object");
+        if (e.ValueKind != JsonValueKind.Object) throw new TableFault($"{where} is not an object");
         if (!e.TryGetProperty(field, out var v) || v.ValueKind != JsonValueKind.Array)
-            throw new WorldMapException($"{where}: \"{field}\" is not a list");
+            throw new TableFault($"{where}: \"{field}\" is not a list");
         return v.EnumerateArray().ToList();
     }
 
     private static string Text(JsonElement e, string field, string where)
     {
-        if (e.ValueKind != JsonValueKind.Object) throw new WorldMapException($"{where} is not an object");
+        if (e.ValueKind != JsonValueKind.Object) throw new TableFault($"{where} is not an object");
         if (e.TryGetProperty(field, out var v) && v.ValueKind == JsonValueKind.String && !string.IsNullOrWhiteSpace(v.GetString()))
             return v.GetString()!;
-        throw new WorldMapException($"{where}: \"{field}\" is not a text");
+        throw new TableFault($"{where}: \"{field}\" is not a text");
     }
 
     // A place's district name; a record without one goes by its own name.
@@ -206,10 +183,10 @@ public static class WorldMapReader
 
     private static float Number(JsonElement e, string field, string where)
     {
-        if (e.ValueKind != JsonValueKind.Object) throw new WorldMapException($"{where} is not an object");
+        if (e.ValueKind != JsonValueKind.Object) throw new TableFault($"{where} is not an object");
         if (e.TryGetProperty(field, out var v) && v.ValueKind == JsonValueKind.Number && float.IsFinite(v.GetSingle()))
             return v.GetSingle();
-        throw new WorldMapException($"{where}: \"{field}\" is not a number");
+        throw new TableFault($"{where}: \"{field}\" is not a number");
     }
 
     private static Vector2 Point(JsonElement e, string field, string where)
@@ -217,17 +194,17 @@ public static class WorldMapReader
         if (e.TryGetProperty(field, out var v) && v.ValueKind == JsonValueKind.Array && v.GetArrayLength() == 2
             && v[0].ValueKind == JsonValueKind.Number && v[1].ValueKind == JsonValueKind.Number)
             return new Vector2(v[0].GetSingle(), v[1].GetSingle());
-        throw new WorldMapException($"{where}: \"{field}\" is not a pair of numbers [x, z]");
+        throw new TableFault($"{where}: \"{field}\" is not a pair of numbers [x, z]");
     }
 
     private static GroundRect Rect(JsonElement e, string field, string where)
     {
         if (!e.TryGetProperty(field, out var v) || v.ValueKind != JsonValueKind.Object)
-            throw new WorldMapException($"{where}: \"{field}\" is not an object with \"min\" and \"max\"");
+            throw new TableFault($"{where}: \"{field}\" is not an object with \"min\" and \"max\"");
         string here = $"{where}, \"{field}\"";
         var rect = new GroundRect(Point(v, "min", here), Point(v, "max", here));
         if (!(rect.Min.X < rect.Max.X && rect.Min.Y < rect.Max.Y))
-            throw new WorldMapException($"{here}: \"min\" must lie below \"max\" on both axes");
+            throw new TableFault($"{here}: \"min\" must lie below \"max\" on both axes");
         return rect;
     }
 }

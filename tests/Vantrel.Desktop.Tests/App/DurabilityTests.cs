@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using Vantrel.Game.State;
+using Vantrel.Tests.Shared;
 using Xunit.Abstractions;
 
 namespace Vantrel.Desktop.Tests.App;

@@ -25,8 +25,8 @@ public class PlaySceneGatherTests
     {
         GameManager.ResetInstance();
         var rt = new Runtime(null, BuildList.Create(new PlaySceneOptions { Autopilot = true }));
-        TruckTemplates.RegisterAll(rt.Templates);
-        TrafficTemplates.RegisterAll(rt.Templates);
+        TruckAssembly.RegisterAll(rt.Templates);
+        TrafficAssembly.RegisterAll(rt.Templates);
         Assert.True(DirectLevel.Prepare(rt, BusiestLevel, hard: false, night: false));
         rt.Prefs.SetString(PrefKeys.TrafficIntensity, "HIGH");
         rt.Quality.Level = 2;

@@ -258,7 +258,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
         store.SetInt("LevelCompleted", 4);
         Assert.True(WaitFor(() => { lock (reports) return reports.Count > 0; }));
         store.Flush(); // a flush meets the same trouble: still one report
-        Thread.Sleep(100); // several retries fall in here
+        Assert.True(WaitFor(() => store.FailedWritesInARow >= 4), "the worker did not retry");
         Assert.False(store.IsSaved);
         Assert.NotNull(store.LastWriteError);
         var (reportedPath, reason) = Assert.Single(reports);

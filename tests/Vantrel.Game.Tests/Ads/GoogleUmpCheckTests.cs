@@ -1,15 +1,15 @@
 using Vantrel.Game.Ads;
 using Vantrel.Game.Platform;
 using Vantrel.Game.State;
+using Vantrel.Game.Tests.TestSupport;
 using static Vantrel.Game.Tests.Ads.BootFixture;
 
 namespace Vantrel.Game.Tests.Ads;
 
 [Collection(SingletonsCollection.Name)]
-public sealed class GoogleUmpCheckTests
+// Each boot here is a fresh launch: a play scene of an earlier test must not make it a later pass.
+public sealed class GoogleUmpCheckTests : ResetsGameStatics
 {
-    // Each boot here is a fresh launch: a play scene of an earlier test must not make it a later pass.
-    public GoogleUmpCheckTests() => GameManager.ResetRunState();
 
     private static readonly string[] NoSignalStart = ["events on main thread=True", "configuration MA child=False underage=False", "initialize"];
 

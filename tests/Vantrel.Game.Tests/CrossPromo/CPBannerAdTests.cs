@@ -29,13 +29,12 @@ public sealed class CPBannerAdTests
         var banner = Banner(world, CPBannerAd.BannerAdType.Icon, "IconBanner");
         var button = banner.MyAdBtn!.Object;
         world.StartFeed();
-        world.Runtime.Frames(3);
-        Thread.Sleep(100);
-        world.Runtime.Frames(3);
+        world.Runtime.Frames(6);
         Assert.True(banner.Object.IsDestroyed);
         Assert.True(button.IsDestroyed);
         Assert.Null(world.Runtime.Find("IconBanner"));
-        Assert.Empty(world.Requested);
+        // Requests are counted when the game asks, so none can be on its way.
+        Assert.Equal(0, world.Runtime.Web.Asked);
     }
 
     [Fact]

@@ -148,12 +148,10 @@ public sealed class CPInterstitialAdTests
     public void With_ads_removed_the_panel_is_deactivated_and_never_offers_an_ad()
     {
         using var f = new Fixture(adsRemoved: true);
-        f.World.Runtime.Frames(5);
-        Thread.Sleep(100);
-        f.World.Runtime.Frames(5);
+        f.World.Runtime.Frames(10);
         Assert.False(f.Ad.Object.ActiveSelf);
         Assert.False(f.Ad.CanShowAd());
-        Assert.Empty(f.World.Requested);
+        Assert.Equal(0, f.World.Runtime.Web.Asked);
     }
 
     [Fact]

@@ -220,12 +220,18 @@ public sealed class CPManagerFeedTests
         world.ServeFeed(Root(Group("interstitialads", Ad(world, "com.d"))));
         world.Runtime.Prefs.SetString(PrefKeys.IsAdRemoved, PrefKeys.Yes);
         var manager = world.StartFeed();
-        world.Runtime.Frames(30);
-        Thread.Sleep(200);
-        world.Runtime.Frames(5);
+        world.Runtime.Frames(35);
         Assert.Equal(FeedLoadState.NotStarted, manager.FeedState);
         Assert.Null(manager.CpAdsXml);
-        Assert.Empty(world.Requested);
+        // Requests are counted when the game asks, so none can be on its way.
+        Assert.Equal(0, world.Runtime.Web.Asked);
+
+        // The same frames with ads kept do ask for the feed.
+        using var kept = new CrossPromoWorld();
+        kept.ServeFeed(Root(Group("interstitialads", Ad(kept, "com.d"))));
+        kept.StartFeed();
+        kept.Runtime.Frames(35);
+        Assert.NotEqual(0, kept.Runtime.Web.Asked);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Vantrel.Engine.Rendering;
 using Vantrel.Game.Eagle;
 using Vantrel.Game.Extras;
+using Vantrel.Game.Scenes;
 using Vantrel.Game.Tests.TestSupport;
 
 namespace Vantrel.Game.Tests.Extras;
@@ -40,7 +41,7 @@ public sealed class EagleControllerHandlerTests
     public void The_four_states_pose_the_model_differently()
     {
         var rt = TestGame.NewRuntime();
-        var eagle = EagleModel.Build(rt, rt.CreateObject("Root").Transform);
+        var eagle = EagleAssembly.Build(rt, rt.CreateObject("Root").Transform);
         var handler = eagle.GetComponent<EagleControllerHandler>()!;
         var pose = eagle.GetComponent<EaglePose>()!;
         rt.Frames(1);

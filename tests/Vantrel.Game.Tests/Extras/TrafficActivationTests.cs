@@ -7,18 +7,23 @@ namespace Vantrel.Game.Tests.Extras;
 public class TrafficActivationTests
 {
     [Theory]
-    [InlineData("HIGH", 2)]
-    [InlineData("MEDIUM", 1)]
-    [InlineData("LOW", 1)]
-    // Anything else keeps the path's own density of 0.1: floor(1100 × 0.1 ÷ 4 × 0.2) = 5.
-    [InlineData("", 5)]
-    [InlineData("high", 5)]
-    [InlineData("EXTREME", 5)]
-    public void The_intensity_setting_sets_how_many_cars_a_lane_gets(string intensity, int cars)
+    // floor(length × density ÷ 4 × 0.2), worked by hand; the minimal object length is 4.
+    [InlineData("HIGH", 1100f, 2)] // 1100 × 0.05 ÷ 4 × 0.2 = 2.75
+    [InlineData("MEDIUM", 1100f, 1)] // 1.65
+    [InlineData("LOW", 1100f, 1)] // 1.1
+    [InlineData("LOW", 2000f, 2)] // 2000 × 0.02 ÷ 4 × 0.2 = 2 exactly
+    [InlineData("LOW", 3000f, 3)] // 3
+    [InlineData("MEDIUM", 2000f, 3)] // 2000 × 0.03 ÷ 4 × 0.2 = 3 exactly
+    [InlineData("MEDIUM", 4000f, 6)] // 6
+    // Anything else keeps the path's own density of 0.1: 1100 × 0.1 ÷ 4 × 0.2 = 5.5.
+    [InlineData("", 1100f, 5)]
+    [InlineData("high", 1100f, 5)]
+    [InlineData("EXTREME", 1100f, 5)]
+    public void The_intensity_setting_sets_how_many_cars_a_lane_gets(string intensity, float length, int cars)
     {
         var world = new TrafficWorld(intensity);
-        var road = world.Road(1100f, 1);
-        road.Density = 0.1f;
+        var road = world.Road(length, 1);
+        road.Density = 0.1m;
 
         world.Fill();
 
@@ -105,10 +110,10 @@ public class TrafficActivationTests
     }
 
     [Theory]
-    [InlineData("LOW", 0.02f)]
-    [InlineData("MEDIUM", 0.03f)]
-    [InlineData("HIGH", 0.05f)]
+    [InlineData("LOW", "0.02")]
+    [InlineData("MEDIUM", "0.03")]
+    [InlineData("HIGH", "0.05")]
     [InlineData("Low", null)]
-    public void Density_for_knows_only_the_three_words(string value, float? density) =>
-        Assert.Equal(density, TrafficActivation.DensityFor(value));
+    public void Density_for_knows_only_the_three_words(string value, string? density) =>
+        Assert.Equal(density is null ? null : decimal.Parse(density, System.Globalization.CultureInfo.InvariantCulture), TrafficActivation.DensityFor(value));
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Physics;
 using Vantrel.Game.Extras;
+using Vantrel.Game.Scenes;
 using Vantrel.Game.State;
 using Vantrel.Game.Tests.TestSupport;
 using Vantrel.Game.Traffic;
@@ -20,7 +21,7 @@ internal sealed class TrafficWorld
 
     public TrafficWorld(string? intensity = null, string? direction = null)
     {
-        TrafficTemplates.RegisterAll(Runtime.Templates);
+        TrafficAssembly.RegisterAll(Runtime.Templates);
         if (intensity is not null) Runtime.Prefs.SetString(PrefKeys.TrafficIntensity, intensity);
         if (direction is not null) Runtime.Prefs.SetString(PrefKeys.TrafficDirection, direction);
         Holder = Runtime.CreateObject("TrafficPaths");

@@ -1,6 +1,7 @@
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Rendering;
 using Vantrel.Game.Extras;
+using Vantrel.Game.Scenes;
 using Vantrel.Game.State;
 using Vantrel.Game.Tests.TestSupport;
 using Vantrel.Game.Trucks;
@@ -113,7 +114,7 @@ public class VehicleExhaustTests
     [MemberData(nameof(Trucks))]
     public void Every_truck_smokes_at_full_throttle(ThisLevelTruck truck)
     {
-        TruckTemplates.RegisterAll(_runtime.Templates);
+        TruckAssembly.RegisterAll(_runtime.Templates);
         var root = _runtime.Instantiate(truck.ToString())!;
         var controller = root.GetComponent<VehicleController>()!;
         controller.EngineRunning = true;

@@ -36,7 +36,7 @@ public sealed class GuidanceLayoutTests : IDisposable
     {
         var rt = new Runtime(_world.Prefs, BuildList.Create(new PlaySceneOptions { Input = new VehicleInputFeed() }), _world.Runtime.App);
         Vantrel.Game.Platform.PlatformSdks.Install(rt, _world.Ads, _world.Consent, _world.Analytics);
-        TruckTemplates.RegisterAll(rt.Templates);
+        TruckAssembly.RegisterAll(rt.Templates);
         Assert.True(DirectLevel.Prepare(rt, level, hard: false, night: false));
         rt.Ui.ScreenSize = screen;
         rt.LoadSceneNow(PlayScene.Name);

@@ -79,6 +79,26 @@ public partial class ImportCircleTests
         Assert.True(circle is null, circle is null ? "" : "import circle: " + Why());
     }
 
+    // The data folders build models; the behaviour from play and extras is attached where scenes are assembled.
+    [Theory]
+    [InlineData("World")]
+    [InlineData("Levels")]
+    [InlineData("Trucks")]
+    [InlineData("Traffic")]
+    [InlineData("Flags")]
+    [InlineData("Eagle")]
+    public void A_data_folder_imports_neither_play_nor_extras(string folder)
+    {
+        string root = GameSourceFolder();
+        var files = Directory.EnumerateFiles(Path.Combine(root, folder), "*.cs", SearchOption.AllDirectories)
+            .Select(f => (Path.GetRelativePath(root, f), File.ReadAllText(f)))
+            .ToList();
+        Assert.NotEmpty(files);
+        var edges = Imports(files).GetValueOrDefault("Vantrel.Game." + folder) ?? [];
+        foreach (var behaviour in new[] { "Vantrel.Game.Play", "Vantrel.Game.Extras" })
+            Assert.False(edges.ContainsKey(behaviour), edges.TryGetValue(behaviour, out var by) ? $"{folder} imports {behaviour} in {string.Join(" ", by)}" : "");
+    }
+
     public static TheoryData<string, string[], bool> Shapes => new()
     {
         // name, files as "namespace|imports", has a circle

@@ -1,5 +1,6 @@
 using Vantrel.Engine.Core;
 using Vantrel.Game.Play;
+using Vantrel.Game.Scenes;
 using Vantrel.Game.State;
 using Vantrel.Game.Tests.TestSupport;
 using Vantrel.Game.Trucks;
@@ -32,14 +33,14 @@ public class CatalogueInvariantTests
     public void Every_level_names_a_template_and_a_display_truck_that_carry_its_cargo()
     {
         var runtime = TestGame.NewRuntime();
-        TruckTemplates.RegisterAll(runtime.Templates);
+        TruckAssembly.RegisterAll(runtime.Templates);
 
         foreach (var (level, number) in Catalogue().Select((l, i) => (l, i + 1)))
         {
             string truck = level._ThisLevelTruck.ToString();
             Assert.True(runtime.Templates.Contains(truck), $"level {number}: no template {truck}");
             var template = runtime.Instantiate(truck)!;
-            var display = TruckTemplates.BuildDisplayTruck(runtime, level._ThisLevelTruck);
+            var display = TruckAssembly.BuildDisplayTruck(runtime, level._ThisLevelTruck);
             Assert.Equal(truck, display.Name);
             Assert.Contains(level.CargoName, CargoOf(template));
             Assert.Contains(level.CargoName, CargoOf(display));
@@ -65,7 +66,7 @@ public class CatalogueInvariantTests
         var levels = Catalogue();
         var trucks = Enum.GetValues<ThisLevelTruck>().Select(t =>
         {
-            var d = TruckTemplates.BuildDisplayTruck(runtime, t);
+            var d = TruckAssembly.BuildDisplayTruck(runtime, t);
             d.SetActive(false);
             return d;
         }).ToArray();

@@ -5,12 +5,13 @@ using Vantrel.Game.Menu;
 using Vantrel.Game.Scenes;
 using Vantrel.Game.State;
 using Vantrel.Game.Tests.Ads;
+using Vantrel.Game.Tests.TestSupport;
 
 namespace Vantrel.Game.Tests.Menu;
 
 /// <summary>The controls page of the menu's settings, driven as a player drives it, on bindings kept in a temp folder.</summary>
 [Collection(SingletonsCollection.Name)]
-public sealed class ControlsPageTests : IDisposable
+public sealed class ControlsPageTests : ResetsGameStatics
 {
     private static readonly DateTime Stamp = new(2026, 12, 23, 10, 11, 12, DateTimeKind.Utc);
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "vantrel-page-" + Guid.NewGuid().ToString("N"));
@@ -18,11 +19,11 @@ public sealed class ControlsPageTests : IDisposable
 
     public ControlsPageTests() => Directory.CreateDirectory(_dir);
 
-    public void Dispose()
+    public override void Dispose()
     {
         foreach (var w in _worlds) w.Dispose();
-        GameManager.ResetRunState();
         Directory.Delete(_dir, recursive: true);
+        base.Dispose();
     }
 
     private string FilePath => Path.Combine(_dir, InputBindings.FileName);
@@ -30,7 +31,7 @@ public sealed class ControlsPageTests : IDisposable
     /// <summary>A game start on the folder: the menu scene with the settings popup open and the controls page opened from it.</summary>
     private (AdsWorld World, ControlsPage Page, InputBindings Bindings) Start()
     {
-        GameManager.ResetRunState();
+        GameStatics.Reset();
         var world = new AdsWorld();
         _worlds.Add(world);
         world.Prefs.SetString(PrefKeys.Update36Shown, PrefKeys.Yes);

@@ -3,17 +3,17 @@ using Vantrel.Game.Menu;
 using Vantrel.Game.Scenes;
 using Vantrel.Game.State;
 using Vantrel.Game.Tests.Ads;
+using Vantrel.Game.Tests.TestSupport;
 
 namespace Vantrel.Game.Tests.Menu;
 
 [Collection(SingletonsCollection.Name)]
 public sealed class LoadingTests
 {
-    private sealed class Pass : IDisposable
+    private sealed class Pass : ResetsGameStatics
     {
         public Pass(bool firstPlay, bool adsRemoved = false, float timeScale = 1f)
         {
-            GameManager.ResetRunState();
             GameManager.FirstPlay = firstPlay;
             World = new AdsWorld();
             if (adsRemoved) World.Prefs.SetString(PrefKeys.IsAdRemoved, PrefKeys.Yes);
@@ -35,10 +35,10 @@ public sealed class LoadingTests
 
         public double MenuOpenedAfter() => Loads.Single(l => l.Scene == MainScene.Name).At - StartedAt;
 
-        public void Dispose()
+        public override void Dispose()
         {
             World.Dispose();
-            GameManager.ResetRunState();
+            base.Dispose();
         }
     }
 

@@ -94,13 +94,13 @@ public sealed class MainUISettingsTests
 
         f.UI.TimeOfDay();
         var night = Look(f);
-        Assert.Equal(MainUI.MidNight, f.Prefs.GetString(PrefKeys.TimeOfDay));
+        Assert.Equal("MidNight", f.Prefs.GetString(PrefKeys.TimeOfDay));
         Assert.Equal((RenderSettings.NightSky, f.UI.MidNightLightColor, 0.2f, true, f.UI.MidNightSprite), (night.Item1, night.Item2, night.Item3, night.Item4, night.Item5));
         Assert.Equal([true, true], night.Item6);
 
         f.UI.TimeOfDay();
         var back = Look(f);
-        Assert.Equal(MainUI.Noon, f.Prefs.GetString(PrefKeys.TimeOfDay));
+        Assert.Equal("Noon", f.Prefs.GetString(PrefKeys.TimeOfDay));
         Assert.Equal((noon.Item1, noon.Item2, noon.Item3, noon.Item4, noon.Item5), (back.Item1, back.Item2, back.Item3, back.Item4, back.Item5));
         Assert.Equal(noon.Item6, back.Item6);
     }

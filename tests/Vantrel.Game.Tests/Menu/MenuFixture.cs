@@ -5,6 +5,7 @@ using Vantrel.Game.Ads;
 using Vantrel.Game.Menu;
 using Vantrel.Game.State;
 using Vantrel.Game.Tests.Ads;
+using Vantrel.Game.Tests.TestSupport;
 
 namespace Vantrel.Game.Tests.Menu;
 
@@ -12,14 +13,13 @@ namespace Vantrel.Game.Tests.Menu;
 /// A menu controller on plain objects: every panel an empty object, every text a text widget, a level
 /// table of the given length, and a scripted ads manager. Frames are 0.125 s of real time.
 /// </summary>
-internal sealed class MenuFixture : IDisposable
+internal sealed class MenuFixture : ResetsGameStatics
 {
     public static readonly ThisLevelTruck[] Trucks = Enum.GetValues<ThisLevelTruck>();
 
     public MenuFixture(MemoryPreferenceStore? prefs = null, int levels = 12, bool fromNext = false, bool firstPlay = true,
         bool adsRemoved = false, Action<MainUI>? configure = null)
     {
-        GameManager.ResetRunState();
         GameManager.FromNext = fromNext;
         GameManager.FirstPlay = firstPlay;
         World = new AdsWorld(prefs);
@@ -110,9 +110,9 @@ internal sealed class MenuFixture : IDisposable
 
     private UiText Text(string name) => Runtime.CreateObject(name).AddComponent<UiText>();
 
-    public void Dispose()
+    public override void Dispose()
     {
         World.Dispose();
-        GameManager.ResetRunState();
+        base.Dispose();
     }
 }

@@ -8,6 +8,7 @@ using Vantrel.Game.Platform;
 using Vantrel.Game.Scenes;
 using Vantrel.Game.State;
 using Vantrel.Game.Tests.Ads;
+using Vantrel.Game.Tests.TestSupport;
 using Vantrel.Vehicles;
 
 namespace Vantrel.Game.Tests.Monkey;
@@ -93,7 +94,7 @@ public sealed class Monkey
             Report.FeedRequests = _feed.RequestCount;
             _feed.Dispose();
             AdsWorld.ResetSingletons();
-            GameManager.ResetRunState();
+            GameStatics.Reset();
         }
         return Report;
     }

@@ -5,6 +5,7 @@ using Vantrel.Game.Platform;
 using Vantrel.Game.Scenes;
 using Vantrel.Game.State;
 using Vantrel.Game.Tests.Ads;
+using Vantrel.Game.Tests.TestSupport;
 using Vantrel.Game.Trucks;
 using Vantrel.Vehicles;
 
@@ -22,11 +23,10 @@ internal sealed class MonkeyLaunch
     public MonkeyLaunch(IPreferenceStore prefs, Random random, string feedHost, ConsentStatus storedConsent)
     {
         AdsWorld.ResetSingletons();
-        GameManager.ResetRunState();
-        VehicleSceneManager.MobileInputMode = MobileInputMode.TouchButtons;
+        GameStatics.Reset();
         Runtime = new Runtime(prefs, BuildList.Create(), new ApplicationServices(Identifier, new RecordingUrlOpener(), () => Online));
         Runtime.Web = new Engine.Net.Downloader(Network);
-        TruckTemplates.RegisterAll(Runtime.Templates);
+        TruckAssembly.RegisterAll(Runtime.Templates);
         Sdks = new MonkeySdks(Runtime, random, storedConsent);
         PlatformSdks.Install(Runtime, Sdks.Ads, Sdks.Consent, Sdks.Analytics).CrossPromotionHost = feedHost;
     }

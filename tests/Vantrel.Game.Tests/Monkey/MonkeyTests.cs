@@ -4,6 +4,7 @@ using Vantrel.Game.Panels;
 using Vantrel.Game.Scenes;
 using Vantrel.Game.State;
 using Vantrel.Game.Tests.Ads;
+using Vantrel.Tests.Shared;
 using Xunit.Abstractions;
 
 namespace Vantrel.Game.Tests.Monkey;

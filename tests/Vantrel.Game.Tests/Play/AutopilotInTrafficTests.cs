@@ -3,8 +3,10 @@ using Vantrel.Game.Play;
 using Vantrel.Game.Scenes;
 using Vantrel.Game.State;
 using Vantrel.Game.Tests.Ads;
+using Vantrel.Game.Tests.TestSupport;
 using Vantrel.Game.Traffic;
 using Vantrel.Game.Trucks;
+using Vantrel.Tests.Shared;
 using Vantrel.Traffic;
 using Vantrel.Vehicles;
 
@@ -12,7 +14,7 @@ namespace Vantrel.Game.Tests.Play;
 
 /// <summary>The game's own driver takes a level on Easy through the heaviest traffic to the bay and rams nothing on the way.</summary>
 [Collection(SingletonsCollection.Name)]
-public sealed class AutopilotInTrafficTests : IDisposable
+public sealed class AutopilotInTrafficTests : ResetsGameStatics
 {
     private const float Step = 0.02f;
     // Game seconds a level may take before the run counts as stalled; the longest level takes under five minutes.
@@ -24,16 +26,12 @@ public sealed class AutopilotInTrafficTests : IDisposable
     {
         _world = new AdsWorld();
         _world.Ads.Fill = null;
-        GameManager.ResetRunState();
-        VehicleSceneManager.ResetGlobals();
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         _world.Dispose();
-        GameManager.ResetRunState();
-        GameManager.ResetInstance();
-        VehicleSceneManager.ResetGlobals();
+        base.Dispose();
     }
 
     // A few levels of the default run, of different trucks and regions; the slower run takes every level.
@@ -64,8 +62,8 @@ public sealed class AutopilotInTrafficTests : IDisposable
         var errors = new List<Exception>();
         rt.ExceptionReported += errors.Add;
         Vantrel.Game.Platform.PlatformSdks.Install(rt, _world.Ads, _world.Consent, _world.Analytics);
-        TruckTemplates.RegisterAll(rt.Templates);
-        TrafficTemplates.RegisterAll(rt.Templates);
+        TruckAssembly.RegisterAll(rt.Templates);
+        TrafficAssembly.RegisterAll(rt.Templates);
         Assert.True(DirectLevel.Prepare(rt, level, hard: false, night: false));
         rt.LoadSceneNow(PlayScene.Name);
         rt.Tick(Step);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Physics;
 using Vantrel.Game.Play;
+using Vantrel.Game.Scenes;
 using Vantrel.Game.State;
 using Vantrel.Game.Tests.TestSupport;
 using Vantrel.Game.Traffic;
@@ -146,7 +147,7 @@ public class AutopilotSensorTests
     public void It_waits_for_a_stream_of_cars_crossing_its_way_and_goes_on_once_they_are_by()
     {
         var yard = new TruckYard(ThisLevelTruck.IndianTruck, "Sacks");
-        TrafficTemplates.RegisterAll(yard.Runtime.Templates);
+        TrafficAssembly.RegisterAll(yard.Runtime.Templates);
         var pilot = yard.Autopilot(Straight);
         var road = yard.Runtime.CreateObject("Cross").AddComponent<CarPath>(p =>
         {

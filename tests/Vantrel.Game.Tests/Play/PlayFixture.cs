@@ -9,6 +9,7 @@ using Vantrel.Game.Platform;
 using Vantrel.Game.Play;
 using Vantrel.Game.State;
 using Vantrel.Game.Tests.Ads;
+using Vantrel.Game.Tests.TestSupport;
 using Vantrel.Vehicles;
 
 namespace Vantrel.Game.Tests.Play;
@@ -19,7 +20,7 @@ namespace Vantrel.Game.Tests.Play;
 /// controller with every panel, a camera, and a truck template "TestTruck" with two cargo items,
 /// three flags and an eagle. Frames are one physics step long.
 /// </summary>
-internal sealed class PlayFixture : IDisposable
+internal sealed class PlayFixture : ResetsGameStatics
 {
     public const double Step = 0.02;
     public const string TruckName = "TestTruck";
@@ -33,8 +34,6 @@ internal sealed class PlayFixture : IDisposable
         World = new AdsWorld(withSdks: false);
         PlatformSdks.Install(Runtime, World.Ads, World.Consent, World.Analytics, share);
         if (adsRemoved) World.Prefs.SetString(PrefKeys.IsAdRemoved, PrefKeys.Yes);
-        GameManager.ResetRunState();
-        VehicleSceneManager.ResetGlobals();
         GameManager.LevelToPlay = level;
         GameManager.TotalLevels = 10;
         GameManager.StartingPos = start;
@@ -205,10 +204,9 @@ internal sealed class PlayFixture : IDisposable
         body.Velocity = Vector3.Zero;
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         World.Dispose();
-        GameManager.ResetRunState();
-        VehicleSceneManager.ResetGlobals();
+        base.Dispose();
     }
 }

@@ -8,10 +8,8 @@ using Vantrel.Game.Tests.TestSupport;
 namespace Vantrel.Game.Tests.Scenes;
 
 [Collection(SingletonsCollection.Name)]
-public sealed class DirectLevelTests : IDisposable
+public sealed class DirectLevelTests : ResetsGameStatics
 {
-    public void Dispose() => GameManager.ResetRunState();
-
     [Theory]
     [InlineData(1, false, false, "Easy", "Noon")]
     [InlineData(7, true, true, "Hard", "MidNight")]

@@ -17,17 +17,14 @@ namespace Vantrel.Game.Tests.Scenes;
 /// The real play scene on one level of the shipped world, opened as the command line opens it, with a
 /// configured ads manager on scripted SDKs and the game's autopilot at the wheel. One physics step a frame.
 /// </summary>
-internal sealed class LevelDrive : IDisposable
+internal sealed class LevelDrive : ResetsGameStatics
 {
     public const double Frame = 0.02;
 
     public LevelDrive(int level, bool hard)
     {
-        GameManager.ResetRunState();
-        GameManager.ResetInstance();
-        VehicleSceneManager.ResetGlobals();
         World = new AdsWorld(play: new PlaySceneOptions { Autopilot = true });
-        TruckTemplates.RegisterAll(Runtime.Templates);
+        TruckAssembly.RegisterAll(Runtime.Templates);
         Ads = World.CreateManager();
         FirebaseManager.Instance(Runtime).InitializeFirebase();
         World.Analytics.CompleteOnWorker(DependencyStatus.Available);
@@ -104,11 +101,9 @@ internal sealed class LevelDrive : IDisposable
         return MathF.Abs(local.X) <= Bay.Size.X / 2f && MathF.Abs(local.Z) <= Bay.Size.Z / 2f;
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         World.Dispose();
-        GameManager.ResetRunState();
-        GameManager.ResetInstance();
-        VehicleSceneManager.ResetGlobals();
+        base.Dispose();
     }
 }

@@ -3,12 +3,13 @@ using Vantrel.Game.Menu;
 using Vantrel.Game.Scenes;
 using Vantrel.Game.State;
 using Vantrel.Game.Tests.Ads;
+using Vantrel.Game.Tests.TestSupport;
 
 namespace Vantrel.Game.Tests.Scenes;
 
 /// <summary>The whole way from the boot scene to the first level and home again, pressing what a player presses.</summary>
 [Collection(SingletonsCollection.Name)]
-public sealed class MenuFlowTests
+public sealed class MenuFlowTests : ResetsGameStatics
 {
     /// <summary>Focuses the reachable button with the name, as Tab or the arrows would, and presses it as Enter does.</summary>
     private static void Press(AdsWorld world, string name)
@@ -32,7 +33,6 @@ public sealed class MenuFlowTests
     [Fact]
     public void Boot_loading_menu_level_1_play_and_home_again_through_loading_to_the_menu()
     {
-        GameManager.ResetRunState();
         using var world = new AdsWorld();
         world.Ads.Fill = null;
         var errors = new List<Exception>();
@@ -86,7 +86,6 @@ public sealed class MenuFlowTests
     [Fact]
     public void Escape_on_the_main_panel_opens_the_exit_dialog_and_escape_again_closes_it()
     {
-        GameManager.ResetRunState();
         using var world = new AdsWorld();
         world.Prefs.SetString(PrefKeys.Update36Shown, PrefKeys.Yes);
         world.Prefs.SetString(PrefKeys.UseHeadphones, PrefKeys.Yes);
@@ -105,7 +104,6 @@ public sealed class MenuFlowTests
     [Fact]
     public void From_an_empty_data_folder_the_keyboard_alone_reaches_the_play_scene()
     {
-        GameManager.ResetRunState();
         using var world = new AdsWorld();
         world.Ads.Fill = null;
         if (world.Runtime.Scenes.IndexOf(MainUI.PlaySceneName) < 0) world.Runtime.Scenes.Add(MainUI.PlaySceneName, rt => rt.CreateObject("PlayStandIn"));

@@ -7,6 +7,7 @@ using Vantrel.Game.Play;
 using Vantrel.Game.Scenes;
 using Vantrel.Game.State;
 using Vantrel.Game.Tests.Ads;
+using Vantrel.Game.Tests.TestSupport;
 using Vantrel.Game.Trucks;
 using Vantrel.Vehicles;
 
@@ -14,22 +15,14 @@ namespace Vantrel.Game.Tests.Scenes;
 
 /// <summary>The level's screens as the player reaches them: pause, settings and its controls page, the quit question.</summary>
 [Collection(SingletonsCollection.Name)]
-public sealed class PlayControlsTests : IDisposable
+public sealed class PlayControlsTests : ResetsGameStatics
 {
     private readonly AdsWorld _world = new();
 
-    public PlayControlsTests()
-    {
-        GameManager.ResetRunState();
-        VehicleSceneManager.ResetGlobals();
-    }
-
-    public void Dispose()
+    public override void Dispose()
     {
         _world.Dispose();
-        GameManager.ResetRunState();
-        GameManager.ResetInstance();
-        VehicleSceneManager.ResetGlobals();
+        base.Dispose();
     }
 
     private static void Press(Runtime rt, string name)
@@ -49,7 +42,7 @@ public sealed class PlayControlsTests : IDisposable
             new Engine.App.ApplicationServices("com.vantrel.cargotruck", _world.Urls, () => true));
         Vantrel.Game.Platform.PlatformSdks.Install(rt, _world.Ads, _world.Consent, _world.Analytics);
         if (bindings is not null) rt.AddSystem(bindings);
-        TruckTemplates.RegisterAll(rt.Templates);
+        TruckAssembly.RegisterAll(rt.Templates);
         Assert.True(DirectLevel.Prepare(rt, 1, hard: false, night: false));
         rt.LoadSceneNow(PlayScene.Name);
         rt.Tick(0.02);

@@ -5,6 +5,7 @@ using Vantrel.Game.Play;
 using Vantrel.Game.Scenes;
 using Vantrel.Game.State;
 using Vantrel.Game.Tests.Ads;
+using Vantrel.Game.Tests.TestSupport;
 using Vantrel.Game.Trucks;
 using Vantrel.Game.World;
 using Vantrel.Vehicles;
@@ -13,31 +14,24 @@ namespace Vantrel.Game.Tests.Scenes;
 
 /// <summary>The assembled play scene on the shipped content, opened the way the command line opens it.</summary>
 [Collection(SingletonsCollection.Name)]
-public sealed class PlaySceneTests : IDisposable
+public sealed class PlaySceneTests : ResetsGameStatics
 {
     private readonly AdsWorld _world;
     private readonly VehicleInputFeed _feed = new();
 
-    public PlaySceneTests()
-    {
-        _world = new AdsWorld();
-        GameManager.ResetRunState();
-        VehicleSceneManager.ResetGlobals();
-    }
+    public PlaySceneTests() => _world = new AdsWorld();
 
-    public void Dispose()
+    public override void Dispose()
     {
         _world.Dispose();
-        GameManager.ResetRunState();
-        GameManager.ResetInstance();
-        VehicleSceneManager.ResetGlobals();
+        base.Dispose();
     }
 
     private Runtime Open(int level, bool autopilot = false, bool night = false)
     {
         var rt = new Runtime(_world.Prefs, BuildList.Create(new PlaySceneOptions { Input = _feed, Autopilot = autopilot }), _world.Runtime.App);
         Vantrel.Game.Platform.PlatformSdks.Install(rt, _world.Ads, _world.Consent, _world.Analytics);
-        TruckTemplates.RegisterAll(rt.Templates);
+        TruckAssembly.RegisterAll(rt.Templates);
         Assert.True(DirectLevel.Prepare(rt, level, hard: false, night: night));
         rt.LoadSceneNow(PlayScene.Name);
         rt.Tick(0.02);

@@ -29,7 +29,7 @@ public class TestDriveSceneTests
     {
         var rt = TestGame.NewRuntime();
         rt.Prefs.SetString(PrefKeys.DifficultyLevel, difficulty);
-        TruckTemplates.RegisterAll(rt.Templates);
+        TruckAssembly.RegisterAll(rt.Templates);
         var feed = new VehicleInputFeed();
         rt.Scenes.Add(TestDriveScene.Name, r => TestDriveScene.Assemble(r, kind, feed));
         rt.LoadSceneNow(0);

@@ -14,8 +14,7 @@ internal static class TestGame
     /// <summary>A runtime on an in-memory store, with the process-wide game state back at its launch values.</summary>
     public static Runtime NewRuntime(IPreferenceStore? prefs = null)
     {
-        GameManager.ResetRunState();
-        VehicleSceneManager.MobileInputMode = MobileInputMode.TouchButtons;
+        GameStatics.Reset();
         return new Runtime(prefs ?? new MemoryPreferenceStore());
     }
 

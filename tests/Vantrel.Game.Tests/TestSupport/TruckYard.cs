@@ -2,6 +2,7 @@ using System.Numerics;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Physics;
 using Vantrel.Game.Play;
+using Vantrel.Game.Scenes;
 using Vantrel.Game.State;
 using Vantrel.Game.Trucks;
 using Vantrel.Vehicles;
@@ -35,7 +36,7 @@ internal sealed class TruckYard
         Runtime = TestGame.NewRuntime();
         Runtime.Prefs.SetString(PrefKeys.DifficultyLevel, "Hard");
         Runtime.Prefs.SetString(PrefKeys.TrafficDirection, trafficDirection);
-        TruckTemplates.RegisterAll(Runtime.Templates);
+        TruckAssembly.RegisterAll(Runtime.Templates);
         Design = TruckDesigns.For(truck)!;
         Ground = Runtime.CreateObject("Ground");
         Ground.Tag = "Terrain";

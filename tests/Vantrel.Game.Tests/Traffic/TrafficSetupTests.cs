@@ -2,6 +2,7 @@ using System.Numerics;
 using Vantrel.Engine.Physics;
 using Vantrel.Game.Extras;
 using Vantrel.Game.Play;
+using Vantrel.Game.Scenes;
 using Vantrel.Game.State;
 using Vantrel.Game.Tests.TestSupport;
 using Vantrel.Game.Traffic;
@@ -19,14 +20,14 @@ public class TrafficSetupTests
 
     private readonly Engine.Core.Runtime _runtime = TestGame.NewRuntime();
 
-    public TrafficSetupTests() => TrafficTemplates.RegisterAll(_runtime.Templates);
+    public TrafficSetupTests() => TrafficAssembly.RegisterAll(_runtime.Templates);
 
     [Fact]
     public void Every_road_gets_one_path_of_two_lanes_each_way_between_its_junctions()
     {
         var graph = Tee();
         TrafficScene scene = null!;
-        _runtime.Build(() => scene = TrafficSetup.Build(_runtime, graph));
+        _runtime.Build(() => scene = TrafficAssembly.Build(_runtime, graph));
 
         Assert.Equal(3, scene.Paths.Count);
         foreach (var path in scene.Paths)
@@ -44,7 +45,7 @@ public class TrafficSetupTests
     public void Lanes_into_the_junction_lead_on_to_the_other_roads_and_obey_its_light()
     {
         TrafficScene scene = null!;
-        _runtime.Build(() => scene = TrafficSetup.Build(_runtime, Tee()));
+        _runtime.Build(() => scene = TrafficAssembly.Build(_runtime, Tee()));
         var light = Assert.Single(scene.Lights);
 
         foreach (var path in scene.Paths)
@@ -66,7 +67,7 @@ public class TrafficSetupTests
     {
         _runtime.Prefs.SetString(PrefKeys.TrafficIntensity, intensity);
         TrafficScene scene = null!;
-        _runtime.Build(() => scene = TrafficSetup.Build(_runtime, Tee()));
+        _runtime.Build(() => scene = TrafficAssembly.Build(_runtime, Tee()));
         _runtime.Frames(1);
 
         var cars = _runtime.FindAll<LaneFollower>(includeInactive: true);
@@ -89,7 +90,7 @@ public class TrafficSetupTests
         _runtime.Prefs.SetString(PrefKeys.TrafficIntensity, "HIGH");
         _runtime.Prefs.SetString(PrefKeys.TrafficDirection, direction);
         TrafficScene scene = null!;
-        _runtime.Build(() => scene = TrafficSetup.Build(_runtime, Tee()));
+        _runtime.Build(() => scene = TrafficAssembly.Build(_runtime, Tee()));
         _runtime.Frames(1);
 
         var cars = _runtime.FindAll<LaneFollower>(includeInactive: true);
@@ -107,7 +108,7 @@ public class TrafficSetupTests
     public void The_wake_volume_is_a_tagged_trigger_with_a_follower_parked_out_of_the_way()
     {
         TrafficScene scene = null!;
-        _runtime.Build(() => scene = TrafficSetup.Build(_runtime, Tee()));
+        _runtime.Build(() => scene = TrafficAssembly.Build(_runtime, Tee()));
 
         var volume = scene.WakeVolume;
         Assert.Equal("TToggle", volume.Tag);
@@ -121,7 +122,7 @@ public class TrafficSetupTests
     {
         _runtime.Prefs.SetString(PrefKeys.TrafficIntensity, "HIGH");
         TrafficScene scene = null!;
-        _runtime.Build(() => scene = TrafficSetup.Build(_runtime, Tee()));
+        _runtime.Build(() => scene = TrafficAssembly.Build(_runtime, Tee()));
         var truck = _runtime.CreateObject("Truck");
         truck.Tag = "Player";
         truck.Transform.Position = new Vector3(0, 0, -200);
@@ -150,7 +151,7 @@ public class TrafficSetupTests
     public void A_region_picks_its_own_vehicles()
     {
         TrafficScene scene = null!;
-        _runtime.Build(() => scene = TrafficSetup.Build(_runtime, Tee(), p => p.X > 50 ? TrafficRegion.China : TrafficRegion.India));
+        _runtime.Build(() => scene = TrafficAssembly.Build(_runtime, Tee(), p => p.X > 50 ? TrafficRegion.China : TrafficRegion.India));
 
         Assert.All(scene.Paths, path =>
         {

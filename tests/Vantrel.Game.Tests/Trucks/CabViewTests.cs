@@ -2,6 +2,7 @@ using System.Numerics;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Rendering;
 using Vantrel.Game.Play;
+using Vantrel.Game.Scenes;
 using Vantrel.Game.State;
 using Vantrel.Game.Tests.TestSupport;
 using Vantrel.Game.Trucks;
@@ -14,7 +15,7 @@ public class CabViewTests
 {
     private readonly Runtime _runtime = TestGame.NewRuntime();
 
-    public CabViewTests() => TruckTemplates.RegisterAll(_runtime.Templates);
+    public CabViewTests() => TruckAssembly.RegisterAll(_runtime.Templates);
 
     public static TheoryData<ThisLevelTruck> Trucks() => new(Enum.GetValues<ThisLevelTruck>());
 

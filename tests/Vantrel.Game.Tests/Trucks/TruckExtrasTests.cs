@@ -2,6 +2,7 @@ using Vantrel.Game.Eagle;
 using Vantrel.Game.Extras;
 using Vantrel.Game.Flags;
 using Vantrel.Game.Play;
+using Vantrel.Game.Scenes;
 using Vantrel.Game.State;
 using Vantrel.Game.Tests.TestSupport;
 using Vantrel.Game.Trucks;
@@ -17,7 +18,7 @@ public sealed class TruckExtrasTests
     public void Every_truck_template_carries_one_hidden_flag_per_design_and_a_hidden_eagle(ThisLevelTruck truck)
     {
         var rt = TestGame.NewRuntime();
-        TruckTemplates.RegisterAll(rt.Templates);
+        TruckAssembly.RegisterAll(rt.Templates);
         var root = rt.Instantiate(truck.ToString())!;
         var player = root.GetComponent<Player>()!;
         Assert.Equal(FlagDesigns.Count, player.MyFlags.Length);
@@ -37,7 +38,7 @@ public sealed class TruckExtrasTests
     public void Display_trucks_carry_the_same_holder_for_the_flag_panel(ThisLevelTruck truck)
     {
         var rt = TestGame.NewRuntime();
-        var display = TruckTemplates.BuildDisplayTruck(rt, truck);
+        var display = TruckAssembly.BuildDisplayTruck(rt, truck);
         var holder = display.Transform.Find(TruckExtras.FlagHolderName)!;
         Assert.Equal(FlagDesigns.Count, holder.ChildCount);
         Assert.NotNull(display.Transform.Find(EagleModel.Name));

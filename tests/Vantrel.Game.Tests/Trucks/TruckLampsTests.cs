@@ -1,4 +1,5 @@
 using Vantrel.Engine.Core;
+using Vantrel.Game.Scenes;
 using Vantrel.Game.State;
 using Vantrel.Game.Tests.TestSupport;
 using Vantrel.Game.Trucks;
@@ -11,7 +12,7 @@ public class TruckLampsTests
 {
     private readonly Runtime _runtime = TestGame.NewRuntime();
 
-    public TruckLampsTests() => TruckTemplates.RegisterAll(_runtime.Templates);
+    public TruckLampsTests() => TruckAssembly.RegisterAll(_runtime.Templates);
 
     [Theory]
     [InlineData(false)]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Physics;
 using Vantrel.Game.Play;
+using Vantrel.Game.Scenes;
 using Vantrel.Game.State;
 using Vantrel.Game.Tests.TestSupport;
 using Vantrel.Game.Trucks;
@@ -15,7 +16,7 @@ public class TruckTemplatesTests
 
     private readonly Runtime _runtime = TestGame.NewRuntime();
 
-    public TruckTemplatesTests() => TruckTemplates.RegisterAll(_runtime.Templates);
+    public TruckTemplatesTests() => TruckAssembly.RegisterAll(_runtime.Templates);
 
     public static TheoryData<ThisLevelTruck> Trucks() => new(Enum.GetValues<ThisLevelTruck>());
 
@@ -121,7 +122,7 @@ public class TruckTemplatesTests
     [MemberData(nameof(Trucks))]
     public void Display_truck_has_every_cargo_item_hidden_and_no_physics(ThisLevelTruck truck)
     {
-        var display = TruckTemplates.BuildDisplayTruck(_runtime, truck);
+        var display = TruckAssembly.BuildDisplayTruck(_runtime, truck);
 
         Assert.Equal(truck.ToString(), display.Name);
         Assert.Equal(TruckTemplates.CargoNames(truck), Items(display).Select(i => i.Object.Name));

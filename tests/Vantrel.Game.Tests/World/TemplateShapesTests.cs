@@ -117,7 +117,7 @@ public class TemplateShapesTests
     public void Every_truck_is_closed_and_stands_on_its_tyres(int index)
     {
         var design = TruckDesigns.All[index];
-        var truck = TruckBuilder.Build(_runtime, design, drivable: false);
+        var truck = TruckBuilder.Build(_runtime, design, drivable: false, _ => { }).Root;
         var spec = design.Spec;
         // The origin is the chassis box's centre; its bottom is at the wheel centres.
         float ground = -spec.Height / 2f - spec.WheelRadius;

@@ -39,8 +39,8 @@ internal sealed class ScreenTour : IDisposable
         Runtime = new Runtime(Prefs, BuildList.Create(new PlaySceneOptions { Autopilot = false }),
             new ApplicationServices("com.vantrel.cargotruck", Opener, () => true));
         Runtime.ExceptionReported += e => _faults.Add("threw: " + e.GetType().Name + ": " + e.Message);
-        TruckTemplates.RegisterAll(Runtime.Templates);
-        TrafficTemplates.RegisterAll(Runtime.Templates);
+        TruckAssembly.RegisterAll(Runtime.Templates);
+        TrafficAssembly.RegisterAll(Runtime.Templates);
         Ads = ads ?? new HouseAdConfig { LoadLatency = 0.1f, InitializeLatency = 0.1f, RewardedDuration = 2f, Random = new Random(3) };
         _platform = LocalPlatform.Install(Runtime, _folder.Path, Ads, new LocalConsentConfig { UpdateLatency = 0f, Region = region },
             utcClock: () => new DateTime(2030, 1, 2, 3, 4, 5, DateTimeKind.Utc));
