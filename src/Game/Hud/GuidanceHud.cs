@@ -19,15 +19,28 @@ internal static class GuidanceHud
     /// <summary>Most traffic cars the minimap shows at once.</summary>
     public const int TrafficDots = 24;
 
+    /// <summary>
+    /// Canvas units at the top kept for the menu banner, which stays up through a level: its 50 dp at the
+    /// stand-in's scale of two and a margin. The HUD's top rows hang below it, since on a 4:3 window the
+    /// banner reaches both corner groups.
+    /// </summary>
+    public const float BannerStrip = 110f;
+
+    /// <summary>Top of the HUD's corner rows, below the banner strip.</summary>
+    public const float TopRow = -40f - BannerStrip;
+
     /// <summary>The turn card: top left, under the pause, settings and camera buttons, so clear of the top banner and the level badge.</summary>
-    public static readonly Vector2 TurnCardPosition = new(40, -190);
+    public static readonly Vector2 TurnCardPosition = new(40, TopRow - 150);
     public static readonly Vector2 TurnCardSize = new(590, 130);
 
-    /// <summary>The top-right row, right to left: the minimap, the map button, the level badge.</summary>
+    /// <summary>
+    /// Left of the minimap: the map button with the level badge under it, a narrow column that keeps clear
+    /// of the road ahead in the top-down view on a 4:3 window.
+    /// </summary>
     public static readonly Vector2 MapButtonSize = new(160, 120);
-    public static readonly Vector2 MapButtonPosition = new(-40 - MinimapSide - 20, -40);
+    public static readonly Vector2 MapButtonPosition = new(-40 - MinimapSide - 20, TopRow);
     public static readonly Vector2 LevelBadgeSize = new(160, 120);
-    public static readonly Vector2 LevelBadgePosition = MapButtonPosition - new Vector2(MapButtonSize.X + 15, 0);
+    public static readonly Vector2 LevelBadgePosition = MapButtonPosition - new Vector2(0, MapButtonSize.Y + 15);
 
     private static readonly Color Card = new(0.04f, 0.2f, 0.42f, 0.92f);
     private static readonly Color Glass = new(0.05f, 0.07f, 0.1f, 0.55f);

@@ -50,15 +50,15 @@ internal static class PlayHud
         input.SteeringWheel = wheel;
 
         // Top left: pause (Escape), settings, camera.
-        var pause = Corner(UiKit.Button(p, "PauseBtn", "II", Vector2.Zero, new Vector2(120, 120), ui.OnPause, Glass), new Vector2(0, 1), new Vector2(40, -40));
+        var pause = Corner(UiKit.Button(p, "PauseBtn", "II", Vector2.Zero, new Vector2(120, 120), ui.OnPause, Glass), new Vector2(0, 1), new Vector2(40, GuidanceHud.TopRow));
         pause.GetComponent<UiImage>()!.Sprite = Disc;
         pause.IsBack = true;
-        Corner(UiKit.Button(p, "SettingsBtn", "SETTINGS", Vector2.Zero, new Vector2(240, 120), ui.OnSettings, Glass), new Vector2(0, 1), new Vector2(180, -40))
+        Corner(UiKit.Button(p, "SettingsBtn", "SETTINGS", Vector2.Zero, new Vector2(240, 120), ui.OnSettings, Glass), new Vector2(0, 1), new Vector2(180, GuidanceHud.TopRow))
             .GetComponent<UiImage>()!.Sprite = Round;
-        // Ends short of the top-centre banner's left edge (640 of 1920).
-        Corner(UiKit.Button(p, "CameraBtn", "CAMERA", Vector2.Zero, new Vector2(200, 120), ui.ChangeCamera, Glass), new Vector2(0, 1), new Vector2(430, -40))
+        Corner(UiKit.Button(p, "CameraBtn", "CAMERA", Vector2.Zero, new Vector2(200, 120), ui.ChangeCamera, Glass), new Vector2(0, 1), new Vector2(430, GuidanceHud.TopRow))
             .GetComponent<UiImage>()!.Sprite = Round;
-        HornButton.Wire(Corner(UiKit.Button(p, "HornBtn", "HORN", Vector2.Zero, new Vector2(170, 120), null, Glass), new Vector2(1, 0.5f), new Vector2(-40, 160)));
+        // Left, halfway down: clear of the readouts under the minimap and of the pedals on the right.
+        HornButton.Wire(Corner(UiKit.Button(p, "HornBtn", "HORN", Vector2.Zero, new Vector2(170, 120), null, Glass), new Vector2(0, 0.5f), new Vector2(40, 0)));
 
         // Top right, left of the map button: the top centre is where the road ahead shows in the top-down view.
         // The parking gauge hangs below the badge while the truck is in the bay.

@@ -23,7 +23,6 @@ public static class ControlsPanel
         var page = canvas.Object.AddComponent<ControlsPage>();
         var popup = MenuKit.Popup(canvas, "ControlsPage", new Color(0.02f, 0.03f, 0.05f, 0.8f));
         // Below the top banner's strip, so the title stays in sight with an ad up.
-        // Below the top banner's strip, so the title stays in sight with an ad up.
         var cardObj = MenuKit.Card(popup.Transform, "Card", new Vector2(0, -50), new Vector2(1400, 940));
         cardObj.GetComponent<UiRect>()!.ShrinkToFit = true;
         var card = cardObj.Transform;

@@ -27,7 +27,7 @@ public static partial class MainScenePanels
         var controls = ControlsPanel.Build(canvas);
         MenuKit.Button(card, "ControlsButton", "CONTROLS", new Vector2(-360, -330), new Vector2(280, 90), controls.Open);
         PrivacyButton.Build(card, new Vector2(0, -330), new Vector2(380, 90), MenuKit.Secondary);
-        MenuKit.Button(card, "SoundMixButton", "MIX", new Vector2(420, 330), new Vector2(180, 70), SoundMix.Build(canvas).Open);
+        MenuKit.Button(card, "SoundMixButton", "MIX", new Vector2(420, 335), new Vector2(200, 90), SoundMix.Build(canvas).Open);
         ui.SettingsPopUp = popup;
     }
 

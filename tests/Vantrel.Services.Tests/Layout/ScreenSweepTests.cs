@@ -26,7 +26,7 @@ public sealed class ScreenSweepTests
         Assert.True(tour.Screens >= 25, $"only {tour.Screens} screens were visited");
     }
 
-    [Fact(Skip = "the HUD's top row (SETTINGS, CAMERA) lies under the menu banner, which stays up in a level, on windows narrower than 16:9; the HUD is being laid out anew")]
+    [Fact]
     public void The_driving_hud_fits_every_window_size()
     {
         using var tour = new ScreenTour(ConsentRegion.Eea);
