@@ -18,11 +18,14 @@ public sealed class VehicleController : Component
     private const float AirDensity = 1.2f;
     // Below this speed with no pedal pressed the wheels hold the truck still.
     private const float HoldSpeed = 1f;
+    // From this speed on, km/h, the road wheels take the spec's time at speed to reach the lock.
+    private const float SpeedOfSlowSteering = 30f;
 
     private readonly Drivetrain _drivetrain = new();
     private readonly List<VehicleWheel> _wheels = new();
     private VehicleSpec? _wheelsBuiltFor;
     private float _steerAngle;
+    private float _wheelbase;
     private float _forwardSpeed;
     private PhysicsWorld? _world;
 
@@ -111,7 +114,13 @@ public sealed class VehicleController : Component
     {
         var spec = Spec;
         float fade = spec.SteerFadeSpeedKmh > 0f ? Math.Clamp(MathF.Abs(speed) * 3.6f / spec.SteerFadeSpeedKmh, 0f, 1f) : 0f;
-        return spec.MaxSteerAngle * (1f + (spec.HighSpeedSteerFactor - 1f) * fade);
+        float lockAngle = spec.MaxSteerAngle * (1f + (spec.HighSpeedSteerFactor - 1f) * fade);
+        // The turn of a lock angle pulls v^2 tan(angle) / wheelbase sideways; keep that within the limit.
+        float v2 = speed * speed;
+        EnsureWheels();
+        if (spec.SteerLateralAcceleration > 0f && v2 > 1e-3f && _wheelbase > 0.1f)
+            lockAngle = MathF.Min(lockAngle, MathF.Atan(spec.SteerLateralAcceleration * _wheelbase / v2) * MathUtil.Rad2Deg);
+        return lockAngle;
     }
 
     protected override void OnStart()
@@ -145,6 +154,7 @@ public sealed class VehicleController : Component
         _forcePoints = new Vector3[n];
         _springForces = new Vector3[n];
         foreach (var w in _wheels) w.Center = w.Mount - new Vector3(0f, spec.SuspensionTravel, 0f);
+        _wheelbase = _wheels.Count > 0 ? MathF.Abs(_wheels[0].Mount.Z - RearReference()) : 0f;
     }
 
     protected override void OnFixedUpdate()
@@ -185,7 +195,11 @@ public sealed class VehicleController : Component
         float rayLength = travel + radius;
 
         float maxNow = MaxSteerAngleAt(_forwardSpeed);
-        _steerAngle = MathUtil.MoveTowards(_steerAngle, SteerInput * maxNow, spec.SteerSpeed * dt);
+        float wanted = SteerInput * maxNow;
+        // Turning in slows with the lock at speed; going back towards straight is always quick.
+        bool returning = MathF.Abs(wanted) < MathF.Abs(_steerAngle) || wanted * _steerAngle < 0f;
+        float rate = returning ? MathF.Max(spec.SteerReturnSpeed, spec.SteerSpeed) : TurnInRate(maxNow);
+        _steerAngle = MathUtil.MoveTowards(_steerAngle, wanted, rate * dt);
         _drivetrain.Update(spec, _forwardSpeed, ThrottleInput, BrakeInput, EngineRunning, dt);
         int driven = 0;
         foreach (var w in _wheels) if (w.IsDriven) driven++;
@@ -279,6 +293,17 @@ public sealed class VehicleController : Component
         }
         float speed = velocity.Length();
         if (speed > 0.1f) body.ApplyImpulse(-0.5f * AirDensity * spec.DragArea * speed * velocity * dt);
+    }
+
+    // Degrees per second the road wheels turn in: the walking-pace rate, easing to the lock now over the
+    // time at speed from town speeds up.
+    private float TurnInRate(float lockNow)
+    {
+        var spec = Spec;
+        if (!(spec.SteerTimeAtSpeed > 0f)) return spec.SteerSpeed;
+        float share = Math.Clamp(MathF.Abs(_forwardSpeed) * 3.6f / SpeedOfSlowSteering, 0f, 1f);
+        float atSpeed = MathF.Min(spec.SteerSpeed, lockNow / spec.SteerTimeAtSpeed);
+        return spec.SteerSpeed + (atSpeed - spec.SteerSpeed) * share;
     }
 
     // Middle of the unsteered axles: the point the truck turns about.
