@@ -51,6 +51,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         J = new World
         {
             SolveMode = SolveMode.Deterministic,
+            CcdRelaxationFactor = 0.5f,
             Gravity = new Jitter2.LinearMath.JVector(0f, -9.81f, 0f),
         };
         TriggerTree = new DynamicTree(static (_, _) => false);

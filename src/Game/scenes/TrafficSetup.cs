@@ -157,6 +157,7 @@ public static class TrafficSetup
         foreach (float s in new[] { -1f, 1f })
         {
             var post = Part(runtime, obj.Transform, "Pole", Primitive.Cylinder, new Vector3(0.2f, 4.5f, 0.2f), new Vector3(s * corner, 2.25f, s * corner), pole);
+            Solids.Box(post, new Vector3(0.2f, 4.5f, 0.2f), Vector3.Zero);
             foreach (bool alongX in new[] { true, false })
             {
                 var face = alongX ? new Vector3(s * 0.2f, 0f, 0f) : new Vector3(0f, 0f, s * 0.2f);
