@@ -46,6 +46,10 @@ internal sealed class LevelDrive : IDisposable
         Design = TruckDesigns.For(Enum.Parse<ThisLevelTruck>(GameManager.Truck))!;
         var cargo = Truck.GetComponent<MyCargo>()!.MyCargoItems!.Transform.Find(GameManager.CargoItemName)!.Object;
         Pieces = cargo.GetComponentsInChildren<RigidBody>(includeInactive: true).ToArray();
+        Vehicle.Impacted += hit =>
+        {
+            if (hit.Other.IsFixed) WorldHits.Add($"{hit.Other.Object.Name} at {hit.Point} ({hit.Speed:F1} m/s)");
+        };
         Bay = Runtime.Find("FinalPoints")!.Transform.Find(GameManager.FinalPoint)!.Object
             .GetComponentsInChildren<BoxCollider>().Single(b => b.CompareTag(Player.FinalStopTag));
     }
@@ -66,6 +70,9 @@ internal sealed class LevelDrive : IDisposable
     public RigidBody[] Pieces { get; }
     public BoxCollider Bay { get; }
     public double Seconds { get; private set; }
+
+    /// <summary>Every time the truck's body struck the standing world, described.</summary>
+    public List<string> WorldHits { get; } = new();
     public float FullestGauge { get; private set; }
     public bool EverFailed { get; private set; }
 
