@@ -152,7 +152,8 @@ public static class TrafficSetup
         var pole = paints.Get("TrafficPole", new Color(0.2f, 0.2f, 0.22f));
         var red = paints.Get("TrafficRed", new Color(1f, 0.1f, 0.05f), glow: true);
         var green = paints.Get("TrafficGreen", new Color(0.1f, 1f, 0.3f), glow: true);
-        float corner = roadWidth / 2f + 1.2f;
+        // Back on the pavement, clear of a long truck cutting the corner.
+        float corner = roadWidth / 2f + 2.4f;
         // Two poles on opposite corners, each with a head for each road axis.
         foreach (float s in new[] { -1f, 1f })
         {

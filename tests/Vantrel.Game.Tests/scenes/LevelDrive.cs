@@ -22,12 +22,13 @@ internal sealed class LevelDrive : IDisposable
 {
     public const double Frame = 0.02;
 
-    public LevelDrive(int level, bool hard)
+    /// <summary>Opens the level with the autopilot at the wheel, or with the given input (keys) when there is one.</summary>
+    public LevelDrive(int level, bool hard, IVehicleInputSource? input = null)
     {
         GameManager.ResetRunState();
         GameManager.ResetInstance();
         VehicleSceneManager.ResetGlobals();
-        World = new AdsWorld(play: new PlaySceneOptions { Autopilot = true });
+        World = new AdsWorld(play: input is null ? new PlaySceneOptions { Autopilot = true } : new PlaySceneOptions { Input = input });
         TruckTemplates.RegisterAll(Runtime.Templates);
         Ads = World.CreateManager();
         FirebaseManager.Instance(Runtime).InitializeFirebase();
@@ -41,6 +42,7 @@ internal sealed class LevelDrive : IDisposable
         StartForward = placed.Forward;
         Ui = Runtime.FindFirst<PlayUI>()!;
         Pilot = Runtime.FindFirst<Autopilot>()!;
+        Guide = Runtime.FindFirst<LevelGuide>()!;
         Truck = Runtime.FindWithTag(Player.PlayerTag)!;
         Vehicle = Truck.GetComponent<VehicleController>()!;
         Design = TruckDesigns.For(Enum.Parse<ThisLevelTruck>(GameManager.Truck))!;
@@ -64,6 +66,7 @@ internal sealed class LevelDrive : IDisposable
     public int ProgressBefore { get; }
     public PlayUI Ui { get; }
     public Autopilot Pilot { get; }
+    public LevelGuide Guide { get; }
     public SceneObject Truck { get; }
     public VehicleController Vehicle { get; }
     internal TruckDesign Design { get; }
