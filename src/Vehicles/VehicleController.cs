@@ -22,8 +22,8 @@ public sealed class VehicleController : Component
     private const float SpeedOfSlowSteering = 30f;
     // The sweep ahead: from this step length on, metres; rays this far apart across the face, started this far
     // back; obstacles this much thicker than a step are left to the solver.
-    private const float SweepFrom = 0.15f;
-    private const float SweepSpacing = 0.18f;
+    private const float SweepFrom = 0.3f;
+    private const float SweepSpacing = 0.2f;
     private const float SweepBack = 0.05f;
     private const float ThickEnough = 0.3f;
 

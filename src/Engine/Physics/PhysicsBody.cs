@@ -64,7 +64,24 @@ internal sealed class PhysicsBody
     /// <summary>Centre of mass in the object's rotation frame, metres from its origin.</summary>
     public Vector3 CenterOfMass { get; private set; }
 
-    public bool Dirty { get; set; } = true;
+    public bool Dirty
+    {
+        get => _dirty;
+        set
+        {
+            _dirty = value;
+            // A settled piece of the fixed world that changes goes back among the stepped bodies.
+            if (value && FixedIndex >= 0) _world.Unsettle(this);
+        }
+    }
+
+    private bool _dirty = true;
+
+    /// <summary>Where the body stands in the world's list of settled fixed geometry, or -1 while it is stepped.</summary>
+    public int FixedIndex { get; set; } = -1;
+
+    /// <summary>Fixed geometry that is placed and has had a step to report its shapes: nothing is left for a step to do.</summary>
+    public bool Settled => Fixed && _placed && !_dirty && !_shapesChanged && !Moved;
 
     /// <summary>Number of ancestors of the object; parents write back before their children.</summary>
     public int Depth { get; set; }
