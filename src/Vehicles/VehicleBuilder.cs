@@ -29,6 +29,7 @@ public static class VehicleBuilder
                 r.Mass = spec.Mass;
                 r.AngularDrag = 0.05f;
                 r.CenterOfMass = new Vector3(0f, spec.CenterOfMassHeight, -spec.CenterOfMassForward);
+                r.ContinuousCollision = true;
             });
             var controller = root.AddComponent<VehicleController>(c => c.Spec = spec);
             int index = 0;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vantrel.Engine.Core;
+using Vantrel.Engine.Physics;
 
 namespace Vantrel.Vehicles;
 
@@ -12,6 +13,8 @@ public sealed class VehicleCamera : Component
 {
     private bool _snap = true;
     private float _orbitAngle;
+    private Vector3 _chasePoint;
+    private readonly CameraClearance _clearance = new();
 
     /// <summary>Chase distance behind the target, metres.</summary>
     public float Distance { get; set; } = 10f;
@@ -48,6 +51,12 @@ public sealed class VehicleCamera : Component
 
     /// <summary>Orbit speed, degrees per second.</summary>
     public float OrbitSpeed { get; set; } = 18f;
+
+    /// <summary>How far the camera keeps from a wall or pole between it and the truck, metres.</summary>
+    public float WallMargin { get; set; } = 0.45f;
+
+    /// <summary>How fast the camera goes back out once the way behind is clear, per second.</summary>
+    public float ClearSmoothing { get; set; } = 2.5f;
 
     /// <summary>Point on the target the chase and orbit views look at, metres above its origin.</summary>
     public float LookHeight { get; set; } = 1.5f;
@@ -112,7 +121,7 @@ public sealed class VehicleCamera : Component
                 _orbitAngle = MathUtil.Wrap360(_orbitAngle + OrbitSpeed * dt);
                 float a = _orbitAngle * MathUtil.Deg2Rad;
                 var around = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * Distance * 1.3f;
-                self.Position = pos + around + Vector3.UnitY * Height;
+                self.Position = _clearance.Resolve(PhysicsWorld.Of(Runtime), look, pos + around + Vector3.UnitY * Height, _snap ? 0f : dt, ClearSmoothing, WallMargin);
                 self.Rotation = MathUtil.LookRotation(look - self.Position);
                 _snap = false;
                 return;
@@ -121,15 +130,20 @@ public sealed class VehicleCamera : Component
                 wantRotation = MathUtil.LookRotation(look - wantPosition);
                 break;
         }
+        bool chase = Mode == VehicleCameraMode.Chase;
         if (_snap || dt <= 0f)
         {
-            self.Position = wantPosition;
-            self.Rotation = wantRotation;
+            _chasePoint = wantPosition;
+            self.Position = chase ? _clearance.Resolve(PhysicsWorld.Of(Runtime), look, wantPosition, 0f, ClearSmoothing, WallMargin) : wantPosition;
+            self.Rotation = chase ? MathUtil.LookRotation(look - self.Position) : wantRotation;
             _snap = false;
             return;
         }
         float blend = 1f - MathF.Exp(-Smoothing * dt);
-        self.Position = Vector3.Lerp(self.Position, wantPosition, blend);
+        // The lagging chase point is kept apart from the clamped one, so the clamp never drags the chase behind.
+        _chasePoint = Vector3.Lerp(_chasePoint, wantPosition, blend);
+        self.Position = chase ? _clearance.Resolve(PhysicsWorld.Of(Runtime), look, _chasePoint, dt, ClearSmoothing, WallMargin)
+            : Vector3.Lerp(self.Position, wantPosition, blend);
         // The chase view lags in position but always looks at the truck.
         self.Rotation = Mode == VehicleCameraMode.Chase
             ? MathUtil.LookRotation(look - self.Position)

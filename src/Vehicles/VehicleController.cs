@@ -18,11 +18,21 @@ public sealed class VehicleController : Component
     private const float AirDensity = 1.2f;
     // Below this speed with no pedal pressed the wheels hold the truck still.
     private const float HoldSpeed = 1f;
+    // From this speed on, km/h, the road wheels take the spec's time at speed to reach the lock.
+    private const float SpeedOfSlowSteering = 30f;
+    // The sweep ahead: from this step length on, metres; rays this far apart across the face, started this far
+    // back; obstacles this much thicker than a step are left to the solver.
+    private const float SweepFrom = 0.3f;
+    private const float SweepSpacing = 0.2f;
+    private const float SweepBack = 0.05f;
+    private const float ThickEnough = 0.3f;
 
     private readonly Drivetrain _drivetrain = new();
     private readonly List<VehicleWheel> _wheels = new();
     private VehicleSpec? _wheelsBuiltFor;
     private float _steerAngle;
+    private float _wheelbase;
+    private Vector3 _velocityBeforeStep;
     private float _forwardSpeed;
     private PhysicsWorld? _world;
 
@@ -57,6 +67,18 @@ public sealed class VehicleController : Component
 
     /// <summary>True while the handbrake is held.</summary>
     public bool HandbrakeInput { get; internal set; }
+
+    /// <summary>
+    /// Raised when the body starts touching something solid other than the ground under its wheels (a wall,
+    /// a pole, a car), with the closing speed; the impact sound and cargo rules listen here.
+    /// </summary>
+    public event Action<VehicleImpact>? Impacted;
+
+    /// <summary>The latest hit, or null before the first.</summary>
+    public VehicleImpact? LastImpact { get; private set; }
+
+    /// <summary>Touches slower than this, metres per second, are resting contacts rather than hits.</summary>
+    public float ImpactThreshold { get; set; } = 0.5f;
 
     /// <summary>The chassis body.</summary>
     public RigidBody? Body => GetComponent<RigidBody>();
@@ -111,7 +133,13 @@ public sealed class VehicleController : Component
     {
         var spec = Spec;
         float fade = spec.SteerFadeSpeedKmh > 0f ? Math.Clamp(MathF.Abs(speed) * 3.6f / spec.SteerFadeSpeedKmh, 0f, 1f) : 0f;
-        return spec.MaxSteerAngle * (1f + (spec.HighSpeedSteerFactor - 1f) * fade);
+        float lockAngle = spec.MaxSteerAngle * (1f + (spec.HighSpeedSteerFactor - 1f) * fade);
+        // The turn of a lock angle pulls v^2 tan(angle) / wheelbase sideways; keep that within the limit.
+        float v2 = speed * speed;
+        EnsureWheels();
+        if (spec.SteerLateralAcceleration > 0f && v2 > 1e-3f && _wheelbase > 0.1f)
+            lockAngle = MathF.Min(lockAngle, MathF.Atan(spec.SteerLateralAcceleration * _wheelbase / v2) * MathUtil.Rad2Deg);
+        return lockAngle;
     }
 
     protected override void OnStart()
@@ -145,6 +173,7 @@ public sealed class VehicleController : Component
         _forcePoints = new Vector3[n];
         _springForces = new Vector3[n];
         foreach (var w in _wheels) w.Center = w.Mount - new Vector3(0f, spec.SuspensionTravel, 0f);
+        _wheelbase = _wheels.Count > 0 ? MathF.Abs(_wheels[0].Mount.Z - RearReference()) : 0f;
     }
 
     protected override void OnFixedUpdate()
@@ -170,6 +199,7 @@ public sealed class VehicleController : Component
         var up = Vector3.Transform(Vector3.UnitY, rotation);
         var forward = Vector3.Transform(-Vector3.UnitZ, rotation);
         var velocity = body.Velocity;
+        _velocityBeforeStep = velocity;
         var angular = body.AngularVelocity;
         var com = body.WorldCenterOfMass;
         _forwardSpeed = Vector3.Dot(velocity, forward);
@@ -185,7 +215,11 @@ public sealed class VehicleController : Component
         float rayLength = travel + radius;
 
         float maxNow = MaxSteerAngleAt(_forwardSpeed);
-        _steerAngle = MathUtil.MoveTowards(_steerAngle, SteerInput * maxNow, spec.SteerSpeed * dt);
+        float wanted = SteerInput * maxNow;
+        // Turning in slows with the lock at speed; going back towards straight is always quick.
+        bool returning = MathF.Abs(wanted) < MathF.Abs(_steerAngle) || wanted * _steerAngle < 0f;
+        float rate = returning ? MathF.Max(spec.SteerReturnSpeed, spec.SteerSpeed) : TurnInRate(maxNow);
+        _steerAngle = MathUtil.MoveTowards(_steerAngle, wanted, rate * dt);
         _drivetrain.Update(spec, _forwardSpeed, ThrottleInput, BrakeInput, EngineRunning, dt);
         int driven = 0;
         foreach (var w in _wheels) if (w.IsDriven) driven++;
@@ -279,6 +313,73 @@ public sealed class VehicleController : Component
         }
         float speed = velocity.Length();
         if (speed > 0.1f) body.ApplyImpulse(-0.5f * AirDensity * spec.DragArea * speed * velocity * dt);
+        SweepAhead(body, world, toWorld, forward, dt);
+    }
+
+    // Only the standing world: moving things meet the truck through the solver.
+    private static readonly Func<Collider, bool> StandingOnly = static c => c.AttachedRigidBody is null;
+
+    // At speed the truck covers more than a pole's width in one step, more than the solver's sweep lets it stop
+    // in; rays across its leading face find thin fixed geometry the step would carry it into, and the closing
+    // speed is cut so that it arrives at the surface, where the contact takes over.
+    private void SweepAhead(RigidBody body, PhysicsWorld world, Matrix4x4 toWorld, Vector3 forward, float dt)
+    {
+        var v = body.Velocity;
+        var flat = new Vector3(v.X, 0f, v.Z);
+        float speed = flat.Length();
+        float reach = speed * dt;
+        if (reach < SweepFrom) return;
+        var dir = flat / speed;
+        var spec = Spec;
+        float face = Vector3.Dot(dir, forward) >= 0f ? -spec.Length * 0.5f : spec.Length * 0.5f;
+        int rays = (int)MathF.Ceiling(spec.Width / SweepSpacing) + 1;
+        float nearest = float.MaxValue;
+        var normal = Vector3.Zero;
+        for (int i = 0; i < rays; i++)
+        {
+            float x = -spec.Width * 0.5f + i * spec.Width / (rays - 1);
+            var from = Vector3.Transform(new Vector3(x, 0f, face), toWorld) - dir * SweepBack;
+            if (!world.Raycast(from, dir, reach + SweepBack, out var hit, ignore: body, filter: StandingOnly)) continue;
+            // Something thicker than a step stops the swept body by itself; a pole or a trunk can be stepped past.
+            var (min, max) = hit.Collider.Bounds;
+            var extent = max - min;
+            if (MathF.Abs(dir.X) * extent.X + MathF.Abs(dir.Z) * extent.Z > reach + ThickEnough) continue;
+            if (hit.Distance < nearest)
+            {
+                nearest = hit.Distance;
+                normal = hit.Normal;
+            }
+        }
+        if (nearest == float.MaxValue) return;
+        float closing = -Vector3.Dot(v, normal);
+        float allowed = MathF.Max(0f, nearest - SweepBack) / dt;
+        if (closing > allowed) body.ApplyImpulse(normal * ((closing - allowed) * body.Mass));
+    }
+
+    // Degrees per second the road wheels turn in: the walking-pace rate, easing to the lock now over the
+    // time at speed from town speeds up.
+    private float TurnInRate(float lockNow)
+    {
+        var spec = Spec;
+        if (!(spec.SteerTimeAtSpeed > 0f)) return spec.SteerSpeed;
+        float share = Math.Clamp(MathF.Abs(_forwardSpeed) * 3.6f / SpeedOfSlowSteering, 0f, 1f);
+        float atSpeed = MathF.Min(spec.SteerSpeed, lockNow / spec.SteerTimeAtSpeed);
+        return spec.SteerSpeed + (atSpeed - spec.SteerSpeed) * share;
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        // The closing speed as the touch began, or the speed the step's hit took away (a swept body is stopped
+        // within the step its pair begins in, before the pair is seen), whichever tells more.
+        float closing = -Vector3.Dot(collision.RelativeVelocity, collision.Normal);
+        var lost = _velocityBeforeStep - (Body?.Velocity ?? _velocityBeforeStep);
+        lost.Y = 0f;
+        float speed = MathF.Max(closing, lost.Length());
+        // The ground under the truck pushes up; a hit pushes mostly sideways.
+        if (speed < ImpactThreshold || collision.Normal.Y > 0.7f && closing >= lost.Length()) return;
+        var impact = new VehicleImpact(speed, speed * (Body?.Mass ?? Spec.Mass), collision.Point, collision.Normal, collision.Collider);
+        LastImpact = impact;
+        Impacted?.Invoke(impact);
     }
 
     // Middle of the unsteered axles: the point the truck turns about.

@@ -32,6 +32,9 @@ public sealed class VehicleInput : Component
     /// <summary>How fast arrow buttons and keys move the steering, full travel per second.</summary>
     public float SteerRate { get; set; } = 4f;
 
+    /// <summary>How fast the steering goes back towards straight when arrows and keys are let go, full travel per second.</summary>
+    public float SteerReturnRate { get; set; } = 8f;
+
     /// <summary>Tilt of the device for full lock, degrees.</summary>
     public float MaxTiltAngle { get; set; } = 30f;
 
@@ -87,7 +90,8 @@ public sealed class VehicleInput : Component
             default:
                 TiltAngle = 0f;
                 float target = Math.Clamp(Held(RightArrow) - Held(LeftArrow) + keys, -1f, 1f);
-                _steer = MathUtil.MoveTowards(_steer, target, SteerRate * dt);
+                bool returning = MathF.Abs(target) < MathF.Abs(_steer) || target * _steer < 0f;
+                _steer = MathUtil.MoveTowards(_steer, target, (returning ? MathF.Max(SteerReturnRate, SteerRate) : SteerRate) * dt);
                 break;
         }
 

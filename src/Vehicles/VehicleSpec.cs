@@ -128,6 +128,21 @@ public sealed record VehicleSpec
     /// <summary>Steering rate of the road wheels, degrees per second.</summary>
     public float SteerSpeed { get; init; } = 120f;
 
+    /// <summary>How fast the road wheels go back towards straight, degrees per second; faster than they turn in, as a self-centring wheel does.</summary>
+    public float SteerReturnSpeed { get; init; } = 240f;
+
+    /// <summary>
+    /// Sideways pull full lock may ask for at speed, metres per second squared: above walking pace the lock is
+    /// cut so that the turn it sets never pulls harder than this.
+    /// </summary>
+    public float SteerLateralAcceleration { get; init; } = 6f;
+
+    /// <summary>
+    /// Seconds the road wheels take from straight to the lock allowed at 30 km/h and above; slower than at
+    /// walking pace, so a short tap at speed is a correction rather than a turn.
+    /// </summary>
+    public float SteerTimeAtSpeed { get; init; } = 0.6f;
+
     /// <summary>Share of the steering lock left at <see cref="SteerFadeSpeedKmh"/> and above.</summary>
     public float HighSpeedSteerFactor { get; init; } = 0.35f;
     /// <summary>Speed at which the steering lock has faded to its high-speed share, km/h.</summary>

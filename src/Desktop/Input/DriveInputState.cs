@@ -6,7 +6,7 @@ namespace Vantrel.Desktop.Input;
 /// </summary>
 public sealed class DriveInputState : IDriveInput
 {
-    public const float StickDeadZone = 0.15f;
+    public const float StickDeadZone = 0.08f;
     public const float TriggerDeadZone = 0.05f;
 
     public float Throttle { get; private set; }

@@ -12,6 +12,7 @@ namespace Vantrel.Engine.Physics;
 public abstract class Collider : Core.Component
 {
     private bool _isTrigger;
+    private bool _isFixed;
     private float _friction = 0.6f;
     private float _bounciness;
     private Vector3 _center;
@@ -50,6 +51,21 @@ public abstract class Collider : Core.Component
             if (_isTrigger == value) return;
             _isTrigger = value;
             World?.Reregister(this);
+        }
+    }
+
+    /// <summary>
+    /// Part of the world's fixed geometry (a wall, a pole, a house): it never moves, so physics stops watching
+    /// its transform once it stands, and a resting world costs nothing a step. Moving it after that is not seen.
+    /// </summary>
+    public bool IsFixed
+    {
+        get => _isFixed;
+        set
+        {
+            if (_isFixed == value) return;
+            _isFixed = value;
+            World?.ShapeChanged(this);
         }
     }
 

@@ -134,7 +134,7 @@ internal sealed class CollisionTracker
             {
                 _touching.Add(key);
                 var info = channel!.Info;
-                Describe(info, channel.Pair, out var point, out var normal);
+                Describe(info, channel.Pair, channel.RelativeVelocity, out var point, out var normal);
                 events.Add(new PhysicsEvent(PhysicsEventKind.CollisionEnter, key, info.Listener, info.Own, info.Other,
                     point, normal, channel.RelativeVelocity));
             }
@@ -143,13 +143,15 @@ internal sealed class CollisionTracker
         _changed.Clear();
     }
 
-    private static Vector3 VelocityOf(Collider c) => c.Body is { } b ? b.Velocity : Vector3.Zero;
+    // As the step began: pairs begin inside the step, and a swept body may already have been stopped by then.
+    private static Vector3 VelocityOf(Collider c) => c.Body is { } b ? b.StepStartVelocity : Vector3.Zero;
 
-    private void Describe(ContactInfo info, (ulong, ulong) pair, out Vector3 point, out Vector3 normal)
+    private void Describe(ContactInfo info, (ulong, ulong) pair, Vector3 relativeVelocity, out Vector3 point, out Vector3 normal)
     {
         var own = info.Own.Body;
         point = info.Own.Transform.Position;
-        normal = Vector3.UnitY;
+        // A swept body's pair can begin a step before its shapes meet: then the way it closes in is the best normal.
+        normal = relativeVelocity.LengthSquared() > 1e-4f ? -Vector3.Normalize(relativeVelocity) : Vector3.UnitY;
         if (_world.J.GetArbiter(pair.Item1, pair.Item2, out var arbiter))
         {
             ref var data = ref arbiter.Handle.Data;

@@ -64,7 +64,24 @@ internal sealed class PhysicsBody
     /// <summary>Centre of mass in the object's rotation frame, metres from its origin.</summary>
     public Vector3 CenterOfMass { get; private set; }
 
-    public bool Dirty { get; set; } = true;
+    public bool Dirty
+    {
+        get => _dirty;
+        set
+        {
+            _dirty = value;
+            // A settled piece of the fixed world that changes goes back among the stepped bodies.
+            if (value && FixedIndex >= 0) _world.Unsettle(this);
+        }
+    }
+
+    private bool _dirty = true;
+
+    /// <summary>Where the body stands in the world's list of settled fixed geometry, or -1 while it is stepped.</summary>
+    public int FixedIndex { get; set; } = -1;
+
+    /// <summary>Fixed geometry that is placed and has had a step to report its shapes: nothing is left for a step to do.</summary>
+    public bool Settled => Fixed && _placed && !_dirty && !_shapesChanged && !Moved;
 
     /// <summary>Number of ancestors of the object; parents write back before their children.</summary>
     public int Depth { get; set; }
@@ -79,12 +96,18 @@ internal sealed class PhysicsBody
 
     public bool IsDynamic => Component is { IsKinematic: false };
 
+    /// <summary>Static geometry whose every collider is fixed: once placed, its steps are skipped.</summary>
+    public bool Fixed { get; private set; }
+
     public bool IsSleeping => !J.IsActive;
 
     public bool Removed { get; set; }
 
     /// <summary>True once the first rebuild has put the body where its transform is.</summary>
     public bool Placed => _placed;
+
+    /// <summary>The velocity as the step began, before the solver (and a swept body's early stop) changed it.</summary>
+    public Vector3 StepStartVelocity { get; private set; }
 
     public Vector3 Velocity
     {
@@ -159,7 +182,9 @@ internal sealed class PhysicsBody
 
     public void ApplySleep()
     {
-        if (Component is not null) J.DeactivationTime = Component.AllowSleep ? TimeSpan.FromSeconds(1) : TimeSpan.FromDays(3650);
+        if (Component is null) return;
+        J.DeactivationTime = Component.AllowSleep ? TimeSpan.FromSeconds(1) : TimeSpan.FromDays(3650);
+        J.EnableCcd = Component.ContinuousCollision;
     }
 
     public void ApplyMotionType()
@@ -234,6 +259,9 @@ internal sealed class PhysicsBody
             c.AttachedShape = shape;
             _world.RegisterShape(shape, c);
         }
+        bool allFixed = Component is null && Colliders.Count > 0;
+        foreach (var c in Colliders) allFixed &= c.IsFixed;
+        Fixed = allFixed;
         J.Friction = Colliders.Count > 0 ? friction : 0.6f;
         J.Restitution = bounce;
 
@@ -290,6 +318,7 @@ internal sealed class PhysicsBody
     /// <summary>Takes in transform changes made since the last step.</summary>
     public void PreStep(float dt)
     {
+        if (Fixed && !_shapesChanged) return;
         Teleported = false;
         _staticMoved = false;
         var t = Object.Transform;
@@ -306,6 +335,7 @@ internal sealed class PhysicsBody
         }
         _stepStartPosition = J.Position;
         _stepStartOrientation = J.Orientation;
+        StepStartVelocity = J.Velocity.ToNumerics();
     }
 
     // Static geometry is placed where its transform now is, without sweeping.
@@ -359,6 +389,11 @@ internal sealed class PhysicsBody
     /// <summary>Writes a dynamic body's pose into its object's transform after the step.</summary>
     public void PostStep()
     {
+        if (Fixed && !_shapesChanged)
+        {
+            Moved = false;
+            return;
+        }
         bool moved = J.Position != _stepStartPosition || J.Orientation != _stepStartOrientation;
         // A child's transform also moves with its parent; physics keeps it where the body is.
         if (IsDynamic && (moved || Object.Transform.Parent is not null))

@@ -24,6 +24,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 
     private readonly Runtime _runtime;
     private readonly List<PhysicsBody> _bodies = new();
+    // Fixed geometry that has settled: kept out of every per-step walk, the sort and the removals of moving bodies.
+    private readonly List<PhysicsBody> _settled = new();
     private readonly List<TriggerVolume> _triggers = new();
     private readonly Dictionary<ulong, Collider> _shapeOwners = new();
     private readonly List<PhysicsEvent> _events = new();
@@ -51,6 +53,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         J = new World
         {
             SolveMode = SolveMode.Deterministic,
+            CcdRelaxationFactor = 0.5f,
             Gravity = new Jitter2.LinearMath.JVector(0f, -9.81f, 0f),
         };
         TriggerTree = new DynamicTree(static (_, _) => false);
@@ -320,8 +323,46 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         WakeTouching(body);
         foreach (var c in body.Colliders) RemoveShape(c);
         J.Remove(body.J);
-        _bodies.Remove(body);
+        if (body.FixedIndex >= 0) TakeFromSettled(body);
+        else _bodies.Remove(body);
         _orderDirty = true;
+    }
+
+    /// <summary>A settled fixed body changed: it is stepped again until it has settled anew.</summary>
+    internal void Unsettle(PhysicsBody body)
+    {
+        TakeFromSettled(body);
+        _bodies.Add(body);
+        _orderDirty = true;
+        _dirty = true;
+    }
+
+    private void TakeFromSettled(PhysicsBody body)
+    {
+        int at = body.FixedIndex;
+        int last = _settled.Count - 1;
+        _settled[at] = _settled[last];
+        _settled[at].FixedIndex = at;
+        _settled.RemoveAt(last);
+        body.FixedIndex = -1;
+    }
+
+    // Moves the bodies that have settled out of the stepped list, keeping the order of the rest.
+    private void Settle()
+    {
+        int write = 0;
+        for (int read = 0; read < _bodies.Count; read++)
+        {
+            var b = _bodies[read];
+            if (b.Settled)
+            {
+                b.FixedIndex = _settled.Count;
+                _settled.Add(b);
+                continue;
+            }
+            _bodies[write++] = b;
+        }
+        _bodies.RemoveRange(write, _bodies.Count - write);
     }
 
     internal void RegisterShape(RigidBodyShape shape, Collider c) => _shapeOwners[shape.ShapeId] = c;
@@ -360,7 +401,13 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         Flush();
         foreach (var b in _bodies) b.PreStep(dt);
         J.Step(dt, false);
-        foreach (var b in _bodies) b.PostStep();
+        bool settle = false;
+        foreach (var b in _bodies)
+        {
+            b.PostStep();
+            settle |= b.Settled;
+        }
+        if (settle) Settle();
 
         _events.Clear();
         _triggerTracker.Detect(_events);

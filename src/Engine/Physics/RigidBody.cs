@@ -16,6 +16,7 @@ public sealed class RigidBody : Core.Component
     private float _angularDrag = 0.05f;
     private bool _isKinematic;
     private bool _useGravity = true;
+    private bool _continuous;
     private bool _allowSleep = true;
     private Vector3? _centerOfMass;
     private Vector3 _velocity;
@@ -88,6 +89,20 @@ public sealed class RigidBody : Core.Component
         set
         {
             _allowSleep = value;
+            Body?.ApplySleep();
+        }
+    }
+
+    /// <summary>
+    /// True sweeps the body through each step, so that at speed it meets a thin wall or pole instead of passing
+    /// it between two steps (the player's vehicle); it costs more collision work.
+    /// </summary>
+    public bool ContinuousCollision
+    {
+        get => _continuous;
+        set
+        {
+            _continuous = value;
             Body?.ApplySleep();
         }
     }

@@ -18,6 +18,6 @@ public sealed class OnFall : Component
     {
         if (collision.Tag != TerrainTag || GameManager.IsGameOver) return;
         GameManager.IsGameOver = true;
-        Player.Fail(Runtime, playui ?? Runtime.FindFirst<PlayUI>());
+        Player.Fail(Runtime, playui ?? Runtime.FindFirst<PlayUI>(), FailureCause.CargoOnGround);
     }
 }

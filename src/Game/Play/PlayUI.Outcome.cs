@@ -39,6 +39,8 @@ public sealed partial class PlayUI
     public SceneObject? SettingsPanel;
     public SceneObject? LevelCompletePanel;
     public SceneObject? GameOverPanel;
+    /// <summary>The line beside the failed-level message that says what failed the level.</summary>
+    public UiText? FailureCauseText;
     public SceneObject? NextLevelButton;
     /// <summary>The parking gauge, shown while the truck is in or draining out of the bay.</summary>
     public SceneObject? ParkingImage;
@@ -140,6 +142,16 @@ public sealed partial class PlayUI
         yield return new WaitRealSeconds(1f);
         ShowBanners();
         LevelCompletePanel?.SetActive(true);
+    }
+
+    /// <summary>What failed the level, once it has failed; the failed-level screen names it.</summary>
+    public FailureCause Failure { get; private set; }
+
+    /// <summary>Records why the level failed and writes it on the failed-level screen.</summary>
+    public void SetFailure(FailureCause cause)
+    {
+        Failure = cause;
+        if (FailureCauseText is not null) FailureCauseText.Text = FailureZone.Describe(cause);
     }
 
     /// <summary>The game-over routine: hides the HUD, waits the delay in real time, then the panel behind an interstitial.</summary>

@@ -148,7 +148,7 @@ public sealed class Player : Component
             if (GameManager.IsGameOver) return;
             GameManager.IsGameOver = true;
             DisableBox(other);
-            Fail(Runtime, playui);
+            Fail(Runtime, playui, other.GetComponent<FailureZone>()?.Cause ?? FailureCause.None);
         }
         else if (other.CompareTag(FinalStopTag))
         {
@@ -202,8 +202,9 @@ public sealed class Player : Component
     /// The shared failure step once the level has been marked failed: the skip popup when a rewarded
     /// interstitial is there, else the game-over routine if the HUD is still showing.
     /// </summary>
-    internal static void Fail(Runtime runtime, PlayUI? playui)
+    internal static void Fail(Runtime runtime, PlayUI? playui, FailureCause cause)
     {
+        playui?.SetFailure(cause);
         if (!AdsManager.Instance(runtime).IsRewardedInterstitialAdNull())
         {
             playui?.SkipChallegnePopUp?.SetActive(true);

@@ -50,6 +50,8 @@ public static class TruckAssembly
         {
             b.Mass = handling.Mass;
             b.LinearDrag = PlayUI.ReleasedDrag;
+            // Swept, so that at speed it meets a pole or a thin wall rather than passing it between two steps.
+            b.ContinuousCollision = true;
         });
         root.AddComponent<BoxCollider>(c => c.Size = new System.Numerics.Vector3(handling.Width, handling.Height, handling.Length));
         // Traffic brakes for the truck wherever their way meets it, and people wait for it at crossings.

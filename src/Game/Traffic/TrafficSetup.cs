@@ -144,11 +144,13 @@ public static class TrafficSetup
         var pole = paints.Get("TrafficPole", new Color(0.2f, 0.2f, 0.22f));
         var red = paints.Get("TrafficRed", new Color(1f, 0.1f, 0.05f), glow: true);
         var green = paints.Get("TrafficGreen", new Color(0.1f, 1f, 0.3f), glow: true);
-        float corner = roadWidth / 2f + 1.2f;
+        // Back on the pavement, clear of a long truck cutting the corner.
+        float corner = roadWidth / 2f + 2.4f;
         // Two poles on opposite corners, each with a head for each road axis.
         foreach (float s in new[] { -1f, 1f })
         {
             var post = Part(runtime, obj.Transform, "Pole", Primitive.Cylinder, new Vector3(0.2f, 4.5f, 0.2f), new Vector3(s * corner, 2.25f, s * corner), pole);
+            Solids.Box(post, new Vector3(0.2f, 4.5f, 0.2f), Vector3.Zero);
             foreach (bool alongX in new[] { true, false })
             {
                 var face = alongX ? new Vector3(s * 0.2f, 0f, 0f) : new Vector3(0f, 0f, s * 0.2f);

@@ -30,7 +30,7 @@ internal static class BuildingShapes
     // Walls show their storeys, windows and street front; a glass tower is its own window.
     private static float Body(SceneObject obj, Vector2 foot, float height, Material wall, bool storeys = true)
     {
-        WorldShapes.Mesh(obj, storeys ? Primitive.Facade : Primitive.Cube, new Vector3(foot.X, height, foot.Y), new Vector3(0, height / 2f, 0), wall);
+        Solids.Block(obj, storeys ? Primitive.Facade : Primitive.Cube, new Vector3(foot.X, height, foot.Y), new Vector3(0, height / 2f, 0), wall);
         return height;
     }
 
@@ -111,7 +111,7 @@ internal static class BuildingShapes
             for (int i = 0; i < tiers; i++)
             {
                 float tw = w * (1f - i * 0.13f), th = 4.5f;
-                WorldShapes.Mesh(obj, Primitive.Cube, new Vector3(tw, th, tw), new Vector3(0, y + th / 2f, 0), p.Walls[0]);
+                Solids.Block(obj, Primitive.Cube, new Vector3(tw, th, tw), new Vector3(0, y + th / 2f, 0), p.Walls[0]);
                 WorldShapes.Mesh(obj, Primitive.Cube, new Vector3(tw + 4f, 0.7f, tw + 4f), new Vector3(0, y + th + 0.35f, 0), p.Roofs[0]);
                 WorldShapes.Mesh(obj, Primitive.Cube, new Vector3(tw + 4.3f, 0.25f, tw + 4.3f), new Vector3(0, y + th, 0), p.Accent);
                 y += th + 0.7f;
@@ -143,7 +143,7 @@ internal static class BuildingShapes
             for (int i = 0; i < 4; i++)
             {
                 float tw = w * (1f - i * 0.2f), th = 5f - i * 0.6f;
-                WorldShapes.Mesh(obj, Primitive.Cube, new Vector3(tw, th, tw), new Vector3(0, y + th / 2f, 0), i % 2 == 0 ? p.Accent : p.Walls[0]);
+                Solids.Block(obj, Primitive.Cube, new Vector3(tw, th, tw), new Vector3(0, y + th / 2f, 0), i % 2 == 0 ? p.Accent : p.Walls[0]);
                 y += th;
             }
             WorldShapes.Mesh(obj, Primitive.Cone, new Vector3(w * 0.35f, 9f, w * 0.35f), new Vector3(0, y + 4.5f, 0), p.Accent);

@@ -6,14 +6,11 @@ using Vantrel.Engine.Rendering;
 namespace Vantrel.Game.World;
 
 /// <summary>
-/// Fills each city area with buildings on a jittered lattice, keeping clear of roads and yards. Only the
-/// buildings a truck can reach from a road get a collider (one box each); the ones behind them are scenery.
+/// Fills each city area with buildings on a jittered lattice, keeping clear of roads and yards. Every
+/// building is solid: its shapes bring their colliders.
 /// </summary>
 internal static class CityBuilder
 {
-    /// <summary>Buildings closer than this to a road's paved edge are solid.</summary>
-    public const float SolidWithin = 14f;
-
     public static void Build(Runtime runtime, WorldMap map, GroundPlan plan, WorldMaterials mats, Transform? parent)
     {
         for (int a = 0; a < map.Areas.Count; a++)
@@ -48,13 +45,7 @@ internal static class CityBuilder
         }
         var obj = runtime.CreateObject("Building", parent);
         obj.Transform.Position = new Vector3(centre.X, 0f, centre.Y);
-        float height = BuildingShapes.Compose(obj, style, foot, rng, palette);
-        if (GroundPlan.GapToRoads(map, rect) < SolidWithin)
-            obj.AddComponent<BoxCollider>(b =>
-            {
-                b.Size = new Vector3(foot.X, height, foot.Y);
-                b.Center = new Vector3(0f, height / 2f, 0f);
-            });
+        BuildingShapes.Compose(obj, style, foot, rng, palette);
     }
 
     // A small green with a few trees in the region's kind.

@@ -4,7 +4,7 @@ using Vantrel.Engine.Rendering;
 
 namespace Vantrel.Game.World;
 
-/// <summary>Between the cities: crop fields and rows of trees along the highways (scenery only, no colliders).</summary>
+/// <summary>Between the cities: crop fields and rows of trees along the highways; a tree's trunk is solid.</summary>
 internal static class CountrysideBuilder
 {
     private const float TreeSpacing = 40f;
@@ -37,7 +37,7 @@ internal static class CountrysideBuilder
     {
         var trunk = mats.Get("trunk", new Color(0.4f, 0.3f, 0.2f));
         float s = 0.8f + rng.NextSingle() * 0.5f;
-        WorldShapes.Mesh(tree, Primitive.Cylinder, new Vector3(0.5f, 3f, 0.5f) * s, new Vector3(0, 1.5f * s, 0), trunk);
+        Solids.Block(tree, Primitive.Cylinder, new Vector3(0.5f, 3f, 0.5f) * s, new Vector3(0, 1.5f * s, 0), trunk);
         if (pine)
             WorldShapes.Mesh(tree, Primitive.Cone, new Vector3(4f, 9f, 4f) * s, new Vector3(0, 6.5f * s, 0), mats.Get("pine", new Color(0.15f, 0.32f, 0.18f)));
         else

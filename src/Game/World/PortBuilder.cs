@@ -26,7 +26,7 @@ internal static class PortBuilder
             WorldShapes.Flat(runtime, "Apron", group, area.Area, Layers.Pad, 0.02f, concrete);
             var quay = new GroundRect(new Vector2(area.Area.Min.X, coast - 2f), new Vector2(area.Area.Max.X, coast));
             WorldShapes.Box(runtime, "QuayWall", group, new Vector3(quay.Centre.X, -3.9f, quay.Centre.Y), new Vector3(quay.Size.X, 8.2f, quay.Size.Y),
-                mats.Get("port.quay", new Color(0.5f, 0.5f, 0.48f)), shadows: false);
+                mats.Get("port.quay", new Color(0.5f, 0.5f, 0.48f)), solid: true, shadows: false);
             WorldShapes.Flat(runtime, "QuayEdge", group, new GroundRect(new Vector2(area.Area.Min.X, coast - 3.5f), new Vector2(area.Area.Max.X, coast - 3f)),
                 Layers.Paint, 0.03f, mats.Get("port.edgeline", new Color(0.95f, 0.75f, 0.1f)));
 
@@ -65,20 +65,13 @@ internal static class PortBuilder
                 plan.Take(rect);
                 var obj = runtime.CreateObject(rng.NextSingle() < 0.15f ? "Warehouse" : "Containers", group);
                 obj.Transform.Position = new Vector3(c.X, 0f, c.Y);
-                float height;
                 if (obj.Name == "Warehouse")
                 {
-                    height = 11f;
-                    WorldShapes.Mesh(obj, Primitive.Cube, new Vector3(bay.X, height, bay.Y), new Vector3(0, height / 2f, 0), shed);
+                    const float height = 11f;
+                    Solids.Block(obj, Primitive.Cube, new Vector3(bay.X, height, bay.Y), new Vector3(0, height / 2f, 0), shed);
                     WorldShapes.Mesh(obj, Primitive.Cube, new Vector3(bay.X + 1f, 1f, bay.Y + 1f), new Vector3(0, height + 0.5f, 0), shedRoof);
                 }
-                else height = Stacks(obj, rng, boxes);
-                if (GroundPlan.GapToRoads(map, rect) < CityBuilder.SolidWithin)
-                    obj.AddComponent<BoxCollider>(b =>
-                    {
-                        b.Size = new Vector3(bay.X, height, bay.Y);
-                        b.Center = new Vector3(0, height / 2f, 0);
-                    });
+                else Stacks(obj, rng, boxes);
             }
         var mast = mats.Get("port.mast", new Color(0.4f, 0.42f, 0.45f));
         var lamp = mats.Get("port.lamp", new Color(1f, 0.95f, 0.8f), new Color(1f, 0.9f, 0.7f));
@@ -88,7 +81,7 @@ internal static class PortBuilder
             if (!plan.IsFree(GroundRect.Around(p, new Vector2(2f)))) continue;
             var m = runtime.CreateObject("LightMast", group);
             m.Transform.Position = new Vector3(p.X, 0f, p.Y);
-            WorldShapes.Mesh(m, Primitive.Cylinder, new Vector3(0.6f, 30f, 0.6f), new Vector3(0, 15f, 0), mast);
+            Solids.Block(m, Primitive.Cylinder, new Vector3(0.6f, 30f, 0.6f), new Vector3(0, 15f, 0), mast);
             WorldShapes.Mesh(m, Primitive.Cube, new Vector3(4f, 1f, 1.5f), new Vector3(0, 30f, 0), lamp, shadows: false);
         }
     }
@@ -111,7 +104,7 @@ internal static class PortBuilder
                 int high = 1 + rng.Next(4);
                 float h = high * Container.Y;
                 var at = new Vector3((col - 0.5f) * (Container.X + 1f), h / 2f, (row - 2f) * Container.Z);
-                WorldShapes.Mesh(obj, Primitive.Cube, new Vector3(Container.X, h - 0.05f, Container.Z - 0.12f), at, boxes[rng.Next(boxes.Length)]);
+                Solids.Block(obj, Primitive.Cube, new Vector3(Container.X, h - 0.05f, Container.Z - 0.12f), at, boxes[rng.Next(boxes.Length)]);
                 tallest = MathF.Max(tallest, h);
             }
         return tallest;
@@ -127,13 +120,7 @@ internal static class PortBuilder
         for (int i = 0; i < 4; i++)
         {
             var leg = new Vector3(i % 2 == 0 ? -halfX : halfX, h / 2f, i < 2 ? -halfZ : halfZ);
-            WorldShapes.Mesh(crane, Primitive.Cube, new Vector3(1.4f, h, 1.4f), leg, paint);
-            var legCentre = leg;
-            crane.AddComponent<BoxCollider>(b =>
-            {
-                b.Size = new Vector3(1.4f, h, 1.4f);
-                b.Center = legCentre;
-            });
+            Solids.Block(crane, Primitive.Cube, new Vector3(1.4f, h, 1.4f), leg, paint);
         }
         for (int side = -1; side <= 1; side += 2)
             WorldShapes.Mesh(crane, Primitive.Cube, new Vector3(1.2f, 1.4f, 2f * halfZ + 2f), new Vector3(side * halfX, 10f, 0), paint);
@@ -152,9 +139,9 @@ internal static class PortBuilder
         var ship = runtime.CreateObject("Ship", parent);
         ship.Transform.Position = at;
         const float length = 190f, width = 30f;
-        WorldShapes.Mesh(ship, Primitive.Cube, new Vector3(length, 12f, width), new Vector3(0, -3f, 0), hull, shadows: false);
+        Solids.Block(ship, Primitive.Cube, new Vector3(length, 12f, width), new Vector3(0, -3f, 0), hull, shadows: false);
         WorldShapes.Mesh(ship, Primitive.Cube, new Vector3(length - 4f, 1f, width - 2f), new Vector3(0, 3.5f, 0), deck, shadows: false);
-        WorldShapes.Mesh(ship, Primitive.Cube, new Vector3(14f, 16f, width - 6f), new Vector3(length / 2f - 14f, 12f, 0), bridge);
+        Solids.Block(ship, Primitive.Cube, new Vector3(14f, 16f, width - 6f), new Vector3(length / 2f - 14f, 12f, 0), bridge);
         var boxes = ContainerColours(mats);
         for (int i = 0; i < 6; i++)
         {

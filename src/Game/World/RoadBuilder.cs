@@ -7,7 +7,8 @@ namespace Vantrel.Game.World;
 /// <summary>
 /// Draws every road of the graph on the flat ground: asphalt over both junction squares, kerbs (or
 /// sidewalks in town), edge lines, the centre line and a dashed line between the two lanes of each
-/// direction; street lamps in town. All of it is thin and non-solid: the ground slab carries the trucks.
+/// direction; street lamps in town. The paint and kerbs are thin and non-solid (the ground slab carries the
+/// trucks); the lamp poles are solid.
 /// </summary>
 internal static class RoadBuilder
 {
@@ -91,7 +92,7 @@ internal static class RoadBuilder
             var p = mid + along * (start + i * LampSpacing) + across * (side * offset);
             var obj = runtime.CreateObject("StreetLamp", parent);
             obj.Transform.Position = new Vector3(p.X, 0f, p.Y);
-            WorldShapes.Mesh(obj, Primitive.Cylinder, new Vector3(0.22f, 8f, 0.22f), new Vector3(0, 4f, 0), pole);
+            Solids.Block(obj, Primitive.Cylinder, new Vector3(0.22f, 8f, 0.22f), new Vector3(0, 4f, 0), pole);
             var arm = new Vector3(-across.X * side, 0, -across.Y * side) * 1.2f;
             WorldShapes.Mesh(obj, Primitive.Cube, new Vector3(0.7f, 0.25f, 0.7f), new Vector3(arm.X, 8f, arm.Z), lamp, shadows: false);
             var bulb = runtime.CreateObject("Light", obj.Transform);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Physics;
 using Vantrel.Engine.Rendering;
+using Vantrel.Game.Play;
 
 namespace Vantrel.Game.World;
 
@@ -44,7 +45,7 @@ internal static class TerrainBuilder
         floor.Tag = TerrainTag;
         WorldShapes.Flat(runtime, "Water", parent, sea, WaterLevel, 0.2f, mats.Get("water", new Color(0.1f, 0.33f, 0.5f)));
         WorldShapes.Trigger(runtime, "Sea", FailureTag, parent, new Vector3(sea.Centre.X, (-depth + -0.4f) / 2f, sea.Centre.Y + 1.5f),
-            new Vector3(sea.Size.X, depth - 0.4f, sea.Size.Y));
+            new Vector3(sea.Size.X, depth - 0.4f, sea.Size.Y)).AddComponent<FailureZone>(z => z.Cause = FailureCause.Sea);
 
         // The map's edge on the three land sides.
         const float wall = 40f, height = 30f;
@@ -55,7 +56,8 @@ internal static class TerrainBuilder
             ("EdgeNorth", new GroundRect(new Vector2(play.Min.X - wall, play.Min.Y - wall), new Vector2(play.Max.X + wall, play.Min.Y))),
         };
         foreach (var (name, rect) in edges)
-            WorldShapes.Trigger(runtime, name, FailureTag, parent, new Vector3(rect.Centre.X, height / 2f, rect.Centre.Y), new Vector3(rect.Size.X, height, rect.Size.Y));
+            WorldShapes.Trigger(runtime, name, FailureTag, parent, new Vector3(rect.Centre.X, height / 2f, rect.Centre.Y), new Vector3(rect.Size.X, height, rect.Size.Y))
+                .AddComponent<FailureZone>(z => z.Cause = FailureCause.EdgeOfMap);
 
         Mountains(runtime, play, mats, parent);
     }

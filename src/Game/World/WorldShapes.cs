@@ -15,7 +15,7 @@ internal static class WorldShapes
         var obj = runtime.CreateObject(name, parent);
         obj.Transform.Position = centre;
         Mesh(obj, Primitive.Cube, size, Vector3.Zero, material, shadows: shadows);
-        if (solid) obj.AddComponent<BoxCollider>(b => b.Size = size);
+        if (solid) Solids.Box(obj, size, Vector3.Zero);
         return obj;
     }
 

@@ -47,7 +47,7 @@ internal static class YardBuilder
         for (int k = -1; k <= 1; k += 2)
         {
             var post = side * (k * (GateOpening / 2f + 0.6f));
-            WorldShapes.Mesh(arch, Primitive.Cube, new Vector3(0.8f, 8f, 0.8f), new Vector3(post.X, 4f, post.Y), wall);
+            Solids.Block(arch, Primitive.Cube, new Vector3(0.8f, 8f, 0.8f), new Vector3(post.X, 4f, post.Y), wall);
         }
         var beam = MathF.Abs(side.X) > 0.5f ? new Vector3(GateOpening + 2f, 1.6f, 0.6f) : new Vector3(0.6f, 1.6f, GateOpening + 2f);
         WorldShapes.Mesh(arch, Primitive.Cube, beam, new Vector3(0f, 8.3f, 0f), sign);

@@ -19,9 +19,10 @@ public class DriveInputStateTests
         Assert.Equal(travel, DriveInputState.Trigger(raw), 3);
 
     [Theory]
-    [InlineData(0.1f, 0f)]
-    [InlineData(-0.1f, 0f)]
-    [InlineData(0.575f, 0.5f)]
+    [InlineData(0.07f, 0f)]
+    [InlineData(-0.07f, 0f)]
+    [InlineData(0.54f, 0.5f)]
+    [InlineData(0.31f, 0.25f)]
     [InlineData(-1f, -1f)]
     [InlineData(3f, 1f)]
     public void The_stick_dead_zone_is_cut_out_and_the_rest_stretched(float raw, float steer) =>

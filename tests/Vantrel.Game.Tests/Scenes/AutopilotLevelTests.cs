@@ -89,6 +89,7 @@ public sealed class AutopilotLevelTests
             $"level {level} ({GameManager.Truck}, {GameManager.CargoItemName}): failed at {d.Truck.Transform.Position}; off the bed: {string.Join("; ", off)}");
         Assert.True(d.Ui.LevelCompletePanel!.ActiveSelf);
         Assert.True(d.TruckInBay(), $"level {level}: the truck stopped at {d.Truck.Transform.Position}");
+        Assert.True(d.WorldHits.Count == 0, $"level {level}: the truck struck " + string.Join("; ", d.WorldHits));
         Assert.Equal(hard ? "Hard" : "Easy", d.Runtime.Prefs.GetString(PrefKeys.DifficultyLevel));
     }
 }

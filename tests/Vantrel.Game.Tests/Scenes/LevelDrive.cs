@@ -21,9 +21,10 @@ internal sealed class LevelDrive : ResetsGameStatics
 {
     public const double Frame = 0.02;
 
-    public LevelDrive(int level, bool hard)
+    /// <summary>Opens the level with the autopilot at the wheel, or with the given input (keys) when there is one.</summary>
+    public LevelDrive(int level, bool hard, IVehicleInputSource? input = null)
     {
-        World = new AdsWorld(play: new PlaySceneOptions { Autopilot = true });
+        World = new AdsWorld(play: input is null ? new PlaySceneOptions { Autopilot = true } : new PlaySceneOptions { Input = input });
         TruckAssembly.RegisterAll(Runtime.Templates);
         Ads = World.CreateManager();
         FirebaseManager.Instance(Runtime).InitializeFirebase();
@@ -37,11 +38,16 @@ internal sealed class LevelDrive : ResetsGameStatics
         StartForward = placed.Forward;
         Ui = Runtime.FindFirst<PlayUI>()!;
         Pilot = Runtime.FindFirst<Autopilot>()!;
+        Guide = Runtime.FindFirst<LevelGuide>()!;
         Truck = Runtime.FindWithTag(Player.PlayerTag)!;
         Vehicle = Truck.GetComponent<VehicleController>()!;
         Design = TruckDesigns.For(Enum.Parse<ThisLevelTruck>(GameManager.Truck))!;
         var cargo = Truck.GetComponent<MyCargo>()!.MyCargoItems!.Transform.Find(GameManager.CargoItemName)!.Object;
         Pieces = cargo.GetComponentsInChildren<RigidBody>(includeInactive: true).ToArray();
+        Vehicle.Impacted += hit =>
+        {
+            if (hit.Other.IsFixed) WorldHits.Add($"{hit.Other.Object.Name} at {hit.Point} ({hit.Speed:F1} m/s)");
+        };
         Bay = Runtime.Find("FinalPoints")!.Transform.Find(GameManager.FinalPoint)!.Object
             .GetComponentsInChildren<BoxCollider>().Single(b => b.CompareTag(Player.FinalStopTag));
     }
@@ -56,12 +62,16 @@ internal sealed class LevelDrive : ResetsGameStatics
     public int ProgressBefore { get; }
     public PlayUI Ui { get; }
     public Autopilot Pilot { get; }
+    public LevelGuide Guide { get; }
     public SceneObject Truck { get; }
     public VehicleController Vehicle { get; }
     internal TruckDesign Design { get; }
     public RigidBody[] Pieces { get; }
     public BoxCollider Bay { get; }
     public double Seconds { get; private set; }
+
+    /// <summary>Every time the truck's body struck the standing world, described.</summary>
+    public List<string> WorldHits { get; } = new();
     public float FullestGauge { get; private set; }
     public bool EverFailed { get; private set; }
 

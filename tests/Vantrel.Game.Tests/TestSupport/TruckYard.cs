@@ -112,6 +112,38 @@ internal sealed class TruckYard
         return true;
     }
 
+    /// <summary>Holds a speed with the pedals for a while, the steering left as the feed has it.</summary>
+    public void HoldSpeed(float kmh, float seconds)
+    {
+        int steps = (int)MathF.Round(seconds / Dt);
+        for (int i = 0; i < steps; i++)
+        {
+            float error = kmh - Vehicle.SpeedKmh;
+            Feed.Throttle = error >= 0f ? Math.Clamp(0.15f + error * 0.2f, 0f, 1f) : 0f;
+            Feed.Brake = error >= 0f ? 0f : Math.Clamp(-error * 0.1f, 0f, 1f);
+            Step();
+        }
+    }
+
+    /// <summary>The truck's heading on the ground, degrees clockwise from -Z.</summary>
+    public float Heading
+    {
+        get
+        {
+            var f = Truck.Transform.Forward;
+            return MathF.Atan2(f.X, -f.Z) * 180f / MathF.PI;
+        }
+    }
+
+    /// <summary>The turn from one heading to another, -180..180 degrees.</summary>
+    public static float DeltaAngle(float from, float to)
+    {
+        float d = (to - from) % 360f;
+        if (d > 180f) d -= 360f;
+        if (d < -180f) d += 360f;
+        return d;
+    }
+
     /// <summary>Full brake until the truck stands, then both pedals up (held still); the seconds it took.</summary>
     public float BrakeToStop(float limitSeconds = 20f)
     {
