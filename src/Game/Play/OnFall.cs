@@ -1,6 +1,7 @@
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Physics;
 using Vantrel.Game.State;
+using Vantrel.Game.World;
 
 namespace Vantrel.Game.Play;
 

@@ -6,6 +6,7 @@ using Vantrel.Game.Ads;
 using Vantrel.Game.Analytics;
 using Vantrel.Game.Platform;
 using Vantrel.Game.State;
+using Vantrel.Game.World;
 
 namespace Vantrel.Game.Play;
 

@@ -4,6 +4,7 @@ using Vantrel.Engine.Physics;
 using Vantrel.Engine.Routines;
 using Vantrel.Game.Ads;
 using Vantrel.Game.State;
+using Vantrel.Game.World;
 using Vantrel.Vehicles;
 
 namespace Vantrel.Game.Play;

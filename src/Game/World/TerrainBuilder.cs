@@ -2,7 +2,6 @@ using System.Numerics;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Physics;
 using Vantrel.Engine.Rendering;
-using Vantrel.Game.Play;
 
 namespace Vantrel.Game.World;
 

@@ -1,6 +1,6 @@
 using Vantrel.Engine.Core;
 
-namespace Vantrel.Game.Play;
+namespace Vantrel.Game.World;
 
 /// <summary>Names the cause a "GameOver" volume fails the level for, so the failed-level screen can say why.</summary>
 public sealed class FailureZone : Component

@@ -1,4 +1,4 @@
-namespace Vantrel.Game.Play;
+namespace Vantrel.Game.World;
 
 /// <summary>Why a level failed, as the failed-level screen names it.</summary>
 public enum FailureCause
