@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace Vantrel.Desktop.Tests.App;
 
-/// <summary>Starts the built Vantrel executable as a child process, under xvfb-run when there is no display.</summary>
+/// <summary>Starts the built Vantrel executable as a child process, on a virtual screen of its own when there is no display.</summary>
 internal static class ExecutableRun
 {
     public sealed record Result(int ExitCode, string StdOut, string StdErr);
@@ -22,9 +22,6 @@ internal static class ExecutableRun
         return path;
     }
 
-    public static bool HasXvfbRun() =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(p => File.Exists(Path.Combine(p, "xvfb-run")));
-
     /// <summary>Runs the game with a display: the current one if set, else a virtual screen.</summary>
     public static Result RunWithDisplay(string workDir, params string[] args) => RunWithDisplayAndSound(workDir, NullSoundCard, args);
 
@@ -38,14 +35,17 @@ internal static class ExecutableRun
     public static Result RunWithDisplayAndSound(string workDir, string soundConfig, params string[] args)
     {
         string? display = Environment.GetEnvironmentVariable("DISPLAY");
-        var psi = string.IsNullOrEmpty(display)
-            ? Start("xvfb-run", ["-a", "-s", "-screen 0 1280x720x24", "dotnet", ExecutablePath(), .. args])
-            : Start("dotnet", [ExecutablePath(), .. args]);
-        if (string.IsNullOrEmpty(display) && !HasXvfbRun())
-            throw new InvalidOperationException("no DISPLAY and no xvfb-run: install xvfb (see README)");
+        var psi = Start("dotnet", [ExecutablePath(), .. args]);
         Isolate(psi, workDir, soundConfig);
+        if (!string.IsNullOrEmpty(display)) return Run(psi, TimeSpan.FromSeconds(120));
+        if (!HasXvfb()) throw new InvalidOperationException("no DISPLAY and no Xvfb: install xvfb (see README)");
+        using var screen = new VirtualScreen("1280x720x24");
+        screen.Apply(psi);
         return Run(psi, TimeSpan.FromSeconds(120));
     }
+
+    public static bool HasXvfb() =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(p => File.Exists(Path.Combine(p, "Xvfb")));
 
     public static bool HasXdotool() =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(p => File.Exists(Path.Combine(p, "xdotool")));
@@ -56,12 +56,12 @@ internal static class ExecutableRun
     /// </summary>
     public static Result RunScriptOnOwnDisplay(string workDir, string script, IReadOnlyDictionary<string, string>? env = null)
     {
-        if (!HasXvfbRun()) throw new InvalidOperationException("xvfb-run is needed for window tests (see .ci/run)");
+        if (!HasXvfb()) throw new InvalidOperationException("Xvfb is needed for window tests (see .ci/run)");
         if (!HasXdotool()) throw new InvalidOperationException("xdotool is needed for window tests (see .ci/run)");
-        var psi = Start("xvfb-run", ["-a", "-s", "-screen 0 1280x720x24", "bash", "-c", script]);
+        using var screen = new VirtualScreen("1280x720x24");
+        var psi = Start("bash", ["-c", script]);
         Isolate(psi, workDir);
-        psi.Environment.Remove("DISPLAY");
-        psi.Environment.Remove("WAYLAND_DISPLAY");
+        screen.Apply(psi);
         psi.Environment["VANTREL"] = "dotnet " + ExecutablePath();
         if (env is not null) foreach (var (k, v) in env) psi.Environment[k] = v;
         return Run(psi, TimeSpan.FromSeconds(180));

@@ -3,42 +3,40 @@ using System.Diagnostics;
 namespace Vantrel.Desktop.Tests.App;
 
 /// <summary>
-/// A virtual screen of the test's own that many game processes can share: xvfb-run around a process that
-/// waits on its input, so the screen goes away when it is disposed or when the test process dies.
+/// A virtual screen of the test's own that many game processes can share. Xvfb picks a free display itself
+/// (-displayfd), so screens started side by side never take the same number, as `xvfb-run -a` can under
+/// load; a shell holds it and stops it when its input closes, that is when the screen is disposed or the
+/// test process dies.
 /// </summary>
 internal sealed class VirtualScreen : IDisposable
 {
     private readonly Process _holder;
 
-    public VirtualScreen()
+    public VirtualScreen(string screen = "640x480x24")
     {
-        if (!ExecutableRun.HasXvfbRun()) throw new InvalidOperationException("xvfb-run is needed for window tests (see .ci/run)");
-        var psi = new ProcessStartInfo("xvfb-run") { RedirectStandardInput = true, RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 640x480x24", "sh", "-c", "echo \"$DISPLAY\"; echo \"$XAUTHORITY\"; exec cat" })
-            psi.ArgumentList.Add(a);
+        if (!ExecutableRun.HasXvfb()) throw new InvalidOperationException("Xvfb is needed for window tests (see .ci/run)");
+        var psi = new ProcessStartInfo("sh") { RedirectStandardInput = true, RedirectStandardOutput = true, UseShellExecute = false };
+        psi.ArgumentList.Add("-c");
+        psi.ArgumentList.Add($"Xvfb -displayfd 1 -screen 0 {screen} -nolisten tcp 2>/dev/null & x=$!; cat >/dev/null; kill $x; wait $x");
         psi.Environment.Remove("DISPLAY");
         _holder = Process.Start(psi)!;
         var display = _holder.StandardOutput.ReadLineAsync();
-        if (!display.Wait(TimeSpan.FromSeconds(30)) || display.Result is not { } d || !d.StartsWith(':'))
+        if (!display.Wait(TimeSpan.FromSeconds(60)) || display.Result is not { } d || !int.TryParse(d.Trim(), out _))
         {
             Dispose();
-            throw new InvalidOperationException("xvfb-run did not start a virtual screen");
+            throw new InvalidOperationException("Xvfb did not start a virtual screen");
         }
-        Display = d.Trim();
-        Authority = _holder.StandardOutput.ReadLine()?.Trim() ?? "";
+        Display = ":" + d.Trim();
     }
 
-    /// <summary>The DISPLAY value of the screen, such as ":99".</summary>
+    /// <summary>The DISPLAY value of the screen, such as ":3".</summary>
     public string Display { get; }
-
-    /// <summary>The XAUTHORITY file the screen's clients need.</summary>
-    public string Authority { get; }
 
     /// <summary>Points a child process at this screen.</summary>
     public void Apply(ProcessStartInfo psi)
     {
         psi.Environment["DISPLAY"] = Display;
-        if (Authority.Length > 0) psi.Environment["XAUTHORITY"] = Authority;
+        psi.Environment.Remove("XAUTHORITY");
         psi.Environment.Remove("WAYLAND_DISPLAY");
     }
 
