@@ -18,7 +18,7 @@ public sealed class VehicleController : Component
     private const float AirDensity = 1.2f;
     // Below this speed with no pedal pressed the wheels hold the truck still.
     private const float HoldSpeed = 1f;
-    // From this speed on, km/h, the road wheels take the spec's time at speed to reach the lock.
+    // From this speed on, km/h, the road wheels take SteerTimeAtSpeed to reach the lock.
     private const float SpeedOfSlowSteering = 30f;
     // The sweep ahead: from this step length on, metres; rays this far apart across the face, started this far
     // back; obstacles this much thicker than a step are left to the solver.
