@@ -9,7 +9,7 @@ public class HotkeyWindowTests
         using var dir = new TempFolder();
         // xdotool sends each key's press and release back to back; a slow frame rate puts both inside one frame.
         string script = """
-            $VANTREL --frames 150 --fps 10 --no-audio &
+            $VANTREL --fps 10 --no-audio &
             game=$!
             wid=""
             for i in $(seq 1 300); do
@@ -21,6 +21,13 @@ public class HotkeyWindowTests
             sleep 3
             xdotool windowfocus --sync "$wid"
             for i in 1 2 3 4 5; do xdotool key F12; sleep 0.5; done
+            # However slowly a loaded machine runs the frames, the game waits for the shots; then a polite stop.
+            shots="$XDG_DATA_HOME/vantrel/screenshots"
+            for i in $(seq 1 600); do
+              [ "$(ls "$shots" 2>/dev/null | wc -l)" -ge 5 ] && break
+              sleep 0.1
+            done
+            kill -TERM $game
             wait $game
             """;
         var run = ExecutableRun.RunScriptOnOwnDisplay(dir.Path, script);
