@@ -6,6 +6,7 @@ using Vantrel.Game.Play;
 using Vantrel.Game.Scenes;
 using Vantrel.Game.State;
 using Vantrel.Game.Tests.Ads;
+using Vantrel.Game.Tests.Scenes;
 using Vantrel.Game.Trucks;
 using Vantrel.Vehicles;
 
@@ -13,37 +14,8 @@ namespace Vantrel.Game.Tests.Hud;
 
 /// <summary>The play HUD at the window sizes players use: the turn card stands clear, and the road just ahead of the truck stays in view.</summary>
 [Collection(SingletonsCollection.Name)]
-public sealed class GuidanceLayoutTests : IDisposable
+public sealed class GuidanceLayoutTests : GuidedLevel
 {
-    private readonly AdsWorld _world;
-
-    public GuidanceLayoutTests()
-    {
-        _world = new AdsWorld();
-        GameManager.ResetRunState();
-        VehicleSceneManager.ResetGlobals();
-    }
-
-    public void Dispose()
-    {
-        _world.Dispose();
-        GameManager.ResetRunState();
-        GameManager.ResetInstance();
-        VehicleSceneManager.ResetGlobals();
-    }
-
-    private Runtime Open(int level, Vector2 screen)
-    {
-        var rt = new Runtime(_world.Prefs, BuildList.Create(new PlaySceneOptions { Input = new VehicleInputFeed() }), _world.Runtime.App);
-        Vantrel.Game.Platform.PlatformSdks.Install(rt, _world.Ads, _world.Consent, _world.Analytics);
-        TruckAssembly.RegisterAll(rt.Templates);
-        Assert.True(DirectLevel.Prepare(rt, level, hard: false, night: false));
-        rt.Ui.ScreenSize = screen;
-        rt.LoadSceneNow(PlayScene.Name);
-        for (int i = 0; i < 5; i++) rt.Tick(0.02);
-        return rt;
-    }
-
     public static TheoryData<int, int> Screens() => new() { { 1280, 720 }, { 1920, 1080 }, { 800, 600 }, { 2560, 1080 } };
 
     private static List<(UiGraphic Graphic, Rect Rect)> Hud(Runtime rt)
@@ -59,7 +31,7 @@ public sealed class GuidanceLayoutTests : IDisposable
     [MemberData(nameof(Screens))]
     public void No_hud_element_overlaps_the_turn_card(int width, int height)
     {
-        var rt = Open(1, new Vector2(width, height));
+        var rt = Open(1, new Vector2(width, height), frames: 5);
         var card = rt.Find("TurnCard")!;
         Assert.True(card.ActiveInHierarchy, "level 1 starts 140 m before a turn: the card should be up");
         var cardRect = card.GetComponent<UiRect>()!.CanvasRect;
@@ -76,7 +48,7 @@ public sealed class GuidanceLayoutTests : IDisposable
     [MemberData(nameof(Screens))]
     public void In_every_chase_view_the_hud_covers_at_most_a_tenth_of_the_road_just_ahead(int width, int height)
     {
-        var rt = Open(1, new Vector2(width, height));
+        var rt = Open(1, new Vector2(width, height), frames: 5);
         var ui = rt.FindFirst<PlayUI>()!;
         var camera = rt.FindFirst<VehicleCamera>()!;
         var truck = rt.FindWithTag(Player.PlayerTag)!.GetComponent<VehicleController>()!;

@@ -13,36 +13,8 @@ namespace Vantrel.Game.Tests.Scenes;
 
 /// <summary>The guidance in the assembled play scene: the full map, the arrows following the route, the readouts.</summary>
 [Collection(SingletonsCollection.Name)]
-public sealed class GuidanceSceneTests : IDisposable
+public sealed class GuidanceSceneTests : GuidedLevel
 {
-    private readonly AdsWorld _world;
-
-    public GuidanceSceneTests()
-    {
-        _world = new AdsWorld();
-        GameManager.ResetRunState();
-        VehicleSceneManager.ResetGlobals();
-    }
-
-    public void Dispose()
-    {
-        _world.Dispose();
-        GameManager.ResetRunState();
-        GameManager.ResetInstance();
-        VehicleSceneManager.ResetGlobals();
-    }
-
-    private Runtime Open(int level)
-    {
-        var rt = new Runtime(_world.Prefs, BuildList.Create(new PlaySceneOptions { Input = new VehicleInputFeed() }), _world.Runtime.App);
-        Vantrel.Game.Platform.PlatformSdks.Install(rt, _world.Ads, _world.Consent, _world.Analytics);
-        TruckAssembly.RegisterAll(rt.Templates);
-        Assert.True(DirectLevel.Prepare(rt, level, hard: false, night: false));
-        rt.LoadSceneNow(PlayScene.Name);
-        for (int i = 0; i < 3; i++) rt.Tick(0.02);
-        return rt;
-    }
-
     [Fact]
     public void The_map_button_and_the_m_key_open_the_full_map_over_the_held_game_and_close_it()
     {
