@@ -44,6 +44,20 @@ internal static class ExecutableRun
         return Run(psi, TimeSpan.FromSeconds(120));
     }
 
+    /// <summary>
+    /// Bash lines for a window-test script: wait up to 30 s for the game's window (started in the background
+    /// as $game) and keep its id in $wid, or say "no window", stop the game and exit with 9.
+    /// </summary>
+    public const string FindWindow = """
+        wid=""
+        for i in $(seq 1 300); do
+          wid=$(xdotool search --name '^Vantrel$' 2>/dev/null | head -1)
+          [ -n "$wid" ] && break
+          sleep 0.1
+        done
+        [ -z "$wid" ] && { echo "no window" >&2; kill $game; exit 9; }
+        """;
+
     public static bool HasXvfb() =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(p => File.Exists(Path.Combine(p, "Xvfb")));
 

@@ -55,13 +55,7 @@ public class FirstScreenWindowTests
         string script = $$"""
             $VANTREL --frames 420 --fps 30 --screenshot '{{shot}}' &
             game=$!
-            wid=""
-            for i in $(seq 1 300); do
-              wid=$(xdotool search --name '^Vantrel$' 2>/dev/null | head -1)
-              [ -n "$wid" ] && break
-              sleep 0.1
-            done
-            [ -z "$wid" ] && { echo "no window" >&2; kill $game; exit 9; }
+            {{ExecutableRun.FindWindow}}
             sleep 4
             xdotool windowfocus --sync "$wid"
             sleep 0.3

@@ -8,16 +8,10 @@ public class HotkeyWindowTests
     {
         using var dir = new TempFolder();
         // xdotool sends each key's press and release back to back; a slow frame rate puts both inside one frame.
-        string script = """
+        string script = $$"""
             $VANTREL --fps 10 --no-audio &
             game=$!
-            wid=""
-            for i in $(seq 1 300); do
-              wid=$(xdotool search --name '^Vantrel$' 2>/dev/null | head -1)
-              [ -n "$wid" ] && break
-              sleep 0.1
-            done
-            [ -z "$wid" ] && { echo "no window" >&2; kill $game; exit 9; }
+            {{ExecutableRun.FindWindow}}
             sleep 3
             xdotool windowfocus --sync "$wid"
             for i in 1 2 3 4 5; do xdotool key F12; sleep 0.5; done
