@@ -10,16 +10,27 @@ public static partial class DisplayProbe
 {
     public const string NoDisplayMessage = "no display found: set DISPLAY or run under xvfb-run";
 
-    /// <summary>True when DISPLAY is set and the X server behind it answers.</summary>
+    /// <summary>Tries before the display counts as missing, <see cref="RetryPause"/> apart.</summary>
+    public const int Tries = 5;
+
+    /// <summary>Pause between tries: a server busy with other clients can refuse one connection and take the next.</summary>
+    public static readonly TimeSpan RetryPause = TimeSpan.FromMilliseconds(200);
+
+    /// <summary>True when DISPLAY is set and the X server behind it answers within a few tries.</summary>
     public static bool CanOpenDisplay(string? display)
     {
         if (string.IsNullOrWhiteSpace(display)) return false;
         try
         {
-            nint handle = XOpenDisplay(display);
-            if (handle == 0) return false;
-            XCloseDisplay(handle);
-            return true;
+            for (int i = 0; i < Tries; i++)
+            {
+                if (i > 0) Thread.Sleep(RetryPause);
+                nint handle = XOpenDisplay(display);
+                if (handle == 0) continue;
+                XCloseDisplay(handle);
+                return true;
+            }
+            return false;
         }
         catch (DllNotFoundException)
         {
