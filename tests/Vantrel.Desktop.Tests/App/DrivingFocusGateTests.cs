@@ -6,8 +6,7 @@ using Vantrel.Game.Play;
 
 namespace Vantrel.Desktop.Tests.App;
 
-// A level's controller clears the run state's first-play flag; the launch sound tests read it.
-[Collection(Vantrel.Desktop.Tests.Audio.GameRunStateCollection.Name)]
+[Collection(GameRunStateCollection.Name)]
 public class DrivingFocusGateTests
 {
     [Theory]

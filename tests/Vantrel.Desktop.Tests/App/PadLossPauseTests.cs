@@ -6,6 +6,7 @@ using Vantrel.Game.Play;
 namespace Vantrel.Desktop.Tests.App;
 
 /// <summary>A gamepad unplugged while driving pauses the level and says so; elsewhere it changes nothing.</summary>
+[Collection(GameRunStateCollection.Name)]
 public class PadLossPauseTests
 {
     [Theory]

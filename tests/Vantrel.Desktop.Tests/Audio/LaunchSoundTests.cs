@@ -9,12 +9,7 @@ using Vantrel.Game.State;
 
 namespace Vantrel.Desktop.Tests.Audio;
 
-/// <summary>Tests that touch the game's run state (GameManager's statics) run one at a time.</summary>
-[CollectionDefinition(Name)]
-public sealed class GameRunStateCollection
-{
-    public const string Name = "Game run state";
-}
+// The jingle waits on the run state's first-play flag, which any level's controller clears.
 
 [Collection(GameRunStateCollection.Name)]
 public class LaunchSoundTests

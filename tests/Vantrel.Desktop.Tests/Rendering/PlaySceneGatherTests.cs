@@ -15,6 +15,7 @@ namespace Vantrel.Desktop.Tests.Rendering;
 /// autopilot's truck, the grid hands the view and a sun's view every mesh a look at all of them would draw.
 /// No window: the gather does no drawing.
 /// </summary>
+[Collection(GameRunStateCollection.Name)]
 public class PlaySceneGatherTests
 {
     // The level whose drive wakes the most traffic (the bench's high-traffic level).
