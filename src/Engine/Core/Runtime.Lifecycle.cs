@@ -1,5 +1,3 @@
-using System.Buffers;
-
 namespace Vantrel.Engine.Core;
 
 // Lifecycle dispatch: creation, enable and disable hooks as objects come and go, and the end-of-frame teardown.
@@ -9,6 +7,8 @@ public sealed partial class Runtime
     private readonly List<SceneObject> _destroying = new();
     private readonly List<Component> _componentsDestroying = new();
     private bool _tearingDown;
+    private readonly CopyPool<Component> _componentCopies = new();
+    private readonly CopyPool<Transform> _childCopies = new();
 
     internal void OnComponentAdded(Component c)
     {
@@ -45,20 +45,16 @@ public sealed partial class Runtime
 
     // Hooks may add or remove components while these run, so they walk a copy; the copies are pooled,
     // since traffic switches whole vehicles on and off while the truck drives.
-    private static Component[] Snapshot(SceneObject obj, out int count)
+    private Component[] Snapshot(SceneObject obj, out int count)
     {
         var comps = obj.Components;
         count = comps.Count;
-        var copy = ArrayPool<Component>.Shared.Rent(Math.Max(count, 1));
+        var copy = _componentCopies.Rent(count);
         for (int i = 0; i < count; i++) copy[i] = comps[i];
         return copy;
     }
 
-    private static void Release(Component[] copy, int count)
-    {
-        Array.Clear(copy, 0, count);
-        ArrayPool<Component>.Shared.Return(copy);
-    }
+    private void Release(Component[] copy, int count) => _componentCopies.Return(copy, count);
 
     private void RefreshAll(SceneObject obj)
     {
@@ -164,11 +160,10 @@ public sealed partial class Runtime
         // Each child leaves the list as it goes, and hooks may change the lists: walk pooled copies.
         var children = obj.Transform.ChildList;
         int childCount = children.Count;
-        var childCopy = ArrayPool<Transform>.Shared.Rent(Math.Max(childCount, 1));
+        var childCopy = _childCopies.Rent(childCount);
         children.CopyTo(childCopy);
         for (int i = 0; i < childCount; i++) TearDown(childCopy[i].Object);
-        Array.Clear(childCopy, 0, childCount);
-        ArrayPool<Transform>.Shared.Return(childCopy);
+        _childCopies.Return(childCopy, childCount);
 
         var comps = Snapshot(obj, out int count);
         for (int i = 0; i < count; i++) TearDown(comps[i]);
