@@ -14,12 +14,15 @@ public class HotkeyWindowTests
             {{ExecutableRun.FindWindow}}
             sleep 3
             xdotool windowfocus --sync "$wid"
-            for i in 1 2 3 4 5; do xdotool key F12; sleep 0.5; done
-            # However slowly a loaded machine runs the frames, the game waits for the shots; then a polite stop.
+            # Each tap waits for the shot before it (up to 20 s): on a loaded machine one slow frame could
+            # otherwise hold two taps, and two taps inside one frame are one press.
             shots="$XDG_DATA_HOME/vantrel/screenshots"
-            for i in $(seq 1 600); do
-              [ "$(ls "$shots" 2>/dev/null | wc -l)" -ge 5 ] && break
-              sleep 0.1
+            for n in 1 2 3 4 5; do
+              xdotool key F12
+              for i in $(seq 1 200); do
+                [ "$(ls "$shots" 2>/dev/null | wc -l)" -ge $n ] && break
+                sleep 0.1
+              done
             done
             kill -TERM $game
             wait $game
