@@ -14,16 +14,19 @@ namespace Vantrel.Game.Tests.Scenes;
 /// </summary>
 internal sealed class HudEyes(MinimapView map, TurnCard card, UiText speedometer)
 {
-    // Two strokes a player reads as one line: the gap between them is under a canvas unit.
-    private const float Joined = 0.75f;
+    // Canvas units in one pixel of a 1280x720 window (the canvas is 1080 units high): the eyes see no finer.
+    private const float Pixel = 1.5f;
+
+    // Two strokes a player reads as one line: the gap between them is under two pixels.
+    private const float Joined = 2f * Pixel;
 
     private readonly List<Vector2> _line = new();
 
     public Sight Look()
     {
         if (map.Orientation != MinimapOrientation.HeadingUp) throw new InvalidOperationException("the eyes read a heading-up map");
-        var truck = map.TruckMarker!.Rect!.AnchoredPosition;
-        var bay = map.BayMarker!.Rect!.AnchoredPosition;
+        var truck = Seen(map.TruckMarker!.Rect!.AnchoredPosition);
+        var bay = Seen(map.BayMarker!.Rect!.AnchoredPosition);
         float metresPerUnit = 1f / map.Frame.Scale;
         _line.Clear();
         var strokes = map.Lines!.Strokes;
@@ -33,11 +36,12 @@ internal sealed class HudEyes(MinimapView map, TurnCard card, UiText speedometer
             if (s.Color != MapStrokes.RouteColour) continue;
             // The route's first stroke leaves from the truck; past a gap it has left the map and what comes
             // back in is farther on.
-            if (_line.Count > 0 && Vector2.Distance(_line[^1], s.A) > Joined) break;
-            if (_line.Count == 0) _line.Add(s.A);
-            _line.Add(s.B);
+            var a = Seen(s.A);
+            if (_line.Count > 0 && Vector2.Distance(_line[^1], a) > Joined) break;
+            if (_line.Count == 0) _line.Add(a);
+            _line.Add(Seen(s.B));
         }
-        bool endsAtBay = _line.Count >= 2 && !map.BayOnEdge && Vector2.Distance(_line[^1], bay) < 2f;
+        bool endsAtBay = _line.Count >= 2 && !map.BayOnEdge && Vector2.Distance(_line[^1], bay) < Joined;
         // Map units round the truck (up is ahead) into ground metres facing -Z, the way the world is laid out.
         var route = new Vector2[_line.Count];
         for (int i = 0; i < route.Length; i++)
@@ -48,6 +52,8 @@ internal sealed class HudEyes(MinimapView map, TurnCard card, UiText speedometer
         var (turn, metres) = ReadCard();
         return new Sight(route, Vector2.Zero, new Vector2(0f, -1f), ReadNumber(speedometer.Text), turn, metres, endsAtBay);
     }
+
+    private static Vector2 Seen(Vector2 p) => new(MathF.Round(p.X / Pixel) * Pixel, MathF.Round(p.Y / Pixel) * Pixel);
 
     private (Manoeuvre Turn, float Metres) ReadCard()
     {

@@ -39,6 +39,31 @@ public sealed class KeyboardDriveTests(ITestOutputHelper output)
         DriveToTheBay(d, keys, () => keys.Frame(eyes.Look(), (float)LevelDrive.Frame), limitSeconds);
     }
 
+    /// <summary>
+    /// The HUD player drives straight through level 1's first turn, as a player who misread the card would; from
+    /// then on it follows the new route the minimap draws to the bay.
+    /// </summary>
+    [Fact]
+    public void A_keyboard_player_who_misses_a_turn_follows_the_minimaps_new_route_to_the_bay()
+    {
+        var keys = new KeyboardDriver();
+        using var d = new LevelDrive(1, hard: false, keys);
+        var follow = d.Runtime.FindFirst<RouteGuide>()!;
+        var eyes = new HudEyes(d.Runtime.FindFirst<MinimapView>()!, d.Runtime.FindFirst<TurnCard>()!, d.Guide.SpeedText!);
+        // The way straight ahead of the truck, wherever the map says to go.
+        Vector2[] straightOn = [Vector2.Zero, new Vector2(0f, -300f)];
+        bool missing = false;
+        DriveToTheBay(d, keys, () =>
+        {
+            var seen = eyes.Look();
+            missing |= follow.Replans == 0 && seen.Card is Manoeuvre.Left or Manoeuvre.Right && seen.CardMetres <= 30f;
+            if (missing && follow.Replans == 0) seen = seen with { Route = straightOn, Card = Manoeuvre.None, RouteEndsInView = false };
+            keys.Frame(seen, (float)LevelDrive.Frame);
+        }, 240.0);
+        Assert.True(missing, "the drive never came to a turn");
+        Assert.Equal(1, follow.Replans);
+    }
+
     private void DriveToTheBay(LevelDrive d, KeyboardDriver keys, Action look, double limitSeconds)
     {
         var map = WorldMap.BuiltIn;
