@@ -28,9 +28,9 @@ public sealed class KeyboardDriveTests(ITestOutputHelper output)
     /// speedometer. The route it follows is whatever the map draws, so a new route after a wrong turn is followed too.
     /// </summary>
     [Theory]
-    [InlineData(1, 150.0)]
-    [InlineData(5, 300.0)]
-    [InlineData(12, 400.0)]
+    [InlineData(1, 120.0)]
+    [InlineData(5, 200.0)]
+    [InlineData(12, 270.0)]
     public void A_keyboard_player_reading_only_the_turn_card_and_the_minimap_finishes_the_level(int level, double limitSeconds)
     {
         var keys = new KeyboardDriver();
