@@ -85,6 +85,8 @@ public static class PlayScene
             g.FinalPoint = GameManager.FinalPoint;
             g.vehiclesManager = vehicles;
         });
+        // The autopilot drives the route the card and the map show, the new one after leaving the old.
+        if (vehicles.Autopilot is { } autopilot) follow.RouteChanged += () => autopilot.Route = follow.Route.OnGround();
         controller.AddComponent<RouteArrows>(a => { a.Guide = follow; a.LevelsDirections = world.LevelsDirections; });
         var guide = controller.AddComponent<LevelGuide>(g => { g.Route = route; g.vehiclesManager = vehicles; g.Guide = follow; });
         var canvas = UiKit.Canvas(runtime, "PlayCanvas", HudSortOrder).Transform;

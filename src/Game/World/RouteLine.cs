@@ -70,6 +70,14 @@ public sealed class RouteLine
 
     public Vector2 Point(int i) => _points[i];
 
+    /// <summary>The line's points in the world, on the ground, for whatever drives along it.</summary>
+    public Vector3[] OnGround()
+    {
+        var points = new Vector3[_points.Length];
+        for (int i = 0; i < points.Length; i++) points[i] = new Vector3(_points[i].X, 0f, _points[i].Y);
+        return points;
+    }
+
     /// <summary>Metres along the line from its start to point i.</summary>
     public float AlongAt(int i) => _along[i];
 

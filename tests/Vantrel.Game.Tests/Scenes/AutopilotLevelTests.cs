@@ -40,6 +40,44 @@ public sealed class AutopilotLevelTests
         Assert.True(d.Pilot.Arrived);
     }
 
+    /// <summary>
+    /// Sent straight on through level 1's first turn, the autopilot leaves the route; it then drives the new route
+    /// the card and the minimap show, not back to the old one, and parks in the bay.
+    /// </summary>
+    [Fact]
+    public void The_autopilot_that_misses_a_turn_drives_the_new_route_to_the_bay()
+    {
+        using var d = new LevelDrive(1, hard: false);
+        var follow = d.Runtime.FindFirst<RouteGuide>()!;
+        d.Pilot.Route = StraightThroughFirstTurn(WorldMap.BuiltIn.Roads, follow.Route);
+
+        Assert.True(d.DriveToOutcome(240.0), $"no outcome after {d.Seconds:F0} s, {follow.DistanceLeft:F0} m from the bay");
+
+        Assert.True(d.Ui.LevelCompletePanel!.ActiveSelf, "the level did not complete");
+        Assert.Equal(1, follow.Replans);
+        Assert.Equal(follow.Route.OnGround(), d.Pilot.Route);
+        Assert.True(d.TruckInBay(), $"the truck stopped at {d.Truck.Transform.Position}");
+    }
+
+    // The route up to its first left or right turn, then on the way straight ahead to the next junction.
+    private static System.Numerics.Vector3[] StraightThroughFirstTurn(RoadGraph roads, RouteLine route)
+    {
+        for (int i = 1; i + 1 < route.Count; i++)
+        {
+            if (route.TurnOf(i) is not (Manoeuvre.Left or Manoeuvre.Right) || route.JunctionAt(i) is not { } id) continue;
+            var at = route.Point(i);
+            var inWay = System.Numerics.Vector2.Normalize(at - route.Point(i - 1));
+            foreach (var road in roads.RoadsAt(id))
+            {
+                var ahead = roads.Find(RoadGraph.OtherEnd(road, id))!.Position;
+                if (System.Numerics.Vector2.Dot(System.Numerics.Vector2.Normalize(ahead - at), inWay) < 0.99f) continue;
+                var line = route.OnGround()[..(i + 1)];
+                return [.. line, new System.Numerics.Vector3(ahead.X, 0f, ahead.Y)];
+            }
+        }
+        throw new InvalidOperationException("the route has no turn with a way straight on");
+    }
+
     [Fact]
     public void Driving_level_one_allocates_nothing_per_frame()
     {

@@ -1,21 +1,32 @@
 using System.Numerics;
 using Vantrel.Engine.Core;
+using Vantrel.Game.World;
 using Vantrel.Vehicles;
 
 namespace Vantrel.Game.Tests.Scenes;
 
 /// <summary>
+/// What a player took in from the screen in one frame, on the ground plane (X right, Z towards the viewer when
+/// north is up): the route to follow, where the truck stood on it and which way it faced, the speed readout,
+/// and the turn card's manoeuvre and metres (<see cref="Manoeuvre.None"/> when no card shows).
+/// <see cref="RouteEndsInView"/> says the route's last point is the bay, so its length is the way left.
+/// </summary>
+internal readonly record struct Sight(
+    Vector2[] Route, Vector2 At, Vector2 Facing, float Kmh,
+    Manoeuvre Card = Manoeuvre.None, float CardMetres = 0f, bool RouteEndsInView = true);
+
+/// <summary>
 /// A player at the keyboard: only the keys W, S, A and D, each pressed or not; what it decides on is what the
-/// screen showed a reaction time ago (where the truck stood, which way it faced, the speed readout) and the
-/// route the arrows and the minimap draw. Corners are taken slowly with the key held, straights with taps.
+/// screen showed a reaction time ago (a <see cref="Sight"/>). Corners are taken slowly with the key held,
+/// straights with taps.
 /// </summary>
 internal sealed class KeyboardDriver : IVehicleInputSource
 {
     public const float ReactionSeconds = 0.25f;
     private const float Cruise = 36f, Corner = 18f, Lookahead = 8f, Anticipation = 0.5f;
 
-    private readonly Queue<(Vector3 Position, Vector3 Forward, float Kmh)> _seen = new();
-    private IReadOnlyList<Vector3> _route = [];
+    private readonly Queue<Sight> _seen = new();
+    private Vector2[] _route = [];
     private int _steerKey;
     private float _lastAngle;
     private bool _hasAngle;
@@ -30,22 +41,38 @@ internal sealed class KeyboardDriver : IVehicleInputSource
     /// <summary>Key presses so far, for the report.</summary>
     public int Presses { get; private set; }
 
-    public void Follow(IReadOnlyList<Vector3> route) => _route = route;
+    /// <summary>Drives by a fixed route (the arrows' line) and the truck's place in the world.</summary>
+    public void Follow(IReadOnlyList<Vector3> route)
+    {
+        _route = new Vector2[route.Count];
+        for (int i = 0; i < route.Count; i++) _route[i] = new Vector2(route[i].X, route[i].Z);
+    }
+
+    /// <summary>Looks at the truck on the followed route once a frame.</summary>
+    public void Frame(Transform truck, float kmh, float frameSeconds) =>
+        Frame(new Sight(_route, new Vector2(truck.Position.X, truck.Position.Z), new Vector2(truck.Forward.X, truck.Forward.Z), kmh), frameSeconds);
 
     /// <summary>Looks at the screen once a frame and, a reaction time later, acts on what it saw.</summary>
-    public void Frame(Transform truck, float kmh, float frameSeconds)
+    public void Frame(Sight sight, float frameSeconds)
     {
-        _seen.Enqueue((truck.Position, truck.Forward, kmh));
+        _seen.Enqueue(sight);
         int delay = (int)MathF.Round(ReactionSeconds / frameSeconds);
         if (_seen.Count <= delay) return;
-        var (p, f, v) = _seen.Dequeue();
-        if (_route.Count < 2) return;
+        Act(_seen.Dequeue(), frameSeconds);
+    }
 
-        var (nearest, along) = Nearest(new Vector2(p.X, p.Z));
-        float left = Length(nearest, along, _route.Count - 1);
-        var target = PointAhead(nearest, along, Lookahead + MathF.Max(0f, v - 12f) * 0.5f);
-        var to = target - new Vector2(p.X, p.Z);
-        var facing = Vector2.Normalize(new Vector2(f.X, f.Z));
+    private void Act(Sight seen, float frameSeconds)
+    {
+        var route = seen.Route;
+        if (route.Length < 2 || seen.Facing.LengthSquared() < 1e-6f) return;
+        var p = seen.At;
+        float v = seen.Kmh;
+        var (nearest, along) = Nearest(route, p);
+        float left = seen.RouteEndsInView ? Length(route, nearest, along)
+            : seen.Card == Manoeuvre.Arrive ? seen.CardMetres : float.PositiveInfinity;
+        var target = PointAhead(route, nearest, along, Lookahead + MathF.Max(0f, v - 12f) * 0.5f);
+        var to = target - p;
+        var facing = Vector2.Normalize(seen.Facing);
         float angle = MathF.Atan2(facing.X * to.Y - facing.Y * to.X, Vector2.Dot(facing, to)) * 180f / MathF.PI;
         // Hold a key while the nose points off the way, let go once it will point at it again: a player
         // judges by how fast the view swings, not only where it points.
@@ -57,7 +84,8 @@ internal sealed class KeyboardDriver : IVehicleInputSource
         Press(ref _steerKey, wanted);
 
         // Slow into a bend and through it, until the nose points down the next road.
-        float speed = CornerWithin(nearest, along, 25f) || MathF.Abs(angle) > 35f ? Corner : Cruise;
+        bool cardTurn = seen.Card is Manoeuvre.Left or Manoeuvre.Right && seen.CardMetres <= 25f;
+        float speed = cardTurn || CornerWithin(route, nearest, along, 25f) || MathF.Abs(angle) > 35f ? Corner : Cruise;
         if (left < 30f) speed = MathF.Min(speed, 12f);
         if (left < 6f) speed = 0f;
         bool gas = v < speed - 2f;
@@ -79,17 +107,15 @@ internal sealed class KeyboardDriver : IVehicleInputSource
         Brake = brake ? 1f : 0f;
     }
 
-    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
-
     // The leg of the route the truck is on and how far along it.
-    private (int Leg, float Along) Nearest(Vector2 p)
+    private static (int Leg, float Along) Nearest(Vector2[] route, Vector2 p)
     {
         int best = 0;
         float bestDistance = float.MaxValue, bestAlong = 0f;
-        for (int i = 0; i + 1 < _route.Count; i++)
+        for (int i = 0; i + 1 < route.Length; i++)
         {
-            var a = Flat(_route[i]);
-            var ab = Flat(_route[i + 1]) - a;
+            var a = route[i];
+            var ab = route[i + 1] - a;
             float len = ab.Length();
             if (len < 1e-3f) continue;
             float t = Math.Clamp(Vector2.Dot(p - a, ab) / (len * len), 0f, 1f);
@@ -99,38 +125,39 @@ internal sealed class KeyboardDriver : IVehicleInputSource
         return (best, bestAlong);
     }
 
-    private Vector2 PointAhead(int leg, float along, float distance)
+    private static Vector2 PointAhead(Vector2[] route, int leg, float along, float distance)
     {
         float s = along + distance;
-        for (int i = leg; i + 1 < _route.Count; i++)
+        for (int i = leg; i + 1 < route.Length; i++)
         {
-            var a = Flat(_route[i]);
-            var b = Flat(_route[i + 1]);
+            var a = route[i];
+            var b = route[i + 1];
             float len = Vector2.Distance(a, b);
             if (s <= len) return a + (b - a) * (s / len);
             s -= len;
         }
-        return Flat(_route[^1]);
+        return route[^1];
     }
 
-    private float Length(int leg, float along, int to)
+    private static float Length(Vector2[] route, int leg, float along)
     {
         float sum = -along;
-        for (int i = leg; i < to; i++) sum += Vector2.Distance(Flat(_route[i]), Flat(_route[i + 1]));
+        for (int i = leg; i + 1 < route.Length; i++) sum += Vector2.Distance(route[i], route[i + 1]);
         return sum;
     }
 
     // A bend of the route (more than 30 degrees) closer than the distance.
-    private bool CornerWithin(int leg, float along, float distance)
+    private static bool CornerWithin(Vector2[] route, int leg, float along, float distance)
     {
         float s = -along;
-        for (int i = leg; i + 2 < _route.Count; i++)
+        for (int i = leg; i + 2 < route.Length; i++)
         {
-            s += Vector2.Distance(Flat(_route[i]), Flat(_route[i + 1]));
+            s += Vector2.Distance(route[i], route[i + 1]);
             if (s > distance) return false;
-            var d1 = Vector2.Normalize(Flat(_route[i + 1]) - Flat(_route[i]));
-            var d2 = Vector2.Normalize(Flat(_route[i + 2]) - Flat(_route[i + 1]));
-            if (Vector2.Dot(d1, d2) < MathF.Cos(30f * MathF.PI / 180f)) return true;
+            var d1 = route[i + 1] - route[i];
+            var d2 = route[i + 2] - route[i + 1];
+            if (d1.LengthSquared() < 1e-6f || d2.LengthSquared() < 1e-6f) continue;
+            if (Vector2.Dot(Vector2.Normalize(d1), Vector2.Normalize(d2)) < MathF.Cos(30f * MathF.PI / 180f)) return true;
         }
         return false;
     }
