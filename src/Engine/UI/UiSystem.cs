@@ -66,7 +66,7 @@ public sealed class UiSystem : IFrameSystem
         }
     }
 
-    /// <summary>Every active graphic in draw order: canvases by sort order, each depth first.</summary>
+    /// <summary>Every active graphic in draw order: canvases by sort order, each depth first, less what a hidden <see cref="UiGroup"/> holds.</summary>
     public void CollectDrawList(List<UiGraphic> into)
     {
         into.Clear();
@@ -79,6 +79,8 @@ public sealed class UiSystem : IFrameSystem
         var obj = t.Object;
         if (!obj.ActiveInHierarchy || obj.IsDestroyed) return;
         var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is UiGroup { Shown: false, IsActiveAndEnabled: true }) return;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is UiGraphic g && g.IsActiveAndEnabled) into.Add(g);
         var children = t.Children;
