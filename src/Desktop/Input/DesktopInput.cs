@@ -51,6 +51,9 @@ public sealed class DesktopInput : IDisposable
     /// <summary>Index of the gamepad in use, or -1.</summary>
     public int Gamepad { get; private set; } = -1;
 
+    // The pad read for input: the one in use while this window has the focus, else none.
+    private int _readPad = -1;
+
     /// <summary>The horn's key or button is held.</summary>
     public bool HornHeld { get; private set; }
 
@@ -58,6 +61,8 @@ public sealed class DesktopInput : IDisposable
     public void Poll(UiSystem ui)
     {
         Gamepad = FindGamepad();
+        // Pads are machine-wide: one pressed for another program's window must not drive or pause this one.
+        _readPad = Raylib.IsWindowFocused() ? Gamepad : -1;
         _taps.Collect(NextKey);
         PollPointer(ui);
         _controls.Sync();
@@ -71,13 +76,13 @@ public sealed class DesktopInput : IDisposable
         PollFocus(ui);
         NoteDevice(ui);
         _drive.Update(ReadKeys(), ReadPad());
-        HornHeld = _controls.KeyDown(_controls.Horn) || _controls.PadDown(_controls.Horn, Gamepad);
+        HornHeld = _controls.KeyDown(_controls.Horn) || _controls.PadDown(_controls.Horn, _readPad);
     }
 
     /// <summary>Hands the next key or button to the capture; Escape, or the pad's back button (B), cancels it and reaches nothing else.</summary>
     private void PollCapture(BindingCapture capture)
     {
-        if (Tapped(KeyboardKey.Escape) || _controls.PadPressed(_controls.Back, Gamepad))
+        if (Tapped(KeyboardKey.Escape) || _controls.PadPressed(_controls.Back, _readPad))
         {
             capture.Cancel();
             return;
@@ -87,10 +92,10 @@ public sealed class DesktopInput : IDisposable
             if (_taps.First > 0) capture.Offer(BindingMap.NameOfKey(_taps.First));
             return;
         }
-        if (Gamepad < 0) return;
+        if (_readPad < 0) return;
         var buttons = BindingMap.CaptureButtons;
         for (int i = 0; i < buttons.Length; i++)
-            if (Raylib.IsGamepadButtonPressed(Gamepad, buttons[i]) && capture.Offer(BindingMap.NameOfButton(buttons[i]))) return;
+            if (Raylib.IsGamepadButtonPressed(_readPad, buttons[i]) && capture.Offer(BindingMap.NameOfButton(buttons[i]))) return;
     }
 
     private static int FindGamepad()
@@ -172,29 +177,29 @@ public sealed class DesktopInput : IDisposable
         if (Tapped(KeyboardKey.Escape) || c.KeyTapped(c.Back, _taps) || c.KeyTapped(c.Pause, _taps))
             ui.Back();
         // The left stick moves the focus as the d-pad does (its Y axis points down).
-        var stick = !ArrowsMoveFocus || Gamepad < 0 ? default
-            : _stick.Step(Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftY));
+        var stick = !ArrowsMoveFocus || _readPad < 0 ? default
+            : _stick.Step(Raylib.GetGamepadAxisMovement(_readPad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(_readPad, GamepadAxis.LeftY));
         _padMenu.Frame(ui, Bindings, _padPressed, ArrowsMoveFocus, stick);
     }
 
     private bool PadPressed(string name)
     {
         var button = BindingMap.Button(name);
-        return Gamepad >= 0 && button != GamepadButton.Unknown && Raylib.IsGamepadButtonPressed(Gamepad, button);
+        return _readPad >= 0 && button != GamepadButton.Unknown && Raylib.IsGamepadButtonPressed(_readPad, button);
     }
 
     /// <summary>A pad button pressed or the stick or a trigger pushed makes the pad the device in use, for the hints and the focus ring.</summary>
     private void NoteDevice(UiSystem ui)
     {
-        if (Gamepad < 0) return;
+        if (_readPad < 0) return;
         // The stick counts as it is pushed out, not while it stays out, so a stick resting off centre
         // does not keep taking the hints from the keys.
-        bool pushed = MathF.Abs(Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX)) > 0.5f
-            || MathF.Abs(Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftY)) > 0.5f;
+        bool pushed = MathF.Abs(Raylib.GetGamepadAxisMovement(_readPad, GamepadAxis.LeftX)) > 0.5f
+            || MathF.Abs(Raylib.GetGamepadAxisMovement(_readPad, GamepadAxis.LeftY)) > 0.5f;
         bool used = pushed && !_stickOut;
         _stickOut = pushed;
         var buttons = BindingMap.CaptureButtons;
-        for (int i = 0; i < buttons.Length && !used; i++) used = Raylib.IsGamepadButtonPressed(Gamepad, buttons[i]);
+        for (int i = 0; i < buttons.Length && !used; i++) used = Raylib.IsGamepadButtonPressed(_readPad, buttons[i]);
         if (!used) return;
         Bindings.Device = InputDevice.Pad;
         ui.KeyPressed();
@@ -209,7 +214,7 @@ public sealed class DesktopInput : IDisposable
     private DriveKeys ReadKeys()
     {
         var c = _controls;
-        int g = Gamepad;
+        int g = _readPad;
         return new DriveKeys(
             Throttle: c.KeyDown(c.Throttle),
             Brake: c.KeyDown(c.Brake),
@@ -222,7 +227,7 @@ public sealed class DesktopInput : IDisposable
 
     private PadSample ReadPad()
     {
-        int g = Gamepad;
+        int g = _readPad;
         if (g < 0) return default;
         var c = _controls;
         bool triggers = Raylib.GetGamepadAxisCount(g) > (int)GamepadAxis.RightTrigger;
