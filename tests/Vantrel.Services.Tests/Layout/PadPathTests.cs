@@ -16,7 +16,7 @@ namespace Vantrel.Services.Tests.Layout;
 /// notice and consent, the greetings, the menu, level 1, pause, settings from pause, the level's end and
 /// NEXT, with every interstitial closed by the pad. Each step moves the focus with the d-pad to what a
 /// player would press and presses A, so a button the pad cannot reach fails here; every screen's focus
-/// is checked as it opens. Only the drive itself is skipped: the level is completed directly.
+/// and layout (with the pad's hints) are checked as it opens. Only the drive itself is skipped: the level is completed directly.
 /// </summary>
 [Collection(SingletonsCollection.Name)]
 public sealed class PadPathTests
@@ -131,7 +131,7 @@ public sealed class PadPathTests
         Assert.True(pad.Until(() => rt.ActiveSceneName == MainScene.Name && GameManager.FromNext, 20), "NEXT did not go on");
         Assert.True(pad.Until(() => rt.FindFirst<MainUI>() is { LevelSelectionPanel.ActiveSelf: true }, 15), "NEXT did not open the next level");
 
-        var focusFaults = tour.Faults.Where(f => f.Contains("focus", StringComparison.Ordinal)).ToList();
-        Assert.True(focusFaults.Count == 0, string.Join('\n', focusFaults.Take(20)));
+        // The focus on every screen, and the layout with the pad's hints, at every window size.
+        Assert.True(tour.Faults.Count == 0, tour.Report());
     }
 }
