@@ -22,10 +22,15 @@ public sealed class DesktopInput : IDisposable
     private readonly ClickMerger _merger = new();
     private readonly KeyTaps _taps = new();
     private StickSteps _stick;
+    private bool _stickOut;
     private static readonly Func<int> NextKey = static () => Raylib.GetKeyPressed();
     private RawPointerClicks? _raw;
     private bool _rawTried;
     private readonly BoundControls _controls = new(new InputBindings(ControlActions.All));
+    private readonly PadMenuInput _padMenu = new();
+    private readonly Func<string, bool> _padPressed;
+
+    public DesktopInput() => _padPressed = PadPressed;
 
     /// <summary>The bindings read each frame; the defaults, kept in memory, until the host sets the player's.</summary>
     public InputBindings Bindings
@@ -46,6 +51,9 @@ public sealed class DesktopInput : IDisposable
     /// <summary>Index of the gamepad in use, or -1.</summary>
     public int Gamepad { get; private set; } = -1;
 
+    // The pad read for input: the one in use while this window has the focus, else none.
+    private int _readPad = -1;
+
     /// <summary>The horn's key or button is held.</summary>
     public bool HornHeld { get; private set; }
 
@@ -53,6 +61,8 @@ public sealed class DesktopInput : IDisposable
     public void Poll(UiSystem ui)
     {
         Gamepad = FindGamepad();
+        // Pads are machine-wide: one pressed for another program's window must not drive or pause this one.
+        _readPad = Raylib.IsWindowFocused() ? Gamepad : -1;
         _taps.Collect(NextKey);
         PollPointer(ui);
         _controls.Sync();
@@ -64,14 +74,15 @@ public sealed class DesktopInput : IDisposable
             return;
         }
         PollFocus(ui);
+        NoteDevice(ui);
         _drive.Update(ReadKeys(), ReadPad());
-        HornHeld = _controls.KeyDown(_controls.Horn) || _controls.PadDown(_controls.Horn, Gamepad);
+        HornHeld = _controls.KeyDown(_controls.Horn) || _controls.PadDown(_controls.Horn, _readPad);
     }
 
     /// <summary>Hands the next key or button to the capture; Escape, or the pad's back button (B), cancels it and reaches nothing else.</summary>
     private void PollCapture(BindingCapture capture)
     {
-        if (Tapped(KeyboardKey.Escape) || _controls.PadPressed(_controls.Back, Gamepad))
+        if (Tapped(KeyboardKey.Escape) || _controls.PadPressed(_controls.Back, _readPad))
         {
             capture.Cancel();
             return;
@@ -81,10 +92,10 @@ public sealed class DesktopInput : IDisposable
             if (_taps.First > 0) capture.Offer(BindingMap.NameOfKey(_taps.First));
             return;
         }
-        if (Gamepad < 0) return;
+        if (_readPad < 0) return;
         var buttons = BindingMap.CaptureButtons;
         for (int i = 0; i < buttons.Length; i++)
-            if (Raylib.IsGamepadButtonPressed(Gamepad, buttons[i]) && capture.Offer(BindingMap.NameOfButton(buttons[i]))) return;
+            if (Raylib.IsGamepadButtonPressed(_readPad, buttons[i]) && capture.Offer(BindingMap.NameOfButton(buttons[i]))) return;
     }
 
     private static int FindGamepad()
@@ -99,11 +110,19 @@ public sealed class DesktopInput : IDisposable
         var mouse = Raylib.GetMousePosition();
         // The window reports a pointer position or two while it opens; only later changes are the player's.
         if (_frames < SettleFrames) _frames++;
-        else if (mouse != _lastMouse) ui.PointerMove(mouse);
+        else if (mouse != _lastMouse)
+        {
+            ui.PointerMove(mouse);
+            Bindings.Device = InputDevice.Keys;
+        }
         _lastMouse = mouse;
         bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
         bool released = Raylib.IsMouseButtonReleased(MouseButton.Left);
-        if (pressed) ui.PointerDown(mouse);
+        if (pressed)
+        {
+            ui.PointerDown(mouse);
+            Bindings.Device = InputDevice.Keys;
+        }
         if (released) ui.PointerUp(mouse);
         AddLostClicks(ui, mouse, pressed, released);
     }
@@ -138,24 +157,52 @@ public sealed class DesktopInput : IDisposable
     {
         bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         var c = _controls;
-        if (Pressed(c.NextButton) || c.PadPressed(c.NextButton, Gamepad)) ui.FocusStep(shift ? -1 : 1);
+        // Any key shows the focus ring again and makes the hints name keys.
+        if (_taps.First > 0)
+        {
+            ui.KeyPressed();
+            Bindings.Device = InputDevice.Keys;
+        }
+        if (Pressed(c.NextButton)) ui.FocusStep(shift ? -1 : 1);
         if (ArrowsMoveFocus)
         {
-            var stick = _stick.Step(Gamepad < 0 ? 0f : Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX),
-                Gamepad < 0 ? 0f : Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftY));
-            // The left stick moves the focus as the d-pad does (its Y axis points down).
-            if (Pressed(c.MenuUp) || c.PadPressed(c.MenuUp, Gamepad) || stick.Y < 0) ui.FocusMove(new Vector2(0, 1));
-            if (Pressed(c.MenuDown) || c.PadPressed(c.MenuDown, Gamepad) || stick.Y > 0) ui.FocusMove(new Vector2(0, -1));
-            if (Pressed(c.MenuLeft) || c.PadPressed(c.MenuLeft, Gamepad) || stick.X < 0) ui.FocusMove(new Vector2(-1, 0));
-            if (Pressed(c.MenuRight) || c.PadPressed(c.MenuRight, Gamepad) || stick.X > 0) ui.FocusMove(new Vector2(1, 0));
+            if (Pressed(c.MenuUp)) ui.FocusMove(new Vector2(0, 1));
+            if (Pressed(c.MenuDown)) ui.FocusMove(new Vector2(0, -1));
+            if (Pressed(c.MenuLeft)) ui.FocusMove(new Vector2(-1, 0));
+            if (Pressed(c.MenuRight)) ui.FocusMove(new Vector2(1, 0));
         }
-        if (c.KeyTapped(c.Choose, _taps) || c.PadPressed(c.Choose, Gamepad))
-            ui.ActivateFocused();
+        if (c.KeyTapped(c.Choose, _taps)) ui.ActivateFocused();
         if (_taps.First > 0) UiShortcut.Press(ui, BindingMap.NameOfKey(_taps.First));
         // Escape always goes back, whatever else is bound, so no binding can lock the player in a screen.
-        if (Tapped(KeyboardKey.Escape) || c.KeyTapped(c.Back, _taps) || c.KeyTapped(c.Pause, _taps)
-            || c.PadPressed(c.Back, Gamepad) || c.PadPressed(c.Pause, Gamepad))
+        if (Tapped(KeyboardKey.Escape) || c.KeyTapped(c.Back, _taps) || c.KeyTapped(c.Pause, _taps))
             ui.Back();
+        // The left stick moves the focus as the d-pad does (its Y axis points down).
+        var stick = !ArrowsMoveFocus || _readPad < 0 ? default
+            : _stick.Step(Raylib.GetGamepadAxisMovement(_readPad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(_readPad, GamepadAxis.LeftY));
+        _padMenu.Frame(ui, Bindings, _padPressed, ArrowsMoveFocus, stick);
+    }
+
+    private bool PadPressed(string name)
+    {
+        var button = BindingMap.Button(name);
+        return _readPad >= 0 && button != GamepadButton.Unknown && Raylib.IsGamepadButtonPressed(_readPad, button);
+    }
+
+    /// <summary>A pad button pressed or the stick or a trigger pushed makes the pad the device in use, for the hints and the focus ring.</summary>
+    private void NoteDevice(UiSystem ui)
+    {
+        if (_readPad < 0) return;
+        // The stick counts as it is pushed out, not while it stays out, so a stick resting off centre
+        // does not keep taking the hints from the keys.
+        bool pushed = MathF.Abs(Raylib.GetGamepadAxisMovement(_readPad, GamepadAxis.LeftX)) > 0.5f
+            || MathF.Abs(Raylib.GetGamepadAxisMovement(_readPad, GamepadAxis.LeftY)) > 0.5f;
+        bool used = pushed && !_stickOut;
+        _stickOut = pushed;
+        var buttons = BindingMap.CaptureButtons;
+        for (int i = 0; i < buttons.Length && !used; i++) used = Raylib.IsGamepadButtonPressed(_readPad, buttons[i]);
+        if (!used) return;
+        Bindings.Device = InputDevice.Pad;
+        ui.KeyPressed();
     }
 
     /// <summary>True when the key went down this frame, a tap shorter than the frame included.</summary>
@@ -167,7 +214,7 @@ public sealed class DesktopInput : IDisposable
     private DriveKeys ReadKeys()
     {
         var c = _controls;
-        int g = Gamepad;
+        int g = _readPad;
         return new DriveKeys(
             Throttle: c.KeyDown(c.Throttle),
             Brake: c.KeyDown(c.Brake),
@@ -180,7 +227,7 @@ public sealed class DesktopInput : IDisposable
 
     private PadSample ReadPad()
     {
-        int g = Gamepad;
+        int g = _readPad;
         if (g < 0) return default;
         var c = _controls;
         bool triggers = Raylib.GetGamepadAxisCount(g) > (int)GamepadAxis.RightTrigger;

@@ -40,6 +40,12 @@ public sealed class InputBindings : IFrameSystem
 
     public BindingCapture Capture { get; } = new();
 
+    /// <summary>
+    /// The device the player's last input came from, set by the input layer; hints name its keys or
+    /// buttons. Not stored: every launch starts on the keys until a pad is used.
+    /// </summary>
+    public InputDevice Device { get; set; }
+
     /// <summary>The file, or null for bindings kept in memory.</summary>
     public string? FilePath => _path;
 

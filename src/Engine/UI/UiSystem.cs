@@ -36,7 +36,7 @@ public sealed class UiSystem : IFrameSystem
 
     internal void NotifyPressed(UiButton button) => ButtonPressed?.Invoke(button);
 
-    /// <summary>True while a mouse has been moved since the last key press; the focus ring hides then.</summary>
+    /// <summary>True while the mouse has been used since the last key or pad button press; the focus ring hides then.</summary>
     public bool PointerActive { get; private set; }
 
     public IReadOnlyList<Canvas> Canvases
@@ -66,7 +66,7 @@ public sealed class UiSystem : IFrameSystem
         }
     }
 
-    /// <summary>Every active graphic in draw order: canvases by sort order, each depth first.</summary>
+    /// <summary>Every active graphic in draw order: canvases by sort order, each depth first, less what a hidden <see cref="UiGroup"/> holds.</summary>
     public void CollectDrawList(List<UiGraphic> into)
     {
         into.Clear();
@@ -79,6 +79,8 @@ public sealed class UiSystem : IFrameSystem
         var obj = t.Object;
         if (!obj.ActiveInHierarchy || obj.IsDestroyed) return;
         var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is UiGroup { Shown: false, IsActiveAndEnabled: true }) return;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is UiGraphic g && g.IsActiveAndEnabled) into.Add(g);
         var children = t.Children;
@@ -212,6 +214,12 @@ public sealed class UiSystem : IFrameSystem
     }
 
     public void SetFocus(UiButton? button) => Focused = button;
+
+    /// <summary>
+    /// A key or pad button was pressed: the focus ring shows again where the focus is (after a click
+    /// closed an overlay, on the forward action that took it), so the player sees where Enter will act.
+    /// </summary>
+    public void KeyPressed() => PointerActive = false;
 
     internal void CountDefault(int change) => _liveDefaults += change;
 

@@ -100,8 +100,9 @@ internal static class PlayHud
         hintRect.AnchoredPosition = new Vector2(0, 290);
         hint.GetComponent<UiImage>()!.Sprite = Round;
         hint.GetComponent<UiImage>()!.RaycastTarget = false;
-        UiKit.Text(hint.Transform, "KeyHintText", "W/S: drive and brake    A/D: steer    Space: handbrake    C: camera    Esc: pause",
+        var hintText = UiKit.Text(hint.Transform, "KeyHintText", "W/S: drive and brake    A/D: steer    Space: handbrake    C: camera    Esc: pause",
             30f, Vector2.Zero, new Vector2(1200, 56));
+        hint.AddComponent<BindingHint>(h => { h.Text = hintText; h.Kind = HintKind.Driving; });
         guide.KeyHint = hint;
         return panel;
     }

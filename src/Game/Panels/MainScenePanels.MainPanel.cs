@@ -63,7 +63,7 @@ public static partial class MainScenePanels
         var hintBack = UiKit.Panel(t, "HintBack", new Color(0f, 0f, 0f, 0.55f), new Vector2(0, -518), new Vector2(640, 40));
         hintBack.GetComponent<UiImage>()!.RaycastTarget = false;
         var hint = MenuKit.Text(hintBack.Transform, "Hint", "Enter: choose   Arrows/Tab: move   Esc: back", 26f, Vector2.Zero, new Vector2(620, 40), new Color(0.92f, 0.94f, 0.97f));
-        hintBack.AddComponent<MenuKeysHint>(h => h.Text = hint);
+        hintBack.AddComponent<BindingHint>(h => { h.Text = hint; h.Kind = HintKind.Menu; });
         // The side columns, title and promotions keep their margins at any width; PLAY and the hint stay centred.
         ScreenEdges.SidesOf(t, 500f);
         ui.MainPanel = panel;

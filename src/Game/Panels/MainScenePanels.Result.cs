@@ -10,7 +10,7 @@ public static partial class MainScenePanels
 {
     private static void BuildResult(Transform canvas, MainUI ui)
     {
-        var panel = UiKit.FullPanel(canvas, "PurchaseWithAdsResultPanel", new Color(0, 0, 0, 0.45f), active: false);
+        var panel = MenuKit.Popup(canvas, "PurchaseWithAdsResultPanel", new Color(0, 0, 0, 0.45f));
         panel.AddComponent<AudioSource>();
         var holder = MenuKit.Card(panel.Transform, "PurchaseWithAdsResultHolder", Vector2.Zero, new Vector2(760, 420));
         var h = holder.Transform;

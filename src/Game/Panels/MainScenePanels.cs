@@ -1,5 +1,6 @@
 using Vantrel.Engine.Audio;
 using Vantrel.Engine.Core;
+using Vantrel.Engine.UI;
 using Vantrel.Game.Extras;
 using Vantrel.Game.Menu;
 
@@ -48,8 +49,18 @@ public static partial class MainScenePanels
         BuildLoading(canvas, ui, exit);
         BuildResult(canvas, ui);
 
+        menu.AddComponent<PopupStack>(s => s.Popups = PopupsUnder(canvas));
         ui.RemoveAdsObjects = removeAds.ToArray();
         ui.UnlockLevelsObjects = unlockLevels.ToArray();
         return [browser, difficulty, traffic];
+    }
+
+    /// <summary>The popups made with <see cref="MenuKit.Popup"/> on the canvas, in draw order.</summary>
+    private static UiGroup[] PopupsUnder(Transform canvas)
+    {
+        var popups = new List<UiGroup>();
+        for (int i = 0; i < canvas.ChildCount; i++)
+            if (canvas.GetChild(i).Object.GetComponent<UiGroup>() is { } group) popups.Add(group);
+        return popups.ToArray();
     }
 }

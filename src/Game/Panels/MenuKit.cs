@@ -24,8 +24,16 @@ public static class MenuKit
         return card;
     }
 
-    /// <summary>A full-screen dimmed popup, hidden, that takes every pointer press beneath its card.</summary>
-    public static SceneObject Popup(Transform parent, string name, Color? dim = null) => UiKit.FullPanel(parent, name, dim ?? Dim, active: false);
+    /// <summary>
+    /// A full-screen dimmed popup, hidden, that takes every pointer press beneath its card. Its
+    /// <see cref="UiGroup"/> lets the menu's <c>PopupStack</c> keep it out of sight while another is on top.
+    /// </summary>
+    public static SceneObject Popup(Transform parent, string name, Color? dim = null)
+    {
+        var popup = UiKit.FullPanel(parent, name, dim ?? Dim, active: false);
+        popup.AddComponent<UiGroup>();
+        return popup;
+    }
 
     /// <summary>A rounded button; back buttons answer Escape and the gamepad's back button.</summary>
     public static UiButton Button(Transform parent, string name, string label, Vector2 position, Vector2 size, Action? onClick,

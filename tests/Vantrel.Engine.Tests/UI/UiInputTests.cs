@@ -259,4 +259,57 @@ public class UiInputTests
         _rt.Tick(0.02);
         Assert.Equal(["enter:zone", "exit:zone"], listener.Log);
     }
+
+    [Fact]
+    public void A_hidden_group_is_not_drawn_clicked_or_focused_and_comes_back_as_it_was()
+    {
+        var menu = Screen("menu");
+        Button("play", new(700, 100), new(200, 100), menu).IsDefault = true;
+        var popup = Screen("popup");
+        var group = popup.AddComponent<UiGroup>();
+        var ok = Button("ok", new(700, 100), new(200, 100), popup);
+        ok.IsDefault = true;
+        Assert.Equal("ok", FocusedAfterFrame());
+
+        group.Shown = false;
+        Assert.Equal("play", FocusedAfterFrame()); // the hidden popup's button is out of reach
+        var drawn = new List<UiGraphic>();
+        _rt.Ui.CollectDrawList(drawn);
+        Assert.DoesNotContain(drawn, g => g.Object == popup || g.Object == ok.Object);
+        _rt.Ui.PointerDown(Px(750, 150));
+        _rt.Ui.PointerUp(Px(750, 150));
+        Assert.Equal(["play:down", "play:up", "play"], _log);
+        Assert.True(popup.ActiveSelf && ok.IsActiveAndEnabled); // still open, only out of sight
+
+        group.Shown = true;
+        Assert.Equal("ok", FocusedAfterFrame());
+    }
+
+    [Fact]
+    public void After_a_click_closes_an_overlay_the_ring_hides_until_a_key_shows_it_on_the_forward_action()
+    {
+        var menu = Screen("menu");
+        Button("other", new(100, 100), new(200, 100), menu);
+        Button("play", new(700, 100), new(200, 100), menu).IsDefault = true;
+        var popup = Screen("popup");
+        var close = Button("close", new(1600, 900), new(200, 100), popup);
+        close.AddListener(() => popup.SetActive(false));
+        close.IsDefault = true;
+        Assert.Equal("close", FocusedAfterFrame());
+
+        _rt.Ui.PointerDown(Px(1700, 950));
+        _rt.Ui.PointerUp(Px(1700, 950));
+        Assert.Equal("play", FocusedAfterFrame()); // the focus is kept for Enter...
+        Assert.True(_rt.Ui.PointerActive); // ...but no ring is drawn while the mouse is in use
+
+        _rt.Ui.KeyPressed(); // any key, not only a navigation one
+        Assert.False(_rt.Ui.PointerActive);
+        Assert.Equal("play", FocusedAfterFrame()); // the ring shows where Enter acts, not moved on
+
+        _rt.Ui.PointerMove(Px(10, 10));
+        Assert.True(_rt.Ui.PointerActive);
+        _rt.Ui.FocusMove(new Vector2(-1, 0));
+        Assert.False(_rt.Ui.PointerActive);
+        Assert.Equal("other", FocusedAfterFrame());
+    }
 }

@@ -24,7 +24,7 @@ public sealed class ScreenFocusTests
         Assert.True(focusFaults.Count == 0, string.Join('\n', focusFaults.Take(40)));
     }
 
-    private static IEnumerable<string> FocusFaults(ScreenTour tour)
+    internal static IEnumerable<string> FocusFaults(ScreenTour tour)
     {
         var ui = tour.Runtime.Ui;
         // The screen's own components settle its focus within a few frames of opening.

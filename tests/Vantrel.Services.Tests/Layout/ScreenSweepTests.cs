@@ -38,6 +38,15 @@ public sealed class ScreenSweepTests
     /// <summary>A first launch through the notice (and in the consent region the form, agreed) to the menu, its greetings closed.</summary>
     internal static MainUI ToMenu(ScreenTour tour, bool eea)
     {
+        var menu = ToGreetings(tour, eea);
+        for (int i = 0; i < 4 && (menu.UpdatePopUp!.ActiveSelf || menu.HeadphonesPopUp!.ActiveSelf); i++) tour.ClickWhenThere("CloseButton");
+        tour.CloseAds();
+        return menu;
+    }
+
+    /// <summary>A first launch through the notice (and in the consent region the form, agreed) to the menu's greetings.</summary>
+    internal static MainUI ToGreetings(ScreenTour tour, bool eea)
+    {
         var rt = tour.Runtime;
         tour.Start();
         if (eea)
@@ -49,8 +58,6 @@ public sealed class ScreenSweepTests
         Must(tour, tour.Until(() => rt.ActiveSceneName == MainScene.Name, 30), "never reached the menu");
         var menu = rt.FindFirst<MainUI>()!;
         tour.Until(() => menu.UpdatePopUp!.ActiveSelf || menu.HeadphonesPopUp!.ActiveSelf, 5);
-        for (int i = 0; i < 4 && (menu.UpdatePopUp!.ActiveSelf || menu.HeadphonesPopUp!.ActiveSelf); i++) tour.ClickWhenThere("CloseButton");
-        tour.CloseAds();
         return menu;
     }
 
