@@ -60,18 +60,21 @@ internal sealed class UiTrace
     {
         var ui = _runtime.Ui;
         var line = new StringBuilder("ui: ");
-        line.Append(_runtime.ActiveSceneName).Append(" focus=").Append(ui.Focused?.Name ?? "-").Append(" |");
+        line.Append(_runtime.ActiveSceneName).Append(" focus=").Append(ui.Focused is { } f ? Token(f.Name) : "-").Append(" |");
         for (int i = 0; i < buttons.Count; i++)
         {
             var b = buttons[i];
             var r = UiGeometry.Of(b.Object.GetComponent<UiRect>());
-            line.Append(' ').Append(b.Name.Replace(' ', '_').Replace(';', '_'));
+            line.Append(' ').Append(Token(b.Name));
             if (r is { } s)
                 line.Append(CultureInfo.InvariantCulture, $" {(int)s.X},{(int)s.Y},{(int)s.Width},{(int)s.Height}");
             line.Append(" \"").Append((Label(b) ?? "").Replace('"', '\'').Replace(';', ',').Replace('\n', ' ')).Append("\";");
         }
         return line.ToString();
     }
+
+    // A name as one word of the line.
+    private static string Token(string name) => name.Replace(' ', '_').Replace(';', '_');
 
     private static string? Label(UiButton b) => b.GetComponentInChildren<UiText>()?.Text;
 }
