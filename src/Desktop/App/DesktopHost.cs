@@ -27,6 +27,7 @@ public sealed class DesktopHost : IDisposable
     private readonly ViewPresenter _view = new();
     private readonly AudioBackend _audio;
     private readonly ScreenSleepInhibitor _screenSleep;
+    private readonly UiTrace? _uiTrace;
     private int _drawErrors;
     private bool _pending;
     private readonly FramePacer _pacer = new();
@@ -73,6 +74,7 @@ public sealed class DesktopHost : IDisposable
         _ui = new UiRenderer();
         _audio = new AudioBackend(!options.NoAudio);
         _screenSleep = new ScreenSleepInhibitor();
+        _uiTrace = UiTrace.FromEnvironment(runtime);
         _windowedWidth = options.Width;
         _windowedHeight = options.Height;
         if (!options.NoAudio && !_audio.IsReady) Console.Error.WriteLine("vantrel: no sound device; running silently");
@@ -142,6 +144,7 @@ public sealed class DesktopHost : IDisposable
         UpdateScreenSize();
         sections?.Mark(FrameSection.Input);
         _runtime.Tick(realDelta);
+        _uiTrace?.AfterTick();
         sections?.Mark(FrameSection.Tick);
         _audio.Update(_runtime);
         _screenSleep.Apply(_runtime.App.KeepScreenOn);

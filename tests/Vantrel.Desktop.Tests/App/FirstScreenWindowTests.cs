@@ -17,7 +17,8 @@ public class FirstScreenWindowTests
 {
     private const int Width = 1280, Height = 720;
 
-    private static readonly Dictionary<string, string> German = new()
+    /// <summary>A German first launch: the privacy notice and the consent form come before the menu.</summary>
+    internal static readonly Dictionary<string, string> German = new()
     {
         ["LANG"] = "de_DE.UTF-8",
         ["LC_ALL"] = "de_DE.UTF-8",

@@ -19,8 +19,12 @@ internal sealed class WatchedGame : IDisposable
     private readonly List<string> _changes = new();
     private readonly object _gate = new();
 
-    /// <summary>Starts the game; withoutFileRights runs it as root without the rights that let root read any file.</summary>
-    public WatchedGame(VirtualScreen screen, string workDir, IEnumerable<string> args, bool withoutFileRights = false)
+    /// <summary>
+    /// Starts the game; withoutFileRights runs it as root without the rights that let root read any file;
+    /// env adds variables, and onLine sees every line of the standard output as it comes.
+    /// </summary>
+    public WatchedGame(VirtualScreen screen, string workDir, IEnumerable<string> args, bool withoutFileRights = false,
+        IReadOnlyDictionary<string, string>? env = null, Action<string>? onLine = null)
     {
         DataFolder = Path.Combine(workDir, "data", "vantrel");
         Directory.CreateDirectory(DataFolder);
@@ -44,10 +48,13 @@ internal sealed class WatchedGame : IDisposable
         psi.Environment["XDG_DATA_HOME"] = Path.GetDirectoryName(DataFolder)!;
         psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(workDir, "config");
         psi.Environment["VANTREL_TRACE_PREFS"] = "1";
+        if (env is not null) foreach (var (k, v) in env) psi.Environment[k] = v;
         _process = new Process { StartInfo = psi, EnableRaisingEvents = true };
         _process.OutputDataReceived += (_, e) =>
         {
-            if (e.Data is not { } line || !line.StartsWith("prefs: ", StringComparison.Ordinal)) return;
+            if (e.Data is not { } line) return;
+            onLine?.Invoke(line);
+            if (!line.StartsWith("prefs: ", StringComparison.Ordinal)) return;
             lock (_gate)
             {
                 _changes.Add(line["prefs: ".Length..]);
@@ -63,6 +70,7 @@ internal sealed class WatchedGame : IDisposable
 
     public string DataFolder { get; }
     public string PrefsPath => Path.Combine(DataFolder, "prefs.json");
+    public bool HasExited => _process.HasExited;
 
     public string StdErr
     {
