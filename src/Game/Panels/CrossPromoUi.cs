@@ -74,6 +74,12 @@ public static class CrossPromoUi
         countdown.AddComponent<UiRect>(r => r.Stretch());
         countdown.AddComponent<UiText>(t => { t.FontSize = 56f; t.Bold = true; });
 
+        // Laid out hidden, as the panel's start would leave it: the menu's first frame comes before that start,
+        // and it showed the backdrop and a pressable close with nothing focused.
+        backdrop.Enabled = false;
+        holder.SetActive(false);
+        icon.SetActive(false);
+        countdown.SetActive(false);
         return root.AddComponent<CPInterstitialAd>(c =>
         {
             c.BgImage = backdrop;

@@ -155,6 +155,17 @@ public sealed class CPInterstitialAdTests
     }
 
     [Fact]
+    public void On_the_frame_it_is_made_nothing_of_the_panel_is_drawn_or_pressable()
+    {
+        using var world = new CrossPromoWorld();
+        var canvas = UiKit.Canvas(world.Runtime, "MenuCanvas", 10);
+        var ad = CrossPromoUi.Interstitial(canvas.Transform);
+        Assert.False(ad.BgImage!.Enabled);
+        Assert.All(new[] { ad.AdHolder!, ad.AdCloseBtn!.Object, ad.AdBtn!.Object, ad.CloseIcon!, ad.CountdownText! },
+            o => Assert.False(o.ActiveInHierarchy, o.Name));
+    }
+
+    [Fact]
     public void Without_an_interstitial_in_the_feed_the_panel_stays_hidden()
     {
         using var f = new Fixture(withInterstitial: false);
