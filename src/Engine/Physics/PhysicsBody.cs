@@ -151,13 +151,14 @@ internal sealed class PhysicsBody
     {
         if (!IsDynamic || !float.IsFinite(impulse.X + impulse.Y + impulse.Z)) return;
         _world.Flush();
+        // Straight into the body's velocities: Jitter's own ApplyImpulse cost about 40 microseconds a call on a
+        // swept body, and a truck's wheels apply two impulses each per step.
+        if (!J.IsActive) J.SetActivationState(true);
         var j = impulse.ToJ();
+        ref var d = ref J.Data;
+        d.Velocity += JVector.Multiply(j, d.InverseMassVector);
         if (worldPoint is Vector3 p)
-        {
-            var jp = p.ToJ();
-            J.ApplyImpulse(j, jp, true);
-        }
-        else J.ApplyImpulse(j, true);
+            d.AngularVelocity += JVector.Transform(JVector.Cross(p.ToJ() - d.Position, j), d.InverseInertiaWorld);
     }
 
     public void ApplyMass()

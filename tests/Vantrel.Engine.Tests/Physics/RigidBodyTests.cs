@@ -107,6 +107,23 @@ public class RigidBodyTests
         Assert.True(obj.Transform.Position.Y > 0.7f);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_impulse_off_the_centre_changes_velocity_by_j_over_m_and_spin_by_r_cross_j_over_inertia(bool swept)
+    {
+        var rt = NewRuntime();
+        // A unit cube of 6 kg: inertia m (1 + 1) / 12 = 1 about every axis.
+        var obj = Box(rt, "Cube", new Vector3(3f, 5f, -2f), new Vector3(1f), mass: 6f, gravity: false);
+        var body = obj.GetComponent<RigidBody>()!;
+        body.ContinuousCollision = swept;
+        Step(rt, 1);
+        body.ApplyImpulse(new Vector3(0f, 3f, 0f), new Vector3(3.5f, 5f, -2f));
+        body.ApplyImpulse(new Vector3(0f, 0f, 1.2f));
+        Assert.True(Vector3.Distance(new Vector3(0f, 0.5f, 0.2f), body.Velocity) < 1e-4f, $"velocity {body.Velocity}");
+        Assert.True(Vector3.Distance(new Vector3(0f, 0f, 1.5f), body.AngularVelocity) < 1e-4f, $"spin {body.AngularVelocity}");
+    }
+
     [Fact]
     public void A_body_that_may_not_sleep_stays_awake_at_rest()
     {

@@ -29,8 +29,10 @@ public class RecklessDrivingTests
         return data;
     }
 
-    // Every case keeps every piece today: the beds' sides and headboards and the pieces' friction hold them all.
-    [Theory(Skip = "light loads are not yet tuned to fall to reckless driving; every case keeps every piece today")]
+    // Every case keeps every piece today. Measured on both trucks: a full brake decelerates at about 10 m/s² from
+    // 40 and from 70 km/h alike (1.1 s against 1.9 s), and full lock at 55 km/h pulls 5.4 to 6.2 m/s² sideways,
+    // under the 6.9 m/s² the pieces' friction holds; the fronts stop whatever slides forward.
+    [Theory(Skip = "light loads are not yet laid out to fall to reckless driving; every case keeps every piece today")]
     [MemberData(nameof(Table))]
     public void Reckless_driving_loses_a_piece_of_a_light_load(ThisLevelTruck truck, string cargo, Reckless how)
     {
