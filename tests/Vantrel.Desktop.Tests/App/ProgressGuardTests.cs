@@ -12,7 +12,8 @@ namespace Vantrel.Desktop.Tests.App;
 [System.Runtime.Versioning.SupportedOSPlatform("linux")]
 public class ProgressGuardTests(ITestOutputHelper output)
 {
-    private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(60);
+    // Four copies start side by side beside the rest of the suite; on a loaded machine a start takes a while.
+    private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(150);
     private static readonly TimeSpan DriveLimit = TimeSpan.FromSeconds(150);
     private static readonly TimeSpan ExitLimit = TimeSpan.FromSeconds(20);
 
@@ -128,7 +129,7 @@ public class ProgressGuardTests(ITestOutputHelper output)
                 using var game = new WatchedGame(screen, work, ["--level", "1", "--hard", "--size", "320x240", "--quality", "0", "--no-audio"]);
                 if (!game.WaitForChange(PrefKeys.DifficultyLevel, StartLimit))
                 {
-                    faults.Enqueue($"run {i}: the difficulty never changed\n{game.StdErr}");
+                    faults.Enqueue($"run {i}: the difficulty never changed: {game.State}");
                     continue;
                 }
                 Thread.Sleep(10);

@@ -92,16 +92,21 @@ internal sealed class TracedGame : IDisposable
 
     public string StdErr => _game.StdErr;
 
+    private static readonly TimeSpan WindowLimit = TimeSpan.FromMinutes(3);
+
     /// <summary>Finds the game's window and gives it the keyboard.</summary>
     public void FocusWindow()
     {
-        for (int i = 0; i < 600 && _window is null; i++)
+        // A loaded machine can take minutes over a start; the wait ends early only when the game has gone.
+        var clock = Stopwatch.StartNew();
+        while (_window is null && clock.Elapsed < WindowLimit && !_game.HasExited)
         {
             var found = Xdotool("search", "--name", "^Vantrel$").Split('\n', StringSplitOptions.RemoveEmptyEntries);
             if (found.Length > 0) _window = found[0].Trim();
             else Thread.Sleep(100);
         }
-        if (_window is null) throw new Xunit.Sdk.XunitException("the game's window never came up\n" + Tail());
+        if (_window is null)
+            throw new Xunit.Sdk.XunitException($"the game's window never came up in {clock.Elapsed.TotalSeconds:F0} s: {_game.State}\n" + Tail());
         Xdotool("windowfocus", "--sync", _window);
     }
 

@@ -113,6 +113,18 @@ internal sealed class WatchedGame : IDisposable
         return _process.ExitCode;
     }
 
+    /// <summary>What a failed wait reports: whether the game is still running or how it ended, and its last output.</summary>
+    public string State
+    {
+        get
+        {
+            string how = _process.HasExited ? $"exited with {_process.ExitCode}" : "still running";
+            string last;
+            lock (_gate) last = _changes.Count == 0 ? "no stored value changed" : "last change: " + _changes[^1];
+            return $"the game {how}, {last}\n{StdErr}";
+        }
+    }
+
     public void Dispose()
     {
         try
