@@ -37,11 +37,18 @@ internal sealed class PlayRenderBench : IBench
         runtime.LoadSceneNow(PlayScene.Name);
 
         // Normal first: it is the figure with a target; the others show what the tiers cost.
-        foreach (var (name, level) in new[] { ("normal", 2), ("fast", 0), ("beautiful", 4) })
+        var fps = new Dictionary<string, double>();
+        var sections = new Dictionary<string, FrameSections>();
+        foreach (var (name, level) in FrameTiming.Tiers)
         {
             runtime.Quality.Level = level;
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render_fps_1280x720_{name}_play: {1.0 / MedianFrameSeconds(host):F1}"));
+            var timed = new FrameSections();
+            fps[name] = 1.0 / MedianFrameSeconds(host, timed);
+            sections[name] = timed;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render_fps_1280x720_{name}_play: {fps[name]:F1}"));
         }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render_fps_fast_over_normal_play: {fps["fast"] / fps["normal"]:F2}"));
+        foreach (var (name, _) in FrameTiming.Tiers) SectionFigures.Print(name + "_play", sections[name]);
         // Along the same drive, after the timed runs: counting fragments waits for the rasteriser each frame.
         foreach (var (name, level) in new[] { ("normal", 2), ("beautiful", 4) })
         {
@@ -50,18 +57,20 @@ internal sealed class PlayRenderBench : IBench
         }
     }
 
-    private static double MedianFrameSeconds(DesktopHost host)
+    private static double MedianFrameSeconds(DesktopHost host, FrameSections sections)
     {
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
         var samples = new List<double>(MeasuredFrames);
         for (int i = 0; i < WarmUpFrames + MeasuredFrames; i++)
         {
+            if (i == WarmUpFrames) host.Sections = sections;
             double start = clock.Elapsed.TotalSeconds;
             host.Frame(start - last);
             last = start;
             if (i >= WarmUpFrames) samples.Add(clock.Elapsed.TotalSeconds - start);
         }
+        host.Sections = null;
         return Stats.Median(samples);
     }
 }

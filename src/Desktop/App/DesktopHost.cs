@@ -47,7 +47,13 @@ public sealed class DesktopHost : IDisposable
     internal SceneRenderer Renderer => _scene;
 
     /// <summary>When set, each frame's sections are timed into it (for the bench).</summary>
-    internal FrameSections? Sections { get; set; }
+    internal FrameSections? Sections
+    {
+        get => _sections;
+        set => _sections = _scene.Sections = value;
+    }
+
+    private FrameSections? _sections;
 
     /// <summary>When set and true, the loop ends before the next frame (a polite stop by signal).</summary>
     public Func<bool>? StopWhen { get; set; }
@@ -148,7 +154,7 @@ public sealed class DesktopHost : IDisposable
         sections?.Mark(FrameSection.Audio);
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         bool gathered = Gather(w, h);
-        sections?.Mark(FrameSection.ScenePrepare);
+        sections?.Mark(FrameSection.Cull);
         ShowPending();
         sections?.Mark(FrameSection.Present);
         Draw(w, h, gathered, sections);
