@@ -29,7 +29,7 @@ internal sealed class PlayRenderBench : IBench
             return;
         }
         var runtime = new Runtime(null, BuildList.Create(new PlaySceneOptions { Autopilot = true }));
-        var options = new DesktopOptions { Width = 1280, Height = 720, TargetFps = 0, NoAudio = true };
+        var options = new DesktopOptions { Width = 1280, Height = 720, TargetFps = 0, NoAudio = true, DynamicResolution = false };
         using var host = new DesktopHost(runtime, options);
         TruckAssembly.RegisterAll(runtime.Templates);
         TrafficAssembly.RegisterAll(runtime.Templates);

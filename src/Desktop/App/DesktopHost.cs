@@ -79,6 +79,8 @@ public sealed class DesktopHost : IDisposable
         _ui = new UiRenderer();
         _audio = new AudioBackend(!options.NoAudio);
         _screenSleep = new ScreenSleepInhibitor();
+        // A picture asked for by option is taken at the tier's own resolution, so it is the same on any machine.
+        if (options.DynamicResolution && options.ScreenshotPath is null) _view.Dynamic = new DynamicResolution();
         _windowedWidth = options.Width;
         _windowedHeight = options.Height;
         if (!options.NoAudio && !_audio.IsReady) Console.Error.WriteLine("vantrel: no sound device; running silently");
@@ -141,6 +143,8 @@ public sealed class DesktopHost : IDisposable
     /// </summary>
     public void Frame(double realDelta)
     {
+        long start = Stopwatch.GetTimestamp();
+        double capWait = 0;
         var sections = Sections;
         sections?.Begin();
         Input.Poll(_runtime.Ui);
@@ -155,7 +159,7 @@ public sealed class DesktopHost : IDisposable
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         bool gathered = Gather(w, h);
         sections?.Mark(FrameSection.Cull);
-        ShowPending();
+        if (ShowPending()) capWait = _pacer.LastWaitSeconds;
         sections?.Mark(FrameSection.Present);
         Draw(w, h, gathered, sections);
         // Events are read once a frame, after its drawing, as raylib's own frame end reads them.
@@ -163,15 +167,17 @@ public sealed class DesktopHost : IDisposable
         sections?.Mark(FrameSection.Submit);
         sections?.EndFrame();
         FramesDrawn++;
+        _view.Dynamic?.Add(Stopwatch.GetElapsedTime(start).TotalSeconds - capWait);
     }
 
-    /// <summary>Shows the frame drawn last, if one waits: waits for its pixels, puts it on the window and keeps to the frame cap.</summary>
-    public void ShowPending()
+    /// <summary>Shows the frame drawn last, if one waits: waits for its pixels, puts it on the window and keeps to the frame cap. False when none waited.</summary>
+    public bool ShowPending()
     {
-        if (!_pending) return;
+        if (!_pending) return false;
         _pending = false;
         Raylib.SwapScreenBuffer();
         _pacer.AfterShow(_options.TargetFps);
+        return true;
     }
 
     private void UpdateScreenSize() => _runtime.Ui.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

@@ -14,6 +14,15 @@ internal sealed class ViewPresenter : IDisposable
     // Made on first use: the presenter may be built before the window's GL context exists.
     private FxaaPass? _fxaa;
 
+    // The normal tier's preset: the only one whose resolution follows the frame time.
+    private const int NormalLevel = 2;
+
+    /// <summary>
+    /// When set, the normal tier's 3D view is drawn smaller while frames run over 60 a second and back at full
+    /// size when there is room; null keeps every tier at its own scale.
+    /// </summary>
+    public DynamicResolution? Dynamic { get; set; }
+
     /// <summary>The path and picture size last frame's view took.</summary>
     public ViewPlan LastPlan { get; private set; }
 
@@ -26,7 +35,13 @@ internal sealed class ViewPresenter : IDisposable
     /// </summary>
     public void Plan(SceneRenderer scene, Runtime runtime, int width, int height)
     {
-        var plan = ViewPlan.For(runtime.Quality.Current, width, height);
+        float dynamic = 1f;
+        if (Dynamic is { } d)
+        {
+            if (runtime.Quality.Level == NormalLevel) dynamic = d.Scale;
+            else d.Reset();
+        }
+        var plan = ViewPlan.For(runtime.Quality.Current, width, height, dynamic);
         LastPlan = plan;
         scene.Gather(runtime, plan.Width, plan.Height);
     }
