@@ -159,6 +159,7 @@ public sealed class DesktopHost : IDisposable
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         bool gathered = Gather(w, h);
         sections?.Mark(FrameSection.Cull);
+        if (gathered) gathered = DrawAhead(w, h, sections);
         if (ShowPending()) capWait = _pacer.LastWaitSeconds;
         sections?.Mark(FrameSection.Present);
         Draw(w, h, gathered, sections);
@@ -216,6 +217,23 @@ public sealed class DesktopHost : IDisposable
         catch (Exception e)
         {
             ReportDrawError(e);
+            return false;
+        }
+    }
+
+    // The 3D view of a path with its own target goes to the rasteriser before the frame before is shown.
+    private bool DrawAhead(int w, int h, FrameSections? sections)
+    {
+        try
+        {
+            _view.DrawAhead(_scene, _runtime, w, h);
+            sections?.Mark(FrameSection.SceneDraw);
+            return true;
+        }
+        catch (Exception e)
+        {
+            ReportDrawError(e);
+            Rlgl.DisableFramebuffer();
             return false;
         }
     }
