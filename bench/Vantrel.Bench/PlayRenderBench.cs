@@ -43,9 +43,11 @@ internal sealed class PlayRenderBench : IBench
         {
             runtime.Quality.Level = level;
             var timed = new FrameSections();
-            fps[name] = 1.0 / MedianFrameSeconds(host, timed);
+            fps[name] = 1.0 / MedianFrameSeconds(host, timed, out double processCpu);
             sections[name] = timed;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render_fps_1280x720_{name}_play: {fps[name]:F1}"));
+            // Every thread's CPU, the rasteriser's pixel threads included: the frame's whole work, which other load shifts far less than the frame rate.
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"process_cpu_ms_per_frame_{name}_play: {processCpu:F2}"));
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render_fps_fast_over_normal_play: {fps["fast"] / fps["normal"]:F2}"));
         foreach (var (name, _) in FrameTiming.Tiers) SectionFigures.Print(name + "_play", sections[name]);
@@ -57,20 +59,26 @@ internal sealed class PlayRenderBench : IBench
         }
     }
 
-    private static double MedianFrameSeconds(DesktopHost host, FrameSections sections)
+    private static double MedianFrameSeconds(DesktopHost host, FrameSections sections, out double processCpuPerFrame)
     {
+        double processStart = 0;
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
         var samples = new List<double>(MeasuredFrames);
         for (int i = 0; i < WarmUpFrames + MeasuredFrames; i++)
         {
-            if (i == WarmUpFrames) host.Sections = sections;
+            if (i == WarmUpFrames)
+            {
+                host.Sections = sections;
+                processStart = ThreadClock.ProcessMilliseconds();
+            }
             double start = clock.Elapsed.TotalSeconds;
             host.Frame(start - last);
             last = start;
             if (i >= WarmUpFrames) samples.Add(clock.Elapsed.TotalSeconds - start);
         }
         host.Sections = null;
+        processCpuPerFrame = (ThreadClock.ProcessMilliseconds() - processStart) / MeasuredFrames;
         return Stats.Median(samples);
     }
 }
