@@ -138,8 +138,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>
     /// One frame: input, engine, audio, drawing. The software rasteriser fills a frame's pixels on its own
     /// threads after the frame is handed over, so the frame is shown only at the next call, once that call's
-    /// input, engine frame and scene gathering have run alongside the rasteriser; the picture a frame shows
-    /// is still the one its own engine frame left.
+    /// input, engine frame and scene gathering have run alongside the rasteriser; a 3D view drawn into a
+    /// target of its own goes to the rasteriser before that frame is shown, too. The picture a frame shows is
+    /// still the one its own engine frame left.
     /// </summary>
     public void Frame(double realDelta)
     {
