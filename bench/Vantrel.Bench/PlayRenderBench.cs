@@ -52,7 +52,7 @@ internal sealed class PlayRenderBench : IBench
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render_fps_fast_over_normal_play: {fps["fast"] / fps["normal"]:F2}"));
         foreach (var (name, _) in FrameTiming.Tiers) SectionFigures.Print(name + "_play", sections[name]);
         // Along the same drive, after the timed runs: counting fragments waits for the rasteriser each frame.
-        foreach (var (name, level) in new[] { ("normal", 2), ("beautiful", 4) })
+        foreach (var (name, level) in FrameTiming.Tiers)
         {
             runtime.Quality.Level = level;
             DrawFigures.Print(name + "_play", host, CountedFrames, options.Width, options.Height);

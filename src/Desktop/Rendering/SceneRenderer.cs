@@ -326,8 +326,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawnMeshes = drawn;
     }
 
+    /// <summary>
+    /// How far buildings show their storeys in a view this many pixels tall: the full distance at 720 lines and
+    /// more, nearer in a smaller picture (the fast tier's, or one the dynamic resolution shrank), whose windows
+    /// shrink to a pixel sooner; fewer vertices for the window thread to hand over.
+    /// </summary>
+    internal static float FacadeDetailDistance(int viewHeight) =>
+        FacadeMeshes.DetailDistance * Math.Clamp(viewHeight / 720f, 0.25f, 1f);
+
     /// <summary>A building near enough shows its storeys, the mesh picked by its height; a far one is a plain box.</summary>
-    private static int FacadeSlot(in Matrix4x4 world, float distance) => distance > FacadeMeshes.DetailDistance
+    private int FacadeSlot(in Matrix4x4 world, float distance) => distance > FacadeDetailDistance(_height)
         ? MeshLibrary.Slot(Primitive.Cube, 0)
         : MeshLibrary.Slot(Primitive.Facade, FacadeMeshes.VariantFor(new Vector3(world.M21, world.M22, world.M23).Length()));
 
