@@ -33,7 +33,7 @@ internal sealed class DriveRenderBench : IBench
             return;
         }
         var runtime = new Runtime();
-        var options = new DesktopOptions { Width = 1280, Height = 720, TargetFps = 0, NoAudio = true, DriveTruck = "TankerTruck" };
+        var options = new DesktopOptions { Width = 1280, Height = 720, TargetFps = 0, NoAudio = true, DynamicResolution = false, DriveTruck = "TankerTruck" };
         using var host = new DesktopHost(runtime, options);
         GameRoot.Compose(runtime, host, options);
         runtime.LoadSceneNow(0);

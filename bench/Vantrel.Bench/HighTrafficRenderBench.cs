@@ -47,7 +47,7 @@ internal sealed class HighTrafficRenderBench : IBench
         int level = HighTrafficSimBench.BusiestLevel(out _);
         GameManager.ResetInstance();
         var runtime = new Runtime(null, BuildList.Create(new PlaySceneOptions { Autopilot = true }));
-        var options = new DesktopOptions { Width = 1280, Height = 720, TargetFps = 0, NoAudio = true };
+        var options = new DesktopOptions { Width = 1280, Height = 720, TargetFps = 0, NoAudio = true, DynamicResolution = false };
         using var host = new DesktopHost(runtime, options);
         TruckAssembly.RegisterAll(runtime.Templates);
         TrafficAssembly.RegisterAll(runtime.Templates);

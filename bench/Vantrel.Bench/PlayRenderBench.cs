@@ -29,7 +29,7 @@ internal sealed class PlayRenderBench : IBench
             return;
         }
         var runtime = new Runtime(null, BuildList.Create(new PlaySceneOptions { Autopilot = true }));
-        var options = new DesktopOptions { Width = 1280, Height = 720, TargetFps = 0, NoAudio = true };
+        var options = new DesktopOptions { Width = 1280, Height = 720, TargetFps = 0, NoAudio = true, DynamicResolution = false };
         using var host = new DesktopHost(runtime, options);
         TruckAssembly.RegisterAll(runtime.Templates);
         TrafficAssembly.RegisterAll(runtime.Templates);
@@ -37,31 +37,48 @@ internal sealed class PlayRenderBench : IBench
         runtime.LoadSceneNow(PlayScene.Name);
 
         // Normal first: it is the figure with a target; the others show what the tiers cost.
-        foreach (var (name, level) in new[] { ("normal", 2), ("fast", 0), ("beautiful", 4) })
+        var fps = new Dictionary<string, double>();
+        var sections = new Dictionary<string, FrameSections>();
+        foreach (var (name, level) in FrameTiming.Tiers)
         {
             runtime.Quality.Level = level;
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render_fps_1280x720_{name}_play: {1.0 / MedianFrameSeconds(host):F1}"));
+            var timed = new FrameSections();
+            fps[name] = 1.0 / MedianFrameSeconds(host, timed, out double processCpu);
+            sections[name] = timed;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render_fps_1280x720_{name}_play: {fps[name]:F1}"));
+            // Every thread's CPU, the rasteriser's pixel threads included: the frame's whole work, which other load shifts far less than the frame rate.
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"process_cpu_ms_per_frame_{name}_play: {processCpu:F2}"));
         }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render_fps_fast_over_normal_play: {fps["fast"] / fps["normal"]:F2}"));
+        foreach (var (name, _) in FrameTiming.Tiers) SectionFigures.Print(name + "_play", sections[name]);
         // Along the same drive, after the timed runs: counting fragments waits for the rasteriser each frame.
-        foreach (var (name, level) in new[] { ("normal", 2), ("beautiful", 4) })
+        foreach (var (name, level) in FrameTiming.Tiers)
         {
             runtime.Quality.Level = level;
             DrawFigures.Print(name + "_play", host, CountedFrames, options.Width, options.Height);
         }
     }
 
-    private static double MedianFrameSeconds(DesktopHost host)
+    private static double MedianFrameSeconds(DesktopHost host, FrameSections sections, out double processCpuPerFrame)
     {
+        double processStart = 0;
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
         var samples = new List<double>(MeasuredFrames);
         for (int i = 0; i < WarmUpFrames + MeasuredFrames; i++)
         {
+            if (i == WarmUpFrames)
+            {
+                host.Sections = sections;
+                processStart = ThreadClock.ProcessMilliseconds();
+            }
             double start = clock.Elapsed.TotalSeconds;
             host.Frame(start - last);
             last = start;
             if (i >= WarmUpFrames) samples.Add(clock.Elapsed.TotalSeconds - start);
         }
+        host.Sections = null;
+        processCpuPerFrame = (ThreadClock.ProcessMilliseconds() - processStart) / MeasuredFrames;
         return Stats.Median(samples);
     }
 }

@@ -23,7 +23,7 @@ internal sealed class RenderBench : IBench
             return;
         }
         var runtime = new Runtime();
-        var options = new DesktopOptions { Width = 1280, Height = 720, TargetFps = 0, NoAudio = true, TestScene = true };
+        var options = new DesktopOptions { Width = 1280, Height = 720, TargetFps = 0, NoAudio = true, DynamicResolution = false, TestScene = true };
         using var host = new DesktopHost(runtime, options);
         TestSceneBuilder.Register(runtime, new TestSceneOptions { MinMeshes = 300, MinWidgets = 50 });
         runtime.LoadSceneNow(0);

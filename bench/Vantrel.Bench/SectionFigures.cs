@@ -11,5 +11,7 @@ internal static class SectionFigures
         for (var s = FrameSection.Input; s < FrameSection.Count; s++)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"window_thread_ms_per_frame_{suffix}_{s.ToString().ToLowerInvariant()}: cpu {sections.CpuPerFrame(s):F2}, wall {sections.WallPerFrame(s):F2}, alloc bytes {sections.AllocPerFrame(s):F1}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"window_thread_ms_per_frame_{suffix}_total: cpu {sections.CpuTotalPerFrame():F2}, wall {sections.WallTotalPerFrame():F2}"));
     }
 }

@@ -48,7 +48,13 @@ public sealed class DesktopHost : IDisposable
     internal SceneRenderer Renderer => _scene;
 
     /// <summary>When set, each frame's sections are timed into it (for the bench).</summary>
-    internal FrameSections? Sections { get; set; }
+    internal FrameSections? Sections
+    {
+        get => _sections;
+        set => _sections = _scene.Sections = value;
+    }
+
+    private FrameSections? _sections;
 
     /// <summary>When set and true, the loop ends before the next frame (a polite stop by signal).</summary>
     public Func<bool>? StopWhen { get; set; }
@@ -75,6 +81,8 @@ public sealed class DesktopHost : IDisposable
         _audio = new AudioBackend(!options.NoAudio);
         _screenSleep = new ScreenSleepInhibitor();
         _uiTrace = UiTrace.FromEnvironment(runtime);
+        // A picture asked for by option is taken at the tier's own resolution, so it is the same on any machine.
+        if (options.DynamicResolution && options.ScreenshotPath is null) _view.Dynamic = new DynamicResolution();
         _windowedWidth = options.Width;
         _windowedHeight = options.Height;
         if (!options.NoAudio && !_audio.IsReady) Console.Error.WriteLine("vantrel: no sound device; running silently");
@@ -132,11 +140,14 @@ public sealed class DesktopHost : IDisposable
     /// <summary>
     /// One frame: input, engine, audio, drawing. The software rasteriser fills a frame's pixels on its own
     /// threads after the frame is handed over, so the frame is shown only at the next call, once that call's
-    /// input, engine frame and scene gathering have run alongside the rasteriser; the picture a frame shows
-    /// is still the one its own engine frame left.
+    /// input, engine frame and scene gathering have run alongside the rasteriser; a 3D view drawn into a
+    /// target of its own goes to the rasteriser before that frame is shown, too. The picture a frame shows is
+    /// still the one its own engine frame left.
     /// </summary>
     public void Frame(double realDelta)
     {
+        long start = Stopwatch.GetTimestamp();
+        double capWait = 0;
         var sections = Sections;
         sections?.Begin();
         Input.Poll(_runtime.Ui);
@@ -151,8 +162,9 @@ public sealed class DesktopHost : IDisposable
         sections?.Mark(FrameSection.Audio);
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         bool gathered = Gather(w, h);
-        sections?.Mark(FrameSection.ScenePrepare);
-        ShowPending();
+        sections?.Mark(FrameSection.Cull);
+        if (gathered) gathered = DrawAhead(w, h, sections);
+        if (ShowPending()) capWait = _pacer.LastWaitSeconds;
         sections?.Mark(FrameSection.Present);
         Draw(w, h, gathered, sections);
         // Events are read once a frame, after its drawing, as raylib's own frame end reads them.
@@ -160,15 +172,17 @@ public sealed class DesktopHost : IDisposable
         sections?.Mark(FrameSection.Submit);
         sections?.EndFrame();
         FramesDrawn++;
+        _view.Dynamic?.Add(Stopwatch.GetElapsedTime(start).TotalSeconds - capWait);
     }
 
-    /// <summary>Shows the frame drawn last, if one waits: waits for its pixels, puts it on the window and keeps to the frame cap.</summary>
-    public void ShowPending()
+    /// <summary>Shows the frame drawn last, if one waits: waits for its pixels, puts it on the window and keeps to the frame cap. False when none waited.</summary>
+    public bool ShowPending()
     {
-        if (!_pending) return;
+        if (!_pending) return false;
         _pending = false;
         Raylib.SwapScreenBuffer();
         _pacer.AfterShow(_options.TargetFps);
+        return true;
     }
 
     private void UpdateScreenSize() => _runtime.Ui.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -207,6 +221,23 @@ public sealed class DesktopHost : IDisposable
         catch (Exception e)
         {
             ReportDrawError(e);
+            return false;
+        }
+    }
+
+    // The 3D view of a path with its own target goes to the rasteriser before the frame before is shown.
+    private bool DrawAhead(int w, int h, FrameSections? sections)
+    {
+        try
+        {
+            _view.DrawAhead(_scene, _runtime, w, h);
+            sections?.Mark(FrameSection.SceneDraw);
+            return true;
+        }
+        catch (Exception e)
+        {
+            ReportDrawError(e);
+            Rlgl.DisableFramebuffer();
             return false;
         }
     }

@@ -63,6 +63,9 @@ public sealed class DesktopOptions
     /// <summary>Skip the sound device entirely.</summary>
     public bool NoAudio { get; set; }
 
+    /// <summary>When true the normal tier draws its 3D view smaller while frames run slower than 60 a second.</summary>
+    public bool DynamicResolution { get; set; } = true;
+
     /// <summary>Render in a hidden window (still needs a display).</summary>
     public bool Hidden { get; set; }
 
@@ -77,7 +80,7 @@ public sealed class DesktopOptions
 
     public const string Usage =
         "usage: Vantrel [--test-scene | --showcase | --drive TRUCK | --level N [--hard | --easy] [--autopilot]] [--frames N] " +
-        "[--screenshot PATH] [--quality 0-5] [--night] [--still] [--size WxH] [--fps N] [--sim-speed 1-8] [--no-audio] [--hidden] [--install | --uninstall] [--help]";
+        "[--screenshot PATH] [--quality 0-5] [--night] [--still] [--size WxH] [--fps N] [--sim-speed 1-8] [--no-audio] [--no-dynamic-resolution] [--hidden] [--install | --uninstall] [--help]";
 
     /// <summary>The truck of that name (any letter case), or null when there is none.</summary>
     public static ThisLevelTruck? TruckNamed(string name)
@@ -119,6 +122,7 @@ public sealed class DesktopOptions
                 case "--night": o.Night = true; break;
                 case "--still": o.Still = true; break;
                 case "--no-audio": o.NoAudio = true; break;
+                case "--no-dynamic-resolution": o.DynamicResolution = false; break;
                 case "--hidden": o.Hidden = true; break;
                 case "--frames":
                     if (Next() is { } f) o.Frames = ParseInt(o, a, f, 1, 1_000_000);

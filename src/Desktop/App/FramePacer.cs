@@ -9,15 +9,21 @@ internal sealed class FramePacer
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private double _lastShown = double.NaN;
 
+    /// <summary>Seconds the last <see cref="AfterShow"/> waited for the cap.</summary>
+    public double LastWaitSeconds { get; private set; }
+
     /// <summary>Call right after a frame is shown; 0 frames a second is uncapped.</summary>
     public void AfterShow(int targetFps)
     {
         double now = _clock.Elapsed.TotalSeconds;
         double wait = Delay(_lastShown, now, targetFps);
+        LastWaitSeconds = 0;
         if (wait > 0)
         {
             Raylib.WaitTime(wait);
-            now = _clock.Elapsed.TotalSeconds;
+            double after = _clock.Elapsed.TotalSeconds;
+            LastWaitSeconds = after - now;
+            now = after;
         }
         _lastShown = now;
     }

@@ -10,11 +10,17 @@ internal enum FrameSection
     Tick,
     Audio,
 
-    /// <summary>Gathering and sorting what the 3D view draws (no drawing yet).</summary>
-    ScenePrepare,
+    /// <summary>Gathering the frame's camera, lights, contact shadows and moved meshes (no drawing yet).</summary>
+    Gather,
+
+    /// <summary>Culling the meshes the view may see and sorting them into their batches.</summary>
+    Cull,
 
     /// <summary>Waiting for the frame before to be rasterised, showing it, and the frame cap.</summary>
     Present,
+
+    /// <summary>Drawing the sun's shadow map.</summary>
+    Shadow,
 
     /// <summary>Handing the 3D view to the renderer.</summary>
     SceneDraw,

@@ -55,6 +55,19 @@ internal sealed partial class FrameSections
     /// <summary>Mean bytes per frame the window thread allocated in a section.</summary>
     public double AllocPerFrame(FrameSection section) => Frames == 0 ? 0 : _alloc[(int)section] / (double)Frames;
 
+    /// <summary>Mean CPU milliseconds per frame over every section.</summary>
+    public double CpuTotalPerFrame() => Frames == 0 ? 0 : Sum(_cpu) / Frames;
+
+    /// <summary>Mean wall milliseconds per frame over every section.</summary>
+    public double WallTotalPerFrame() => Frames == 0 ? 0 : Sum(_wall) / Frames;
+
+    private static double Sum(double[] values)
+    {
+        double sum = 0;
+        for (int i = 0; i < values.Length; i++) sum += values[i];
+        return sum;
+    }
+
     public void Reset()
     {
         Array.Clear(_alloc);

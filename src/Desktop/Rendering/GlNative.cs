@@ -20,6 +20,7 @@ internal static unsafe partial class GlNative
     public const uint ColorBufferBit = 0x4000;
     public const uint Multisample = 0x809D;
     public const uint Nearest = 0x2600;
+    public const uint Linear = 0x2601;
 
     public static delegate* unmanaged<int, uint*, void> GenRenderbuffers;
     public static delegate* unmanaged<int, uint*, void> DeleteRenderbuffers;

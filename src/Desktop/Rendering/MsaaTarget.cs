@@ -59,6 +59,14 @@ internal sealed unsafe class MsaaTarget : IDisposable
         GlNative.Enable(GlNative.Multisample);
     }
 
+    /// <summary>Stops drawing into the frame and goes back to the window's framebuffer, leaving the frame to resolve later.</summary>
+    public void End()
+    {
+        Rlgl.DrawRenderBatchActive();
+        GlNative.Disable(GlNative.Multisample);
+        Rlgl.DisableFramebuffer();
+    }
+
     /// <summary>Resolves the frame onto the window's framebuffer and draws there again.</summary>
     public void ResolveToWindow()
     {

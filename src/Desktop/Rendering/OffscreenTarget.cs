@@ -3,7 +3,7 @@ using Raylib_cs;
 namespace Vantrel.Desktop.Rendering;
 
 /// <summary>A colour picture with its own depth buffer that the 3D view is drawn into before it goes to the window.</summary>
-internal sealed class OffscreenTarget : IDisposable
+internal sealed unsafe class OffscreenTarget : IDisposable
 {
     private RenderTexture2D _target;
 
@@ -32,6 +32,22 @@ internal sealed class OffscreenTarget : IDisposable
     public void Begin() => Raylib.BeginTextureMode(_target);
 
     public void End() => Raylib.EndTextureMode();
+
+    /// <summary>
+    /// Stretches the picture onto the whole window with the driver's own copy: no blending, no depth test and no
+    /// shader of ours, about half the per-pixel work of drawing it as a textured quad. False when the driver
+    /// has no blit, and nothing was copied.
+    /// </summary>
+    public bool BlitToWindow(int windowWidth, int windowHeight)
+    {
+        if (!GlNative.Load()) return false;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(GlNative.ReadFramebuffer, _target.Id);
+        Rlgl.BindFramebuffer(GlNative.DrawFramebuffer, 0);
+        GlNative.BlitFramebuffer(0, 0, Width, Height, 0, 0, windowWidth, windowHeight, GlNative.ColorBufferBit, GlNative.Linear);
+        Rlgl.DisableFramebuffer();
+        return true;
+    }
 
     /// <summary>Draws the picture over the whole window, with whatever shader is active.</summary>
     public void DrawToWindow(int windowWidth, int windowHeight)

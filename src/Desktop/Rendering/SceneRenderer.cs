@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Vantrel.Desktop.App;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Rendering;
 using Material = Raylib_cs.Material;
@@ -74,6 +75,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Contact shadows drawn last frame.</summary>
     public int ContactShadowsDrawn { get; private set; }
 
+    /// <summary>When set, the gather, the culling and the shadow map are timed into it (for the bench).</summary>
+    public FrameSections? Sections { get; set; }
+
     /// <summary>True when last frame used the shadow map.</summary>
     public bool ShadowsDrawn { get; private set; }
 
@@ -128,6 +132,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _wantShadows = _preset.Shadows && !_preset.SimpleShading && sun is not null && sun.Intensity > 0.01f && _sunDir.Y < -0.05f;
         ContactShadowsDrawn = 0;
         if (_preset.ContactShadows) _contact.Gather(runtime, _scene, _view.Position);
+        Sections?.Mark(FrameSection.Gather);
         GatherOpaque(_view, Frustum.FromViewProjection(_view.ViewProjection(_fog.FarPlane)), _fog.FarPlane);
     }
 
@@ -138,6 +143,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         ShadowsDrawn = false;
         ShadowCounts.Clear();
         if (_wantShadows) ShadowsDrawn = DrawShadowMap(_view, _sunDir, _preset, out _lightVP);
+        Sections?.Mark(FrameSection.Shadow);
     }
 
     /// <summary>Draws meshes, sky and particles into the bound framebuffer.</summary>
@@ -320,8 +326,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawnMeshes = drawn;
     }
 
+    /// <summary>
+    /// How far buildings show their storeys in a view this many pixels tall: the full distance at 720 lines and
+    /// more, nearer in a smaller picture (the fast tier's, or one the dynamic resolution shrank), whose windows
+    /// shrink to a pixel sooner; fewer vertices for the window thread to hand over.
+    /// </summary>
+    internal static float FacadeDetailDistance(int viewHeight) =>
+        FacadeMeshes.DetailDistance * Math.Clamp(viewHeight / 720f, 0.25f, 1f);
+
     /// <summary>A building near enough shows its storeys, the mesh picked by its height; a far one is a plain box.</summary>
-    private static int FacadeSlot(in Matrix4x4 world, float distance) => distance > FacadeMeshes.DetailDistance
+    private int FacadeSlot(in Matrix4x4 world, float distance) => distance > FacadeDetailDistance(_height)
         ? MeshLibrary.Slot(Primitive.Cube, 0)
         : MeshLibrary.Slot(Primitive.Facade, FacadeMeshes.VariantFor(new Vector3(world.M21, world.M22, world.M23).Length()));
 

@@ -24,11 +24,14 @@ internal readonly record struct ViewPlan(ViewPath Path, int Width, int Height)
     /// <summary>The smallest fraction of the window's resolution a preset may draw at.</summary>
     public const float MinScale = 0.25f;
 
-    public static ViewPlan For(QualityPreset preset, int windowWidth, int windowHeight)
+    /// <summary>The plan for a preset; dynamicScale, from 0 to 1, shrinks the preset's own scale further.</summary>
+    public static ViewPlan For(QualityPreset preset, int windowWidth, int windowHeight, float dynamicScale = 1f)
     {
         int w = Math.Max(1, windowWidth), h = Math.Max(1, windowHeight);
         if (preset.Msaa) return new ViewPlan(ViewPath.Multisampled, w, h);
-        float scale = float.IsFinite(preset.RenderScale) ? Math.Clamp(preset.RenderScale, MinScale, 1f) : 1f;
+        float scale = float.IsFinite(preset.RenderScale) ? preset.RenderScale : 1f;
+        if (float.IsFinite(dynamicScale)) scale *= Math.Clamp(dynamicScale, 0f, 1f);
+        scale = Math.Clamp(scale, MinScale, 1f);
         var (sw, sh) = scale >= 1f ? (w, h) : (Math.Max(1, (int)MathF.Round(w * scale)), Math.Max(1, (int)MathF.Round(h * scale)));
         if (preset.Fxaa) return new ViewPlan(ViewPath.Smoothed, sw, sh);
         return scale >= 1f ? new ViewPlan(ViewPath.Direct, w, h) : new ViewPlan(ViewPath.Upscaled, sw, sh);

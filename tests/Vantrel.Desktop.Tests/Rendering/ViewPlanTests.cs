@@ -59,4 +59,12 @@ public class ViewPlanTests
         // Multisampling halves the frame rate here; the smoothing pass stands in for it.
         Assert.False(beautiful.Msaa);
     }
+
+    [Theory]
+    [InlineData(1080, 130f)]   // a larger window draws no farther detail than 720 lines do
+    [InlineData(720, 130f)]
+    [InlineData(360, 65f)]     // the fast tier's picture of a 720-line window
+    [InlineData(90, 32.5f)]    // a collapsed picture still shows the nearest buildings' storeys
+    public void Buildings_turn_to_boxes_nearer_in_a_smaller_picture(int viewHeight, float distance) =>
+        Assert.Equal(distance, SceneRenderer.FacadeDetailDistance(viewHeight), 3);
 }
