@@ -188,8 +188,7 @@ internal sealed class TruckKit
                 Part("Rim", wheel.Transform, Primitive.Cylinder, new Vector3(1.1f * r, width + 0.02f, 1.1f * r), Vector3.Zero, Rim, AxisRotation(Axis.X));
                 // A hub bolt off-centre makes the spin visible.
                 Part("Hub", wheel.Transform, Primitive.Cube, new Vector3(width + 0.04f, 0.12f, 0.12f), new Vector3(0, 0.3f * r, 0), Steel);
-                // A bright cap on a dark rim well reads as a wheel, not a black drum, from the chase camera.
-                Part("RimWell", wheel.Transform, Primitive.Cylinder, new Vector3(1.3f * r, width + 0.01f, 1.3f * r), Vector3.Zero, Steel, AxisRotation(Axis.X));
+                // A bright cap on the rim reads as a wheel, not a black drum, from the chase camera.
                 Part("HubCap", wheel.Transform, Primitive.Cylinder, new Vector3(0.45f * r, width + 0.08f, 0.45f * r), Vector3.Zero, Chrome, AxisRotation(Axis.X));
                 list.Add(wheel.Transform);
             }

@@ -36,6 +36,7 @@ internal static class RoadBuilder
         // Lanes run on the left of their direction of travel unless the player drives on the right.
         float keep = SettingWords.TrafficDirection.Read(runtime.Prefs) == DrivingSide.RightHand ? -1f : 1f;
         var rng = new Random(11);
+        var cars = new Random(23);
 
         foreach (var road in graph.Roads)
         {
@@ -82,6 +83,7 @@ internal static class RoadBuilder
             {
                 Lamps(runtime, parent, mid, along, across, inner, half + SidewalkWidth - 0.6f, pole, lamp);
                 StreetProps.Furniture(runtime, parent, mid, along, across, inner, half + SidewalkWidth - 0.7f, LampSpacing, mats);
+                ParkedCars.Along(runtime, parent, map, mid, along, across, inner, half, LampSpacing, keep, cars, mats);
             }
         }
     }

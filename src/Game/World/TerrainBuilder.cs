@@ -77,7 +77,7 @@ internal static class TerrainBuilder
         var foothill = mats.Get("foothill", new Color(0.4f, 0.46f, 0.3f));
         var dryhill = mats.Get("dryhill", new Color(0.56f, 0.48f, 0.34f));
         var ridge = mats.Get("ridge", new Color(0.42f, 0.44f, 0.42f));
-        foreach (var (beyond, count, low, high, near) in new[] { (95f, 14, 18f, 40f, true), (330f, 10, 50f, 90f, false) })
+        foreach (var (beyond, count, low, high, near) in new[] { (95f, 8, 18f, 40f, true), (330f, 6, 50f, 90f, false) })
         {
             Hills(runtime, rng, parent, new Vector2(play.Min.X - beyond, play.Min.Y - beyond), new Vector2(play.Max.X + beyond, play.Min.Y - beyond), count, near ? foothill : ridge, low, high, Axis.X);
             Hills(runtime, rng, parent, new Vector2(play.Min.X - beyond, play.Min.Y), new Vector2(play.Min.X - beyond, play.Max.Y - 60f), count, near ? dryhill : ridge, low, high, Axis.Z);
