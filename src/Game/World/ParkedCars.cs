@@ -37,7 +37,7 @@ internal static class ParkedCars
                 foreach (int side in new[] { -1, 1 })
                 {
                     float at = start + (i + quarter) * spacing;
-                    bool parked = rng.NextSingle() < 0.3f;
+                    bool parked = rng.NextSingle() < 0.2f;
                     int paint = rng.Next(Paints.Length);
                     if (!parked || MathF.Abs(at) > inner / 2f - 8f) continue;
                     var p = mid + along * at + across * (side * (half + FromEdge + Width / 2f));

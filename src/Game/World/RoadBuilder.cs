@@ -96,20 +96,13 @@ internal static class RoadBuilder
     /// <summary>An arrow painted on a lane, its tip at <paramref name="tip"/>, pointing along <paramref name="toward"/>.</summary>
     private static void Arrow(Runtime runtime, Transform? parent, Vector2 tip, Vector2 toward, Material paint)
     {
-        const float shaft = 3.6f, head = 1.5f, width = 0.26f;
-        var obj = Strip(runtime, "LaneArrow", parent, tip - toward * (head * 0.3f + shaft / 2f), toward, new Vector2(-toward.Y, toward.X), 0f, shaft, width, MarkTop, paint);
+        const float shaft = 3.6f, head = 1.1f, width = 0.26f;
+        var obj = Strip(runtime, "LaneArrow", parent, tip - toward * (head * 0.7f + shaft / 2f), toward, new Vector2(-toward.Y, toward.X), 0f, shaft, width, MarkTop, paint);
         var origin = obj.Transform.Position;
-        // The head's two strokes run back from the tip at 35 degrees either side of the shaft.
-        float yaw = MathF.Atan2(toward.X, toward.Y);
-        foreach (float turn in new[] { -1f, 1f })
-        {
-            float a = 35f * MathUtil.Deg2Rad * turn;
-            var stroke = new Vector2(toward.X * MathF.Cos(a) - toward.Y * MathF.Sin(a), toward.X * MathF.Sin(a) + toward.Y * MathF.Cos(a));
-            var centre = tip - stroke * (head / 2f);
-            var offset = new Vector3(centre.X - origin.X, 0f, centre.Y - origin.Z);
-            var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw - a);
-            WorldShapes.Mesh(obj, Primitive.Cube, new Vector3(width, 0.012f, head), offset, paint, rotation, shadows: false);
-        }
+        // The head is a square turned 45 degrees, one corner at the tip: two painted pieces make the arrow.
+        var centre = tip - toward * (head * MathF.Sqrt(0.5f));
+        var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(toward.X, toward.Y) + MathF.PI / 4f);
+        WorldShapes.Mesh(obj, Primitive.Cube, new Vector3(head, 0.012f, head), new Vector3(centre.X - origin.X, 0f, centre.Y - origin.Z), paint, rotation, shadows: false);
     }
 
     // Darker and lighter patches of newer and worn asphalt, a few per road, laid between the asphalt and the paint.
@@ -118,7 +111,7 @@ internal static class RoadBuilder
         if (inner <= 10f) return;
         var fresh = mats.Get("asphaltPatch", new Color(0.13f, 0.13f, 0.145f));
         var worn = mats.Get("asphaltWorn", new Color(0.27f, 0.27f, 0.28f));
-        int count = 2 + (int)(inner / 120f);
+        int count = 2 + (int)(inner / 200f);
         for (int i = 0; i < count; i++)
         {
             float at = (rng.NextSingle() - 0.5f) * (inner - 10f);

@@ -32,10 +32,10 @@ public class RoadMarkingsTests
         foreach (var arrow in arrows)
         {
             var meshes = arrow.GetComponents<MeshRenderer>();
-            Assert.Equal(3, meshes.Count);
+            Assert.Equal(2, meshes.Count);
             var at = new Vector2(arrow.Transform.Position.X, arrow.Transform.Position.Z);
-            // The head's strokes lie ahead of the shaft's middle.
-            var ahead = Vector2.Normalize(new Vector2(meshes[1].Offset.X + meshes[2].Offset.X, meshes[1].Offset.Z + meshes[2].Offset.Z));
+            // The head lies ahead of the shaft's middle.
+            var ahead = Vector2.Normalize(new Vector2(meshes[1].Offset.X, meshes[1].Offset.Z));
             var road = graph.Roads.Single(r => graph.PavedArea(r).Contains(at));
             var (a, b, along, across, _) = graph.Segment(road);
             bool toB = Vector2.Dot(ahead, along) > 0.99f;
