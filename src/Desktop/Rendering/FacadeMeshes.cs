@@ -1,3 +1,5 @@
+using Vantrel.Engine.Rendering;
+
 namespace Vantrel.Desktop.Rendering;
 
 /// <summary>
@@ -15,10 +17,10 @@ namespace Vantrel.Desktop.Rendering;
 internal static class FacadeMeshes
 {
     /// <summary>The storey counts there are meshes for; a building takes the nearest to its height.</summary>
-    public static readonly int[] Storeys = [1, 2, 3, 4, 5, 6, 8, 10, 13, 17, 22, 28];
+    public static readonly int[] Storeys = FacadeStoreys.Counts;
 
     /// <summary>The storey height a building's count is reckoned with, in metres.</summary>
-    public const float StoreyHeight = 3.4f;
+    public const float StoreyHeight = FacadeStoreys.Height;
 
     /// <summary>Beyond this distance a building is a plain box: its windows would be a few pixels.</summary>
     public const float DetailDistance = 130f;
@@ -33,20 +35,13 @@ internal static class FacadeMeshes
     private static readonly byte[] Roof = [185, 185, 185, 255];
 
     /// <summary>The index into <see cref="Storeys"/> for a building this tall.</summary>
-    public static int VariantFor(float height)
-    {
-        float want = height / StoreyHeight;
-        int best = 0;
-        for (int i = 1; i < Storeys.Length; i++)
-            if (MathF.Abs(Storeys[i] - want) < MathF.Abs(Storeys[best] - want)) best = i;
-        return best;
-    }
+    public static int VariantFor(float height) => FacadeStoreys.VariantFor(height);
 
     /// <summary>The mesh with a number of storeys, centred on the origin and one unit across.</summary>
     public static MeshData Build(int storeys)
     {
         var b = new Builder();
-        int bays = storeys > 8 ? 4 : 6;
+        int bays = FacadeStoreys.Bays(storeys);
         // Four sides, each given by its outward normal and the direction along it.
         for (int side = 0; side < 4; side++)
         {

@@ -67,6 +67,12 @@ internal static class TruckDesigns
             k.SolidBox("WellRail", V(0.1f, 0.3f, 5.6f), side * 1.25f, k.Deck + 0.15f, -2.0f, k.Steel);
         foreach (float x in new[] { -0.8f, 0.8f })
             k.Box("Ramp", V(0.7f, 1.3f, 0.12f), x, k.Deck + 0.5f + 0.65f, -7.9f, paint);
+        // Wide-load beacons on the cab roof and a striped board across the folded ramps, for the cars behind.
+        foreach (float x in new[] { -0.75f, 0.75f })
+            k.Beacon(x, k.Belly + 0.15f + 2.2f, 4.0f);
+        k.Box("WideLoadBoard", V(2.3f, 0.4f, 0.04f), 0, k.Deck + 1.75f, -7.98f, paint);
+        for (int i = 0; i < 4; i++)
+            k.Box("WideLoadStripe", V(0.25f, 0.4f, 0.02f), -0.86f + i * 0.575f, k.Deck + 1.75f, -8.01f, trailer);
     }
 
     // Red bonneted lorry with a painted crown over the cab and a high wooden bed with coloured panels.
@@ -99,6 +105,13 @@ internal static class TruckDesigns
         k.SolidBox("BedFront", V(2.45f, 1.5f, 0.1f), 0, floor + 0.75f, 1.0f, wood);
         k.SolidBox("Tailgate", V(2.45f, 1.1f, 0.1f), 0, floor + 0.55f, -3.7f, wood);
         k.Box("TailgatePaint", V(1.8f, 0.5f, 0.03f), 0, floor + 0.6f, -3.77f, green);
+        k.Box("TailgateStripe", V(2.3f, 0.1f, 0.03f), 0, floor + 0.98f, -3.77f, paint);
+        // Coloured tassels hang along both top rails, and a rolled tarpaulin rides on the bed's front board.
+        var tassels = new[] { paint, yellow, green, blue };
+        foreach (float side in new[] { -1f, 1f })
+            for (int i = 0; i < 8; i++)
+                k.Box("Tassel", V(0.04f, 0.25f, 0.06f), side * 1.27f, floor + 1.05f, 0.75f - i * 0.6f, tassels[i % tassels.Length]);
+        k.Cylinder("TarpRoll", 0.35f, 2.3f, Axis.X, 0, floor + 1.5f + 0.175f, 1.0f, k.Paint("Tarp", new Color(0.2f, 0.45f, 0.65f)));
     }
 
     // Blue cab-over tractor with a roof fairing and a long grey open flatbed with a headboard.
@@ -128,6 +141,14 @@ internal static class TruckDesigns
             }
             k.Box("LandingLeg", V(0.15f, 0.8f, 0.15f), side * 0.9f, 0.05f, 0.5f, k.Steel);
         }
+        // Strap winches under the deck edge, a rolled tarp over the headboard, a lamp bar on the fairing and a red
+        // marker board across the deck's tail.
+        foreach (float side in new[] { -1f, 1f })
+            for (int i = 0; i < 5; i++)
+                k.Box("StrapWinch", V(0.12f, 0.18f, 0.3f), side * 1.33f, 0.5f, 0.7f - i * 1.8f, k.Chrome);
+        k.Cylinder("TarpRoll", 0.3f, 2.4f, Axis.X, 0, 0.75f + 1.26f + 0.15f, 2.35f, k.Paint("Tarp", new Color(0.85f, 0.7f, 0.15f)));
+        k.Box("LampBar", V(1.6f, 0.12f, 0.2f), 0, 2.86f, 6.3f, k.Lamp);
+        k.Box("TailMarker", V(2.4f, 0.2f, 0.04f), 0, 0.55f, -7.77f, k.TailLamp);
     }
 
     // Green long-nose tractor with chrome stacks, a headache rack and log bolsters with stakes.
@@ -149,6 +170,12 @@ internal static class TruckDesigns
             foreach (float side in new[] { -1f, 1f })
                 k.SolidBox("Stake", V(0.14f, 1.6f, 0.14f), side * 1.23f, 0.8f + 0.8f, f, paint);
         }
+        // Chrome air horns on the cab roof, marker lamps on the rack and a red flag on the last stake for the overhang.
+        foreach (float x in new[] { -0.4f, 0.4f })
+            k.Cylinder("AirHorn", 0.14f, 0.7f, Axis.Z, x, -0.35f + 2.3f + 0.07f, 3.0f, k.Chrome);
+        foreach (float x in new[] { -1.0f, 1.0f })
+            k.Box("RackLamp", V(0.2f, 0.15f, 0.12f), x, k.Deck + 1.9f + 0.075f, 1.7f, k.Paint("Amber", new Color(1f, 0.55f, 0.05f)));
+        k.Box("OverhangFlag", V(0.04f, 0.35f, 0.45f), 1.32f, 2.2f, -5.3f - 0.22f, k.TailLamp);
     }
 
     // Sand-coloured cab-over with big off-road tyres, a drop-side bed under bare canvas bows and a spare wheel.
@@ -177,6 +204,13 @@ internal static class TruckDesigns
                 k.Box("BowPost", V(0.08f, 1.4f, 0.08f), side * 1.2f, floor + 0.6f + 0.7f, f, dark);
             k.Box("BowTop", V(2.48f, 0.08f, 0.08f), 0, floor + 2.0f, f, dark);
         }
+        // A raised air intake up the cab's right side and jerry cans strapped outside the drop-sides.
+        k.Cylinder("Snorkel", 0.16f, 2.1f, Axis.Y, 1.31f, 1.05f - 0.15f, 3.9f, dark);
+        k.Box("SnorkelHead", V(0.22f, 0.18f, 0.3f), 1.31f, 1.95f + 0.09f - 0.15f, 3.95f, dark);
+        var can = k.Paint("JerryCan", new Color(0.25f, 0.32f, 0.18f));
+        foreach (float side in new[] { -1f, 1f })
+            foreach (float f in new[] { -3.6f, -4.0f })
+                k.Box("JerryCan", V(0.16f, 0.45f, 0.35f), side * 1.36f, floor + 0.45f, f, can);
     }
 
     // White cab-over with a red stripe pulling a skeletal trailer whose cradles carry the tank.
@@ -205,6 +239,11 @@ internal static class TruckDesigns
             foreach (float side in new[] { -1f, 1f })
                 k.SolidBox("CradleLip", V(0.1f, 0.35f, 0.5f), side * 1.2f, 1.175f, f, red);
         }
+        // A ladder up the tank's back, a hazard placard on the rear stop and hose tubes along the beams.
+        k.Ladder(-0.3f, 0.75f, 2.65f, -6.94f);
+        k.Box("HazardPlacard", V(0.5f, 0.35f, 0.03f), 0.75f, 1.125f, -6.925f, k.Paint("Placard", new Color(1f, 0.45f, 0.05f)));
+        foreach (float side in new[] { -1f, 1f })
+            k.Cylinder("HoseTube", 0.18f, 4f, Axis.Z, side * 0.815f, 0.55f, -3.0f, k.Chrome);
     }
 
     // Orange cab-over dump truck on huge tyres with a grey tipper body whose canopy shelters the cab.
@@ -229,5 +268,12 @@ internal static class TruckDesigns
         k.SolidBox("TipperFront", V(3.2f, 1.8f, 0.15f), 0, floor + 0.9f, 2.45f, tipper);
         k.Box("Canopy", V(3.2f, 0.12f, 2.3f), 0, floor + 1.8f, 3.6f, tipper);
         k.SolidBox("Tailgate", V(3.1f, 1.2f, 0.15f), 0, floor + 0.6f, -4.75f, tipper);
+        // Orange edging along the tipper's top, a beacon on the canopy and a black and orange band across the tailgate.
+        foreach (float side in new[] { -1f, 1f })
+            k.Box("TopRim", V(0.22f, 0.12f, 7.3f), side * 1.52f, floor + 1.4f + 0.06f, -1.15f, paint);
+        k.Beacon(-1.2f, floor + 1.86f, 3.0f);
+        var black = k.Paint("Black", new Color(0.05f, 0.05f, 0.05f));
+        for (int i = 0; i < 8; i++)
+            k.Box("TailgateBand", V(0.375f, 0.3f, 0.03f), -1.3125f + i * 0.375f, floor + 0.3f, -4.84f, i % 2 == 0 ? paint : black);
     }
 }

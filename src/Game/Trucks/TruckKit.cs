@@ -153,6 +153,7 @@ internal sealed class TruckKit
         Box("TailLampLeft", new Vector3(0.3f, 0.14f, 0.06f), -Spec.Width * 0.38f, Belly + 0.1f, Tail + 0.01f, TailLamp);
         Box("TailLampRight", new Vector3(0.3f, 0.14f, 0.06f), Spec.Width * 0.38f, Belly + 0.1f, Tail + 0.01f, TailLamp);
         RearDetails();
+        Box("NumberPlate", new Vector3(0.52f, 0.14f, 0.02f), 0, Belly + 0.1f, Tail - 0.005f, Paint("Plate", new Color(0.95f, 0.82f, 0.15f)));
     }
 
     // Indicators beside the tail lamps, the rear bar's mounts on the rails, and rubber mud flaps hanging
@@ -167,6 +168,7 @@ internal sealed class TruckKit
             Box("RearIndicator", new Vector3(0.14f, 0.14f, 0.06f), side * Spec.Width * 0.47f, Belly + 0.1f, Tail + 0.01f, Indicator(side));
             Box("RearBarMount", new Vector3(0.12f, 0.12f, mount), side * Spec.TrackWidth * 0.28f, Belly + 0.15f, Tail + mount / 2f, Steel);
             float top = Belly + r + 0.08f, flap = 1.6f * r + 0.08f;
+            Box("MudFlapPlate", new Vector3(0.4f, 0.1f, 0.02f), side * (Spec.TrackWidth / 2f), top - flap + 0.15f, last - 1.1f * r - 0.04f, Chrome);
             Box("MudFlap", new Vector3(0.55f, flap, 0.03f), side * (Spec.TrackWidth / 2f), top - flap / 2f, last - 1.1f * r - 0.015f, Rubber);
         }
     }
@@ -186,6 +188,8 @@ internal sealed class TruckKit
                 Part("Rim", wheel.Transform, Primitive.Cylinder, new Vector3(1.1f * r, width + 0.02f, 1.1f * r), Vector3.Zero, Rim, AxisRotation(Axis.X));
                 // A hub bolt off-centre makes the spin visible.
                 Part("Hub", wheel.Transform, Primitive.Cube, new Vector3(width + 0.04f, 0.12f, 0.12f), new Vector3(0, 0.3f * r, 0), Steel);
+                // A bright cap on the rim reads as a wheel, not a black drum, from the chase camera.
+                Part("HubCap", wheel.Transform, Primitive.Cylinder, new Vector3(0.45f * r, width + 0.08f, 0.45f * r), Vector3.Zero, Chrome, AxisRotation(Axis.X));
                 list.Add(wheel.Transform);
             }
         }
@@ -227,7 +231,7 @@ internal sealed class TruckKit
         float pillarB = cabFront - length * 0.55f;
         Box("Cab", new Vector3(width, sill, length), 0, bottom + sill / 2f, cf, paint);
         Box("Roof", new Vector3(width, roof, length), 0, bottom + height - roof / 2f, cf, paint);
-        Box("BackWall", new Vector3(width, window, 0.1f), 0, wy, cabFront - length + 0.05f, paint);
+        BackWindow(width, window, wy, cabFront - length + 0.05f, paint);
         Box("Dashboard", new Vector3(width - 0.2f, 0.1f, 0.45f), 0, bottom + sill + 0.05f, cabFront - 0.3f, Steel);
         Box("Windscreen", new Vector3(width - 0.2f, window, 0.04f), 0, wy, cabFront - 0.03f, Glass);
         foreach (float side in new[] { -1f, 1f })
@@ -259,6 +263,17 @@ internal sealed class TruckKit
         Box("LampRight", new Vector3(0.35f, 0.2f, 0.06f), width * 0.38f, lampY, front + 0.02f, Lamp);
         HeadLights(lampY, width * 0.38f, front + 0.05f);
         CabDetails(width, cabFront, wy, window, lampY, front, bonnet > 0f ? bottom + height * 0.25f : bottom + height * 0.3f, bonnet > 0f ? width * 0.55f : width * 0.6f);
+    }
+
+    // The cab's back wall with a window in it: the chase camera looks at the cab from behind, and through
+    // this glass and the windscreen the road ahead shows, as it does in a real cab.
+    private void BackWindow(float width, float window, float y, float f, Material paint)
+    {
+        float glassW = width * 0.5f, post = (width - glassW) / 2f, sill = window * 0.35f, glassH = window - sill;
+        Box("BackSill", new Vector3(width, sill, 0.1f), 0, y - window / 2f + sill / 2f, f, paint);
+        foreach (float side in new[] { -1f, 1f })
+            Box("BackPost", new Vector3(post, glassH, 0.1f), side * (glassW + post) / 2f, y + sill / 2f, f, paint);
+        Box("BackGlass", new Vector3(glassW, glassH, 0.04f), 0, y + sill / 2f, f, Glass);
     }
 
     // Mirrors on arms ahead of the doors, amber indicators outside the head lamps and dark slats across the grille.
@@ -294,6 +309,23 @@ internal sealed class TruckKit
         }
         group.SetActive(false);
         HeadLight = group;
+    }
+
+    /// <summary>An amber beacon standing on a roof whose top is at <paramref name="y"/>.</summary>
+    public void Beacon(float x, float y, float f)
+    {
+        Cylinder("BeaconBase", 0.3f, 0.06f, Axis.Y, x, y + 0.03f, f, Steel);
+        Cylinder("Beacon", 0.22f, 0.2f, Axis.Y, x, y + 0.16f, f, Paint("Beacon", new Color(1f, 0.55f, 0.05f)));
+    }
+
+    /// <summary>A ladder up a face at <paramref name="f"/>, from <paramref name="y0"/> to <paramref name="y1"/>.</summary>
+    public void Ladder(float x, float y0, float y1, float f)
+    {
+        float h = y1 - y0;
+        foreach (float side in new[] { -1f, 1f })
+            Box("LadderRail", new Vector3(0.06f, h, 0.06f), x + side * 0.25f, y0 + h / 2f, f, Chrome);
+        for (float y = y0 + 0.25f; y < y1 - 0.1f; y += 0.3f)
+            Box("LadderRung", new Vector3(0.5f, 0.05f, 0.05f), x, y, f, Chrome);
     }
 
     /// <summary>Upright exhaust stacks behind the cab.</summary>

@@ -15,7 +15,7 @@ internal static class BuildingShapes
     /// <summary>Adds a building's meshes; returns the height of its main body (for its collider).</summary>
     public static float Compose(SceneObject obj, CityStyle style, Vector2 foot, Random rng, CityPalette palette)
     {
-        return style switch
+        float height = style switch
         {
             CityStyle.Karachi => Karachi(obj, foot, rng, palette),
             CityStyle.Lahore => Lahore(obj, foot, rng, palette),
@@ -25,6 +25,10 @@ internal static class BuildingShapes
             CityStyle.India => India(obj, foot, rng, palette),
             _ => Body(obj, foot, 8f + rng.NextSingle() * 6f, palette.Wall(rng)),
         };
+        // Only a wall with storeys carries balconies and signs: a glass tower or a pagoda has none.
+        var body = obj.GetComponent<MeshRenderer>();
+        if (body is { Shape: Primitive.Facade }) BuildingDressing.Dress(obj, style, foot, body.Size.Y, palette);
+        return height;
     }
 
     // Walls show their storeys, windows and street front; a glass tower is its own window.

@@ -37,7 +37,8 @@ internal static class CityBuilder
         var rect = GroundRect.Around(centre, foot);
         float roll = rng.NextSingle();
         if (!plan.IsFree(rect)) return;
-        plan.Take(rect);
+        // Balconies and signs may stand a metre out of the walls.
+        plan.Take(rect.Grow(BuildingDressing.BalconyDepth));
         if (roll < 0.1f)
         {
             Trees(runtime, style, mats, rng, parent, rect);

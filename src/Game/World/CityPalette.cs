@@ -11,6 +11,15 @@ internal sealed class CityPalette
     public required Material Accent { get; init; }
     public required Material Glass { get; init; }
 
+    /// <summary>Shop and roof sign boards, bright and a little lit so they read at night too.</summary>
+    public Material[] Signs { get; private set; } = [];
+
+    /// <summary>The posts of roof sign boards.</summary>
+    public Material? Rail { get; private set; }
+
+    /// <summary>Balcony floors.</summary>
+    public Material? Slab { get; private set; }
+
     public Material Wall(Random rng) => Walls[rng.Next(Walls.Length)];
     public Material Roof(Random rng) => Roofs[rng.Next(Roofs.Length)];
 
@@ -21,7 +30,7 @@ internal sealed class CityPalette
         Material M(string n, float r, float g, float b) => mats.Get(p + n, new Color(r, g, b));
         var glow = new Color(0.25f, 0.22f, 0.12f);
         var glass = mats.Get(p + "glass", new Color(0.32f, 0.45f, 0.58f), glow);
-        return style switch
+        var palette = style switch
         {
             CityStyle.Karachi => new CityPalette
             {
@@ -59,5 +68,11 @@ internal sealed class CityPalette
                 Roofs = [M("shedroof", 0.45f, 0.47f, 0.5f)], Accent = M("safety", 0.95f, 0.7f, 0.1f), Glass = glass,
             },
         };
+        Material Sign(string n, Color c) => mats.Get("sign." + n, c, new Color(c.R * 0.25f, c.G * 0.25f, c.B * 0.25f));
+        palette.Signs = [Sign("red", new Color(0.85f, 0.12f, 0.1f)), Sign("blue", new Color(0.12f, 0.3f, 0.8f)),
+            Sign("green", new Color(0.1f, 0.6f, 0.3f)), Sign("yellow", new Color(0.95f, 0.78f, 0.1f)), Sign("white", new Color(0.95f, 0.95f, 0.92f))];
+        palette.Rail = mats.Get("balconyRail", new Color(0.25f, 0.26f, 0.28f));
+        palette.Slab = mats.Get("balconySlab", new Color(0.72f, 0.71f, 0.68f));
+        return palette;
     }
 }

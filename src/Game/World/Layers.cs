@@ -12,6 +12,8 @@ internal static class Layers
     public const float Pad = -0.04f;
     public const float Yard = 0.0f;
     public const float Asphalt = 0.035f;
+    /// <summary>Repair patches and worn asphalt, between the asphalt and the paint.</summary>
+    public const float Patch = 0.048f;
     public const float Paint = 0.06f;
     public const float BayPaint = 0.075f;
     public const float BayGlow = 0.11f;

@@ -1,14 +1,16 @@
 using System.Numerics;
 using Vantrel.Engine.Core;
 using Vantrel.Engine.Rendering;
+using Vantrel.Game.State;
 
 namespace Vantrel.Game.World;
 
 /// <summary>
 /// Draws every road of the graph on the flat ground: asphalt over both junction squares, kerbs (or
 /// sidewalks in town), edge lines, the centre line and a dashed line between the two lanes of each
-/// direction; street lamps in town. The paint and kerbs are thin and non-solid (the ground slab carries the
-/// trucks); the lamp poles are solid.
+/// direction; street lamps in town. Repair patches break up the asphalt, and arrows on the lanes that run
+/// into a junction point the way traffic goes on the side the player chose. The paint and kerbs are thin and
+/// non-solid (the ground slab carries the trucks); the lamp poles are solid.
 /// </summary>
 internal static class RoadBuilder
 {
@@ -29,7 +31,12 @@ internal static class RoadBuilder
         var yellow = mats.Get("paintYellow", new Color(0.95f, 0.75f, 0.1f));
         var pole = mats.Get("lampPole", new Color(0.3f, 0.32f, 0.34f));
         var lamp = mats.Get("lamp", new Color(1f, 0.93f, 0.7f), new Color(1f, 0.85f, 0.55f));
+        var kerbStone = mats.Get("kerbStone", new Color(0.8f, 0.79f, 0.76f));
         float half = graph.RoadWidth / 2f;
+        // Lanes run on the left of their direction of travel unless the player drives on the right.
+        float keep = SettingWords.TrafficDirection.Read(runtime.Prefs) == DrivingSide.RightHand ? -1f : 1f;
+        var rng = new Random(11);
+        var cars = new Random(23);
 
         foreach (var road in graph.Roads)
         {
@@ -38,6 +45,7 @@ internal static class RoadBuilder
             bool town = InTown(map, mid);
 
             WorldShapes.Flat(runtime, "Road", parent, graph.PavedArea(road), AsphaltTop, 0.03f, asphalt);
+            Patches(runtime, parent, mid, along, across, length - graph.RoadWidth, half, rng, mats);
 
             // Lines and kerbs stop at the junction squares.
             float inner = length - graph.RoadWidth;
@@ -47,7 +55,12 @@ internal static class RoadBuilder
             {
                 Strip(runtime, "EdgeLine", parent, mid, along, across, side * (half - 0.45f), inner, 0.2f, MarkTop, white);
                 if (town)
-                    Strip(runtime, "Sidewalk", parent, mid, along, across, side * (half + SidewalkWidth / 2f), inner, SidewalkWidth, Layers.Kerb, sidewalk, 0.16f);
+                {
+                    // A row of pale kerb stones along the road edge, then the paving.
+                    Strip(runtime, "KerbStone", parent, mid, along, across, side * (half + KerbStoneWidth / 2f), inner, KerbStoneWidth, Layers.Kerb, kerbStone, 0.16f);
+                    Strip(runtime, "Sidewalk", parent, mid, along, across, side * (half + KerbStoneWidth + (SidewalkWidth - KerbStoneWidth) / 2f), inner,
+                        SidewalkWidth - KerbStoneWidth, Layers.Kerb, sidewalk, 0.16f);
+                }
                 else
                     Strip(runtime, "Kerb", parent, mid, along, across, side * (half + 0.2f), inner, 0.4f, Layers.Kerb, kerb, 0.16f);
                 int dashes = (int)(inner / DashPeriod);
@@ -58,11 +71,53 @@ internal static class RoadBuilder
                     Strip(runtime, "LaneLine", parent, at, along, across, side * graph.LaneWidth, DashLength, 0.18f, MarkTop, white);
                 }
             }
+            foreach (var (end, toward) in new[] { (road.To, along), (road.From, -along) })
+                if (graph.RoadsAt(end).Count >= 3 && inner > 2f * ArrowBack)
+                {
+                    var left = new Vector2(-toward.Y, toward.X);
+                    var at = mid + toward * (inner / 2f - ArrowBack);
+                    for (int lane = 0; lane < RoadGraph.LanesPerDirection; lane++)
+                        Arrow(runtime, parent, at + left * (keep * (lane + 0.5f) * graph.LaneWidth), toward, white);
+                }
             if (town)
             {
                 Lamps(runtime, parent, mid, along, across, inner, half + SidewalkWidth - 0.6f, pole, lamp);
                 StreetProps.Furniture(runtime, parent, mid, along, across, inner, half + SidewalkWidth - 0.7f, LampSpacing, mats);
+                ParkedCars.Along(runtime, parent, map, mid, along, across, inner, half, LampSpacing, keep, cars, mats);
             }
+        }
+    }
+
+    private const float KerbStoneWidth = 0.3f;
+
+    /// <summary>How far before the junction square a lane's arrow ends.</summary>
+    public const float ArrowBack = 6f;
+
+    /// <summary>An arrow painted on a lane, its tip at <paramref name="tip"/>, pointing along <paramref name="toward"/>.</summary>
+    private static void Arrow(Runtime runtime, Transform? parent, Vector2 tip, Vector2 toward, Material paint)
+    {
+        const float shaft = 3.6f, head = 1.1f, width = 0.26f;
+        var obj = Strip(runtime, "LaneArrow", parent, tip - toward * (head * 0.7f + shaft / 2f), toward, new Vector2(-toward.Y, toward.X), 0f, shaft, width, MarkTop, paint);
+        var origin = obj.Transform.Position;
+        // The head is a square turned 45 degrees, one corner at the tip: two painted pieces make the arrow.
+        var centre = tip - toward * (head * MathF.Sqrt(0.5f));
+        var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(toward.X, toward.Y) + MathF.PI / 4f);
+        WorldShapes.Mesh(obj, Primitive.Cube, new Vector3(head, 0.012f, head), new Vector3(centre.X - origin.X, 0f, centre.Y - origin.Z), paint, rotation, shadows: false);
+    }
+
+    // Darker and lighter patches of newer and worn asphalt, a few per road, laid between the asphalt and the paint.
+    private static void Patches(Runtime runtime, Transform? parent, Vector2 mid, Vector2 along, Vector2 across, float inner, float half, Random rng, WorldMaterials mats)
+    {
+        if (inner <= 10f) return;
+        var fresh = mats.Get("asphaltPatch", new Color(0.13f, 0.13f, 0.145f));
+        var worn = mats.Get("asphaltWorn", new Color(0.27f, 0.27f, 0.28f));
+        int count = 2 + (int)(inner / 200f);
+        for (int i = 0; i < count; i++)
+        {
+            float at = (rng.NextSingle() - 0.5f) * (inner - 10f);
+            float length = 3f + rng.NextSingle() * 9f, width = 1.5f + rng.NextSingle() * 3f;
+            float offset = (rng.NextSingle() * 2f - 1f) * (half - width / 2f - 0.6f);
+            Strip(runtime, "RoadPatch", parent, mid + along * at, along, across, offset, length, width, Layers.Patch, rng.NextSingle() < 0.6f ? fresh : worn, 0.008f);
         }
     }
 
@@ -74,12 +129,12 @@ internal static class RoadBuilder
         return false;
     }
 
-    private static void Strip(Runtime runtime, string name, Transform? parent, Vector2 centre, Vector2 along, Vector2 across,
+    private static SceneObject Strip(Runtime runtime, string name, Transform? parent, Vector2 centre, Vector2 along, Vector2 across,
         float offset, float length, float width, float top, Material material, float thickness = 0.012f)
     {
         var c = centre + across * offset;
         var size = MathF.Abs(along.X) > 0.5f ? new Vector2(length, width) : new Vector2(width, length);
-        WorldShapes.Flat(runtime, name, parent, GroundRect.Around(c, size), top, thickness, material);
+        return WorldShapes.Flat(runtime, name, parent, GroundRect.Around(c, size), top, thickness, material);
     }
 
     private static void Lamps(Runtime runtime, Transform? parent, Vector2 mid, Vector2 along, Vector2 across, float inner, float offset, Material pole, Material lamp)

@@ -98,7 +98,7 @@ internal static class StreetProps
     }
 
     // A vector laid out with +X along the road and +Z across it, on the ground axes of a road running along `along`.
-    private static Vector3 OntoRoad(Vector3 v, Vector2 along)
+    public static Vector3 OntoRoad(Vector3 v, Vector2 along)
     {
         if (along.X > 0.5f) return v;
         if (along.X < -0.5f) return new Vector3(-v.X, v.Y, -v.Z);

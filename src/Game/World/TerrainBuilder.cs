@@ -7,7 +7,7 @@ namespace Vantrel.Game.World;
 
 /// <summary>
 /// The land slab tagged "Terrain", the sea beyond the coast, the failure volumes at the sea and the map's
-/// edge, and the mountains that close the view beyond the edge.
+/// edge, and the rolling hills and mountains that close the view beyond the edge.
 /// </summary>
 internal static class TerrainBuilder
 {
@@ -72,6 +72,33 @@ internal static class TerrainBuilder
             mats.Get("barehill", new Color(0.55f, 0.42f, 0.3f)), null, 90f, 170f);
         Range(runtime, rng, parent, new Vector2(play.Max.X + 200f, play.Min.Y), new Vector2(play.Max.X + 200f, play.Max.Y - 100f), 12,
             mats.Get("greenhill", new Color(0.3f, 0.42f, 0.25f)), null, 60f, 110f);
+        // Low rolling hills just past the edge and broad ridges behind the peaks, so the land rises and falls
+        // towards the horizon instead of running flat into the sky.
+        var foothill = mats.Get("foothill", new Color(0.4f, 0.46f, 0.3f));
+        var dryhill = mats.Get("dryhill", new Color(0.56f, 0.48f, 0.34f));
+        var ridge = mats.Get("ridge", new Color(0.42f, 0.44f, 0.42f));
+        foreach (var (beyond, count, low, high, near) in new[] { (95f, 8, 18f, 40f, true), (330f, 6, 50f, 90f, false) })
+        {
+            Hills(runtime, rng, parent, new Vector2(play.Min.X - beyond, play.Min.Y - beyond), new Vector2(play.Max.X + beyond, play.Min.Y - beyond), count, near ? foothill : ridge, low, high, Axis.X);
+            Hills(runtime, rng, parent, new Vector2(play.Min.X - beyond, play.Min.Y), new Vector2(play.Min.X - beyond, play.Max.Y - 60f), count, near ? dryhill : ridge, low, high, Axis.Z);
+            Hills(runtime, rng, parent, new Vector2(play.Max.X + beyond, play.Min.Y), new Vector2(play.Max.X + beyond, play.Max.Y - 60f), count, near ? foothill : ridge, low, high, Axis.Z);
+        }
+    }
+
+    // Domes half sunk into the land, stretched along the line they stand on.
+    private static void Hills(Runtime runtime, Random rng, Transform? parent, Vector2 from, Vector2 to, int count, Material grass, float minHeight, float maxHeight, Axis along)
+    {
+        float spacing = Vector2.Distance(from, to) / count;
+        for (int i = 0; i < count; i++)
+        {
+            var at = Vector2.Lerp(from, to, (i + 0.5f) / count) + new Vector2(rng.NextSingle() - 0.5f, rng.NextSingle() - 0.5f) * 30f;
+            float h = minHeight + rng.NextSingle() * (maxHeight - minHeight);
+            float length = spacing * (1.3f + rng.NextSingle() * 0.6f), depth = h * (2.5f + rng.NextSingle());
+            var size = along == Axis.X ? new Vector3(length, h * 2f, depth) : new Vector3(depth, h * 2f, length);
+            var hill = runtime.CreateObject("Hill", parent);
+            hill.Transform.Position = new Vector3(at.X, 0f, at.Y);
+            WorldShapes.Mesh(hill, Primitive.Sphere, size, Vector3.Zero, grass, shadows: false);
+        }
     }
 
     private static void Range(Runtime runtime, Random rng, Transform? parent, Vector2 from, Vector2 to, int count, Material rock, Material? snow, float minHeight, float maxHeight)

@@ -95,6 +95,24 @@ public class CabViewTests
 
     [Theory]
     [MemberData(nameof(Trucks))]
+    public void From_behind_the_cab_the_road_ahead_shows_through_its_back_window_and_windscreen(ThisLevelTruck kind)
+    {
+        var truck = _runtime.Instantiate(kind.ToString())!;
+        var solids = Solids(truck);
+        var back = solids.Single(s => s.Name == "BackGlass");
+        var screen = solids.Single(s => s.Name == "Windscreen");
+        Assert.True(back.SeeThrough, $"{kind}: the back window is not glass");
+        var forward = Vector3.Transform(-Vector3.UnitZ, truck.Transform.Rotation);
+        // From the back window's middle (a bed or a spare wheel may stand right behind it), straight ahead.
+        var from = back.Centre;
+        float length = Vector3.Dot(screen.Centre - from, forward) + 0.3f;
+        var blocking = solids.Where(s => !s.SeeThrough && s.Hit(from, forward, length) is not null).Select(s => s.Name).ToList();
+        Assert.True(blocking.Count == 0, $"{kind}: the view through the cab meets {string.Join(", ", blocking)}");
+        Assert.NotNull(screen.Hit(from, forward, length));
+    }
+
+    [Theory]
+    [MemberData(nameof(Trucks))]
     public void The_far_chase_view_stands_visibly_further_back_and_higher_than_the_close(ThisLevelTruck kind)
     {
         var player = _runtime.Instantiate(kind.ToString())!.GetComponent<Player>()!;

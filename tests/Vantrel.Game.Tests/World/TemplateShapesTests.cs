@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vantrel.Engine.Core;
+using Vantrel.Engine.Physics;
 using Vantrel.Engine.Rendering;
 using Vantrel.Game.Tests.TestSupport;
 using Vantrel.Game.Trucks;
@@ -29,6 +30,7 @@ public class TemplateShapesTests
         var mats = new WorldMaterials();
         var palette = CityPalette.For(style, mats);
         var rng = new Random(7);
+        int protruding = 0;
         // Enough seeds to draw every variant of the region (towers, domes, pagodas, temples...).
         for (int i = 0; i < 120; i++)
         {
@@ -41,8 +43,33 @@ public class TemplateShapesTests
             Assert.All(parts, p => Assert.True(p.Min.Y > 0.5f || (p.Min.X >= -foot.X / 2f - Slack && p.Max.X <= foot.X / 2f + Slack && p.Min.Z >= -foot.Y / 2f - Slack && p.Max.Z <= foot.Y / 2f + Slack),
                 $"{style} building {i}: {p.Name} stands outside its collider"));
             Assert.True(height > 0f);
+            protruding += AssertStandingOutHeldUp($"{style} building {i}", obj, parts, foot);
             obj.Destroy();
         }
+        Assert.True(protruding > 0, $"no {style} building has a balcony or a sign");
+    }
+
+    // Balconies and blade signs stand out of the wall above the street, each on a fixed box of its own or resting
+    // on one: the building's solid grows with them. Returns how many parts stand out.
+    private static int AssertStandingOutHeldUp(string what, SceneObject obj, List<Part> parts, Vector2 foot)
+    {
+        var boxes = obj.GetComponents<BoxCollider>().Select(c => new Part("box", c.Center - c.Size / 2f, c.Center + c.Size / 2f)).ToList();
+        int count = 0;
+        foreach (var p in parts)
+        {
+            bool outside = p.Min.X < -foot.X / 2f - Slack || p.Max.X > foot.X / 2f + Slack || p.Min.Z < -foot.Y / 2f - Slack || p.Max.Z > foot.Y / 2f + Slack;
+            // Roofs and eaves overhang the walls by design; the wall's own pieces are what this is about.
+            if (!outside || !(p.Name.Contains("/sign.", StringComparison.Ordinal) || p.Name.Contains("/balcony", StringComparison.Ordinal))) continue;
+            count++;
+            Assert.True(p.Min.Y > 2.5f, $"{what}: {p.Name} stands out of the wall at {p.Min.Y:F1} m, at truck height");
+            Assert.True(p.Min.X >= -foot.X / 2f - BuildingDressing.BalconyDepth - Slack && p.Max.X <= foot.X / 2f + BuildingDressing.BalconyDepth + Slack
+                && p.Min.Z >= -foot.Y / 2f - BuildingDressing.BalconyDepth - Slack && p.Max.Z <= foot.Y / 2f + BuildingDressing.BalconyDepth + Slack,
+                $"{what}: {p.Name} stands further out than a balcony ({p.Min} to {p.Max})");
+            bool held = boxes.Any(b => Within(p, b) && p.Min.Y >= b.Min.Y - Slack && p.Max.Y <= b.Max.Y + Slack)
+                || boxes.Any(b => Touch(p, b) && MathF.Abs(p.Min.Y - b.Max.Y) <= Slack);
+            Assert.True(held, $"{what}: {p.Name} stands out of the wall without a box ({p.Min} to {p.Max})");
+        }
+        return count;
     }
 
     [Theory]
@@ -86,6 +113,32 @@ public class TemplateShapesTests
         var bin = _runtime.CreateObject("Bin");
         StreetProps.Bin(bin, new WorldMaterials());
         AssertStands("bin", Parts(bin), 0f);
+    }
+
+    [Theory]
+    [InlineData(1f, 0f)]
+    [InlineData(-1f, 0f)]
+    [InlineData(0f, 1f)]
+    [InlineData(0f, -1f)]
+    public void A_parked_car_is_closed_stands_on_its_wheels_and_its_boxes_are_its_meshes(float x, float z)
+    {
+        var car = _runtime.CreateObject("ParkedCar");
+        var along = new Vector2(x, z);
+        ParkedCars.Car(car, new Material("paint", Color.Gray), new WorldMaterials(), v => StreetProps.OntoRoad(v, along));
+        var parts = Parts(car);
+        AssertStands("parked car", parts, 0f);
+        // Its length lies along the road it is turned onto.
+        var min = new Vector3(parts.Min(p => p.Min.X), 0, parts.Min(p => p.Min.Z));
+        var max = new Vector3(parts.Max(p => p.Max.X), 0, parts.Max(p => p.Max.Z));
+        Assert.Equal(ParkedCars.Length, MathF.Abs(x) > 0.5f ? max.X - min.X : max.Z - min.Z, 0.1f);
+        Assert.Equal(ParkedCars.Width, MathF.Abs(x) > 0.5f ? max.Z - min.Z : max.X - min.X, 0.1f);
+        var boxes = car.GetComponents<BoxCollider>().ToList();
+        Assert.Equal(2, boxes.Count);
+        foreach (var b in boxes)
+            Assert.Contains(car.GetComponents<MeshRenderer>(), m => m.Offset == b.Center && m.Size == b.Size);
+        // The tail lamps trail: the car faces along the road.
+        var tail = car.GetComponents<MeshRenderer>().Single(m => m.Material.Name == "carTail");
+        Assert.True(Vector2.Dot(new Vector2(tail.Offset.X, tail.Offset.Z), along) < -2f);
     }
 
     [Theory]
@@ -194,7 +247,7 @@ public class TemplateShapesTests
                 min = Vector3.Min(min, corner);
                 max = Vector3.Max(max, corner);
             }
-            parts.Add(new Part(m.Object.Name + "/" + m.Shape, min, max));
+            parts.Add(new Part(m.Object.Name + "/" + m.Shape + "/" + m.Material.Name, min, max));
         }
         return parts;
     }
