@@ -22,6 +22,14 @@ internal static class CargoItems
     /// </summary>
     public const float PieceFriction = 0.7f;
 
+    /// <summary>
+    /// Friction of a light piece (a sack, crate, barrel, bale, melon). A contact takes the larger value of its two
+    /// sides, so on the bed (<see cref="TruckKit.BedFriction"/>) such a piece still holds at 0.7, but on another
+    /// light piece it holds only 0.45 g: an ordinary turn (about 0.25 g) keeps the top layer, full lock
+    /// (about 0.55 g) slides it over the side boards.
+    /// </summary>
+    public const float LightPieceFriction = 0.45f;
+
     // Every cargo item and its builder, in the order the names are listed.
     private static readonly (string Name, Action<TruckKit, Transform, CargoBay> Build)[] Table =
     [
@@ -64,7 +72,8 @@ internal static class CargoItems
     }
 
     /// <summary>A piece whose box of the given size rests at <paramref name="bottom"/> above the item's floor.</summary>
-    private static SceneObject Piece(TruckKit k, Transform item, string name, Vector3 box, float x, float bottom, float f, float mass)
+    private static SceneObject Piece(TruckKit k, Transform item, string name, Vector3 box, float x, float bottom, float f, float mass,
+        float friction = PieceFriction)
     {
         var piece = k.Runtime.CreateObject(name, item);
         piece.Transform.LocalPosition = TruckKit.At(x, bottom + box.Y / 2f + Gap, f);
@@ -74,16 +83,17 @@ internal static class CargoItems
             piece.AddComponent<BoxCollider>(c =>
             {
                 c.Size = box;
-                c.Friction = PieceFriction;
+                c.Friction = friction;
             });
         }
         return piece;
     }
 
     /// <summary>A single-box piece drawn as its own box.</summary>
-    private static SceneObject BoxPiece(TruckKit k, Transform item, string name, Vector3 box, float x, float bottom, float f, float mass, Material m)
+    private static SceneObject BoxPiece(TruckKit k, Transform item, string name, Vector3 box, float x, float bottom, float f, float mass, Material m,
+        float friction = PieceFriction)
     {
-        var piece = Piece(k, item, name, box, x, bottom, f, mass);
+        var piece = Piece(k, item, name, box, x, bottom, f, mass, friction);
         k.Box("Mesh", box, 0, 0, 0, m, piece.Transform);
         return piece;
     }
@@ -161,42 +171,53 @@ internal static class CargoItems
         var sack = k.Paint("Sack", new Color(0.85f, 0.8f, 0.65f));
         var size = V(0.95f, 0.4f, 0.6f);
         int n = 0;
-        foreach (float f in new[] { -1.05f, -0.35f, 0.35f, 1.05f })
-            foreach (float x in new[] { -0.5f, 0.5f })
-                BoxPiece(k, item, $"Sack{n++}", size, x, 0, f, 50f, sack);
-        foreach (float f in new[] { -0.35f, 0.35f })
-            BoxPiece(k, item, $"Sack{n++}", size, 0, size.Y + Gap, f, 50f, sack);
+        // Three full tiers, packed end to end, and a ridge of sacks above the side boards.
+        for (int tier = 0; tier < 3; tier++)
+            foreach (float f in new[] { -0.93f, -0.31f, 0.31f, 0.93f })
+                foreach (float x in new[] { -0.5f, 0.5f })
+                    BoxPiece(k, item, $"Sack{n++}", size, x, tier * (size.Y + Gap), f, 50f, sack, LightPieceFriction);
+        foreach (float f in new[] { -0.93f, -0.31f, 0.31f, 0.93f })
+            BoxPiece(k, item, $"Sack{n++}", size, 0, 3 * (size.Y + Gap), f, 50f, sack, LightPieceFriction);
     }
 
     private static void FruitCrates(TruckKit k, Transform item)
     {
         var wood = k.Paint("CrateWood", new Color(0.7f, 0.5f, 0.28f));
         var fruit = k.Paint("Oranges", new Color(1f, 0.55f, 0.05f));
-        var size = V(0.9f, 0.55f, 0.6f);
+        var size = V(0.9f, 0.6f, 0.6f);
         int n = 0;
-        void Crate(float x, float bottom, float f)
+        void Crate(float x, int tier, float f)
         {
-            var crate = BoxPiece(k, item, $"Crate{n++}", size, x, bottom, f, 40f, wood);
+            var crate = BoxPiece(k, item, $"Crate{n++}", size, x, tier * (size.Y + Gap), f, 40f, wood, LightPieceFriction);
             k.Box("Fruit", V(0.8f, 0.08f, 0.5f), 0, size.Y / 2f + 0.02f, 0, fruit, crate.Transform);
         }
-        foreach (float f in new[] { -1.3f, 0f, 1.3f })
-            foreach (float x in new[] { -0.5f, 0.5f })
-                Crate(x, 0, f);
-        Crate(0, size.Y + Gap, -1.3f);
-        Crate(0, size.Y + Gap, 1.3f);
+        // Two full tiers packed end to end; the third rides above the side boards.
+        foreach (float f in new[] { -0.93f, -0.31f, 0.31f, 0.93f })
+        {
+            for (int tier = 0; tier < 2; tier++)
+                foreach (float x in new[] { -0.5f, 0.5f })
+                    Crate(x, tier, f);
+            Crate(0, 2, f);
+        }
     }
 
     private static void Watermelons(TruckKit k, Transform item)
     {
         var melon = k.Paint("Melon", new Color(0.15f, 0.5f, 0.15f));
+        const float d = 0.45f;
         int n = 0;
-        foreach (float f in new[] { -0.6f, 0.0f, 0.6f })
-            foreach (float x in new[] { -0.75f, -0.25f, 0.25f, 0.75f })
-            {
-                if (f == 0.0f && (x == -0.75f || x == 0.75f)) continue;
-                var piece = Piece(k, item, $"Melon{n++}", V(0.45f, 0.45f, 0.45f), x, 0, f, 10f);
-                k.Sphere("Mesh", V(0.5f, 0.46f, 0.55f), 0, 0, 0, melon, piece.Transform);
-            }
+        // A heap of four tiers: each narrower than the one under it, the top above the side boards.
+        for (int tier = 0; tier < 4; tier++)
+        {
+            int across = 4 - tier;
+            for (int i = 0; i < across; i++)
+                foreach (float f in new[] { -0.72f, -0.24f, 0.24f, 0.72f })
+                {
+                    float x = (i - (across - 1) / 2f) * (d + 0.05f);
+                    var piece = Piece(k, item, $"Melon{n++}", V(d, d, d), x, tier * (d + Gap), f, 10f, LightPieceFriction);
+                    k.Sphere("Mesh", V(0.5f, 0.46f, 0.55f), 0, 0, 0, melon, piece.Transform);
+                }
+        }
     }
 
     private static void HayBales(TruckKit k, Transform item)
@@ -204,13 +225,20 @@ internal static class CargoItems
         var straw = k.Paint("Straw", new Color(0.9f, 0.8f, 0.35f));
         var twine = k.Paint("Twine", new Color(0.6f, 0.45f, 0.2f));
         int n = 0;
-        foreach (float f in new[] { -1.4f, 0f, 1.4f })
+        // The bottom tier stands on end, as tall as the side boards; the top tier lies flat above them.
+        foreach (float f in new[] { -1.22f, -0.41f, 0.41f, 1.22f })
             foreach (float x in new[] { -0.52f, 0.52f })
             {
-                var bale = BoxPiece(k, item, $"Bale{n++}", V(1.0f, 0.8f, 1.3f), x, 0, f, 150f, straw);
+                var bale = BoxPiece(k, item, $"Bale{n++}", V(1.0f, 1.3f, 0.8f), x, 0, f, 150f, straw, LightPieceFriction);
                 foreach (float band in new[] { -0.35f, 0.35f })
-                    k.Box("Twine", V(1.02f, 0.82f, 0.05f), 0, 0, band, twine, bale.Transform);
+                    k.Box("Twine", V(1.02f, 0.05f, 0.82f), 0, band, 0, twine, bale.Transform);
             }
+        foreach (float f in new[] { -0.82f, 0.82f })
+        {
+            var bale = BoxPiece(k, item, $"Bale{n++}", V(1.0f, 0.8f, 1.3f), 0, 1.3f + Gap, f, 150f, straw, LightPieceFriction);
+            foreach (float band in new[] { -0.35f, 0.35f })
+                k.Box("Twine", V(1.02f, 0.82f, 0.05f), 0, 0, band, twine, bale.Transform);
+        }
     }
 
     // ---- port and building goods ----
@@ -313,15 +341,17 @@ internal static class CargoItems
         int n = 0;
         void Crate(float x, float bottom, float f)
         {
-            var crate = BoxPiece(k, item, $"Crate{n++}", V(1.0f, 1.0f, 1.0f), x, bottom, f, 120f, wood);
+            var crate = BoxPiece(k, item, $"Crate{n++}", V(1.0f, 1.0f, 1.0f), x, bottom, f, 120f, wood, LightPieceFriction);
             k.Box("Band", V(1.02f, 0.12f, 1.02f), 0, 0, 0, edge, crate.Transform);
             k.Box("Slat", V(1.02f, 1.02f, 0.12f), 0, 0, 0, edge, crate.Transform);
         }
-        foreach (float f in new[] { -1.6f, 0f, 1.6f })
+        // Rows packed end to end, so the top tier lies flat along them: the drop sides stop the bottom tier only.
+        foreach (float f in new[] { -1.02f, 0f, 1.02f })
+        {
             foreach (float x in new[] { -0.55f, 0.55f })
                 Crate(x, 0, f);
-        Crate(0, 1.0f + Gap, -0.8f);
-        Crate(0, 1.0f + Gap, 0.8f);
+            Crate(0, 1.0f + Gap, f);
+        }
     }
 
     private static void OilBarrels(TruckKit k, Transform item)
@@ -329,13 +359,19 @@ internal static class CargoItems
         var blue = k.Paint("Barrel", new Color(0.1f, 0.25f, 0.6f));
         var band = k.Paint("BarrelBand", new Color(0.85f, 0.85f, 0.85f));
         int n = 0;
+        void Barrel(float x, float bottom, float f)
+        {
+            var barrel = Piece(k, item, $"Barrel{n++}", V(0.58f, 0.9f, 0.58f), x, bottom, f, 180f, LightPieceFriction);
+            k.Cylinder("Mesh", 0.6f, 0.9f, Axis.Y, 0, 0, 0, blue, barrel.Transform);
+            k.Cylinder("Band", 0.62f, 0.06f, Axis.Y, 0, 0.2f, 0, band, barrel.Transform);
+        }
         foreach (float f in new[] { -1.05f, -0.35f, 0.35f, 1.05f })
             foreach (float x in new[] { -0.35f, 0.35f })
-            {
-                var barrel = Piece(k, item, $"Barrel{n++}", V(0.58f, 0.9f, 0.58f), x, 0, f, 180f);
-                k.Cylinder("Mesh", 0.6f, 0.9f, Axis.Y, 0, 0, 0, blue, barrel.Transform);
-                k.Cylinder("Band", 0.62f, 0.06f, Axis.Y, 0, 0.2f, 0, band, barrel.Transform);
-            }
+                Barrel(x, 0, f);
+        // A second tier stood on the first rides above the drop sides.
+        foreach (float f in new[] { -1.05f, -0.35f, 0.35f, 1.05f })
+            foreach (float x in new[] { -0.35f, 0.35f })
+                Barrel(x, 0.9f + Gap, f);
     }
 
     private static void Generator(TruckKit k, Transform item)

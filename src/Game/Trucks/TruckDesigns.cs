@@ -102,8 +102,13 @@ internal static class TruckDesigns
                 k.Box("Panel", V(0.03f, 0.7f, 1.35f), side * 1.245f, floor + 0.55f, 0.2f - i * 1.55f, colours[i]);
             k.Box("TopRail", V(0.14f, 0.1f, 4.7f), side * 1.18f, floor + 1.15f, -1.35f, yellow);
         }
-        k.SolidBox("BedFront", V(2.45f, 1.5f, 0.1f), 0, floor + 0.75f, 1.0f, wood);
+        // The front board stands above the cab roof, as the load is piled above the sides; a rail across the
+        // back keeps the top tier in when pulling away, and the low sides let a reckless corner throw it.
+        k.SolidBox("BedFront", V(2.45f, 1.9f, 0.1f), 0, floor + 0.95f, 1.0f, wood);
         k.SolidBox("Tailgate", V(2.45f, 1.1f, 0.1f), 0, floor + 0.55f, -3.7f, wood);
+        foreach (float side in new[] { -1f, 1f })
+            k.Box("TailPost", V(0.08f, 0.8f, 0.08f), side * 1.18f, floor + 1.5f, -3.7f, yellow);
+        k.SolidBox("TailRail", V(2.45f, 0.12f, 0.1f), 0, floor + 1.6f, -3.7f, yellow);
         k.Box("TailgatePaint", V(1.8f, 0.5f, 0.03f), 0, floor + 0.6f, -3.77f, green);
         k.Box("TailgateStripe", V(2.3f, 0.1f, 0.03f), 0, floor + 0.98f, -3.77f, paint);
         // Coloured tassels hang along both top rails, and a rolled tarpaulin rides on the bed's front board.
@@ -198,6 +203,9 @@ internal static class TruckDesigns
             k.SolidBox("DropSide", V(0.1f, 0.9f, 6.5f), side * 1.23f, floor + 0.45f, -1.35f, paint);
         k.SolidBox("BedFront", V(2.55f, 1.9f, 0.1f), 0, floor + 0.95f, 1.85f, paint);
         k.SolidBox("Tailgate", V(2.55f, 0.9f, 0.1f), 0, floor + 0.45f, -4.55f, paint);
+        // A rail across the rear bow keeps a tier stacked above the tailgate from sliding out at the back;
+        // the drop sides stay low, so only the corners a driver overdoes throw it.
+        k.SolidBox("TailRail", V(2.48f, 0.12f, 0.1f), 0, floor + 1.45f, -4.4f, dark);
         foreach (float f in new[] { 1.2f, -0.7f, -2.6f, -4.3f })
         {
             foreach (float side in new[] { -1f, 1f })

@@ -107,11 +107,21 @@ internal sealed class TruckKit
     public SceneObject Box(string name, Vector3 size, float x, float y, float f, Material material, Transform? parent = null) =>
         Part(name, parent ?? Root, Primitive.Cube, size, At(x, y, f), material);
 
+    /// <summary>
+    /// Grip of the bed, boards and stops (timber, rubber mats): a contact takes the larger value of its two sides,
+    /// so every piece holds 0.7 g on the bed, whatever its own friction.
+    /// </summary>
+    public const float BedFriction = 0.7f;
+
     /// <summary>A box that cargo rests on or leans against: it collides when the truck is drivable.</summary>
     public SceneObject SolidBox(string name, Vector3 size, float x, float y, float f, Material material, Transform? parent = null)
     {
         var box = Box(name, size, x, y, f, material, parent);
-        if (Physical) box.AddComponent<BoxCollider>(c => c.Size = size);
+        if (Physical) box.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = size;
+            c.Friction = BedFriction;
+        });
         return box;
     }
 

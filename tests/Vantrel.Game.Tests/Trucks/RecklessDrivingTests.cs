@@ -10,49 +10,51 @@ namespace Vantrel.Game.Tests.Trucks;
 /// <summary>
 /// On "Hard" a load of light pieces does not survive reckless driving: a full brake from 70 km/h or full
 /// lock at 55 km/h throws at least one piece off, while the ordinary driving of <see cref="CargoOnTheBedTests"/> keeps them all.
+/// Each such load carries a top tier above the side boards that holds 0.45 g on the tier below: an ordinary turn
+/// pulls about 0.25 g, full lock at 55 km/h about 0.55 g.
 /// </summary>
 public class RecklessDrivingTests
 {
     // Loads of many light pieces; single heavy loads (a container, a tank, logs, machines) may ride it out.
     private static readonly string[] LightLoads = ["Sacks", "FruitCrates", "Watermelons", "HayBales", "WoodenCrates", "OilBarrels"];
 
-    public enum Reckless { FullBrakeFrom70, FullLockAt55 }
-
-    public static TheoryData<ThisLevelTruck, string, Reckless> Table()
+    public static TheoryData<ThisLevelTruck, string> Table()
     {
-        var data = new TheoryData<ThisLevelTruck, string, Reckless>();
+        var data = new TheoryData<ThisLevelTruck, string>();
         foreach (var t in Enum.GetValues<ThisLevelTruck>())
             foreach (var c in TruckTemplates.CargoNames(t))
                 if (LightLoads.Contains(c))
-                    foreach (var r in Enum.GetValues<Reckless>())
-                        data.Add(t, c, r);
+                    data.Add(t, c);
         return data;
     }
 
-    // Every case keeps every piece today. Measured on both trucks: a full brake decelerates at about 10 m/s² from
-    // 40 and from 70 km/h alike (1.1 s against 1.9 s), and full lock at 55 km/h pulls 5.4 to 6.2 m/s² sideways,
-    // under the 6.9 m/s² the pieces' friction holds; the fronts stop whatever slides forward.
-    [Theory(Skip = "light loads are not yet laid out to fall to reckless driving; every case keeps every piece today")]
+    [Theory]
     [MemberData(nameof(Table))]
-    public void Reckless_driving_loses_a_piece_of_a_light_load(ThisLevelTruck truck, string cargo, Reckless how)
+    public void Full_lock_at_55_kmh_loses_a_piece_of_a_light_load(ThisLevelTruck truck, string cargo)
     {
         var yard = new TruckYard(truck, cargo);
         Assert.Empty(yard.PiecesOffTheBed());
-        if (how == Reckless.FullBrakeFrom70)
-        {
-            Assert.True(yard.AccelerateTo(70f), $"{truck} never reached 70 km/h");
-            yard.BrakeToStop();
-            yard.Step(150);
-        }
-        else
-        {
-            Assert.True(yard.AccelerateTo(55f), $"{truck} never reached 55 km/h");
-            yard.Feed.Steer = 1f;
-            yard.HoldSpeed(55f, 5f);
-            yard.Feed.Steer = 0f;
-            yard.BrakeToStop();
-            yard.Step(150);
-        }
-        Assert.True(yard.PiecesOffTheBed().Count > 0, $"{truck}/{cargo}: every piece stayed on through {how}");
+        Assert.True(yard.AccelerateTo(55f), $"{truck} never reached 55 km/h");
+        Assert.Empty(yard.PiecesOffTheBed());
+        yard.Feed.Steer = 1f;
+        yard.HoldSpeed(55f, 5f);
+        yard.Feed.Steer = 0f;
+        yard.BrakeToStop();
+        yard.Step(150);
+        Assert.True(yard.PiecesOffTheBed().Count > 0, $"{truck}/{cargo}: every piece stayed on through full lock at 55 km/h");
+    }
+
+    // A full brake decelerates at about 10 m/s² from 40 and from 70 km/h alike (1.1 s against 1.9 s), so the top
+    // tier slides forward in both and the front board stops it in both; only the length of the slide differs.
+    [Theory(Skip = "nothing yet tells the long slide of a 70 km/h stop from the short one of a 40 km/h stop")]
+    [MemberData(nameof(Table))]
+    public void A_full_brake_from_70_kmh_loses_a_piece_of_a_light_load(ThisLevelTruck truck, string cargo)
+    {
+        var yard = new TruckYard(truck, cargo);
+        Assert.Empty(yard.PiecesOffTheBed());
+        Assert.True(yard.AccelerateTo(70f), $"{truck} never reached 70 km/h");
+        yard.BrakeToStop();
+        yard.Step(150);
+        Assert.True(yard.PiecesOffTheBed().Count > 0, $"{truck}/{cargo}: every piece stayed on through a full brake from 70 km/h");
     }
 }
