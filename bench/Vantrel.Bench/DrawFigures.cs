@@ -1,6 +1,7 @@
 using System.Globalization;
 using Vantrel.Desktop.App;
 using Vantrel.Desktop.Rendering;
+using Vantrel.Engine.Rendering;
 
 namespace Vantrel.Bench;
 
@@ -17,6 +18,8 @@ internal static class DrawFigures
         var counter = new FragmentCounter();
         renderer.OpaqueFragments = counter;
         double calls = 0, instances = 0, vertices = 0, fragments = 0, shadowInstances = 0, shadowVertices = 0;
+        var meshes = Enum.GetValues<Primitive>();
+        var byMesh = new double[meshes.Length];
         for (int i = 0; i < frames; i++)
         {
             host.Frame(1.0 / 60.0);
@@ -24,6 +27,7 @@ internal static class DrawFigures
             calls += c.DrawCalls;
             instances += c.Instances;
             vertices += c.Vertices;
+            for (int m = 0; m < meshes.Length; m++) byMesh[m] += c.VerticesOf(meshes[m]);
             fragments += counter.Last;
             shadowInstances += renderer.ShadowCounts.Instances;
             shadowVertices += renderer.ShadowCounts.Vertices;
@@ -34,5 +38,10 @@ internal static class DrawFigures
                 $"shadow_map_instances_{suffix}: {shadowInstances / frames:F0}\nshadow_map_vertices_{suffix}: {shadowVertices / frames:F0}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"draw_calls_{suffix}: {calls / frames:F0}\ndrawn_instances_{suffix}: {instances / frames:F0}\ndrawn_vertices_{suffix}: {vertices / frames:F0}\nopaque_fragments_per_pixel_{suffix}: {fragments / frames / ((double)width * height):F2}"));
+        // Which unit meshes the vertices go to: what a content change moved.
+        var split = new System.Text.StringBuilder();
+        for (int m = 0; m < meshes.Length; m++)
+            if (byMesh[m] > 0) split.Append(CultureInfo.InvariantCulture, $" {meshes[m]} {byMesh[m] / frames:F0}");
+        Console.WriteLine($"drawn_vertices_by_mesh_{suffix}:{split}");
     }
 }

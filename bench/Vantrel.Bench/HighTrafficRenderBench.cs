@@ -56,6 +56,9 @@ internal sealed class HighTrafficRenderBench : IBench
         runtime.Quality.Level = 2;
         runtime.LoadSceneNow(PlayScene.Name);
         var registry = TrafficRegistry.Of(runtime);
+        // Counted first on fixed steps from the level's start, so they do not move with how fast the machine ran
+        // the measured frames: what a content change costs, comparable between runs.
+        DrawFigures.Print("normal_play_high_traffic_start", host, 240, options.Width, options.Height);
 
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
