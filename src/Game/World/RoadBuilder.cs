@@ -102,7 +102,7 @@ internal static class RoadBuilder
         // The head is a square turned 45 degrees, one corner at the tip: two painted pieces make the arrow.
         var centre = tip - toward * (head * MathF.Sqrt(0.5f));
         var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(toward.X, toward.Y) + MathF.PI / 4f);
-        WorldShapes.Mesh(obj, Primitive.Cube, new Vector3(head, 0.012f, head), new Vector3(centre.X - origin.X, 0f, centre.Y - origin.Z), paint, rotation, shadows: false);
+        WorldShapes.Mesh(obj, Primitive.Plane, new Vector3(head, 0.012f, head), new Vector3(centre.X - origin.X, 0.006f, centre.Y - origin.Z), paint, rotation, shadows: false);
     }
 
     // Darker and lighter patches of newer and worn asphalt, a few per road, laid between the asphalt and the paint.
@@ -134,7 +134,10 @@ internal static class RoadBuilder
     {
         var c = centre + across * offset;
         var size = MathF.Abs(along.X) > 0.5f ? new Vector2(length, width) : new Vector2(width, length);
-        return WorldShapes.Flat(runtime, name, parent, GroundRect.Around(c, size), top, thickness, material);
+        // Paint and patches are thin enough that only their tops ever show.
+        return thickness < 0.02f
+            ? WorldShapes.Mark(runtime, name, parent, GroundRect.Around(c, size), top, thickness, material)
+            : WorldShapes.Flat(runtime, name, parent, GroundRect.Around(c, size), top, thickness, material);
     }
 
     private static void Lamps(Runtime runtime, Transform? parent, Vector2 mid, Vector2 along, Vector2 across, float inner, float offset, Material pole, Material lamp)

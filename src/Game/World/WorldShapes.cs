@@ -24,6 +24,18 @@ internal static class WorldShapes
         Box(runtime, name, parent, new Vector3(rect.Centre.X, top - thickness * 0.5f, rect.Centre.Y),
             new Vector3(rect.Size.X, thickness, rect.Size.Y), material, shadows: false);
 
+    /// <summary>
+    /// Paint or a patch seen only from above: its top alone, a plane at <paramref name="top"/> (a sixth of a thin
+    /// box's vertices), its size still giving the thickness it lies in.
+    /// </summary>
+    public static SceneObject Mark(Runtime runtime, string name, Transform? parent, GroundRect rect, float top, float thickness, Material material)
+    {
+        var obj = runtime.CreateObject(name, parent);
+        obj.Transform.Position = new Vector3(rect.Centre.X, top - thickness * 0.5f, rect.Centre.Y);
+        Mesh(obj, Primitive.Plane, new Vector3(rect.Size.X, thickness, rect.Size.Y), new Vector3(0f, thickness * 0.5f, 0f), material, shadows: false);
+        return obj;
+    }
+
     /// <summary>Adds one more mesh to an object: several meshes make one prop without more objects.</summary>
     public static MeshRenderer Mesh(SceneObject obj, Primitive shape, Vector3 size, Vector3 offset, Material material,
         Quaternion? rotation = null, bool shadows = true) =>
