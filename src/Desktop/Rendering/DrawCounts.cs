@@ -8,8 +8,8 @@ namespace Vantrel.Desktop.Rendering;
 /// </summary>
 internal sealed class DrawCounts
 {
-    private readonly int[] _instances = new int[8];
-    private readonly long[] _vertices = new long[8];
+    private readonly int[] _instances = new int[Enum.GetValues<Primitive>().Length];
+    private readonly long[] _vertices = new long[Enum.GetValues<Primitive>().Length];
 
     public int DrawCalls { get; private set; }
     public int Instances { get; private set; }

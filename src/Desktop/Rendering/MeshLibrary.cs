@@ -7,14 +7,17 @@ namespace Vantrel.Desktop.Rendering;
 /// <summary>
 /// The unit meshes on the GPU, each centred and one unit across. Round primitives come in
 /// <see cref="MeshLod.Levels"/> levels of detail, the full one first; a slot names one mesh of one level.
-/// A facade's "level" is its storey count's place in <see cref="FacadeMeshes.Storeys"/>.
+/// A facade's "level" is its storey count's place in <see cref="FacadeMeshes.Storeys"/>, a paving strip's its slab
+/// count's place in <see cref="PavingMeshes.Slabs"/>.
 /// </summary>
 internal sealed unsafe class MeshLibrary : IDisposable
 {
     /// <summary>How many slots there are: cube, plane, every level of the sphere, cylinder and cone, every facade and the field.</summary>
-    public static readonly int SlotCount = FacadeBase + FacadeMeshes.Storeys.Length + 1;
+    public static readonly int SlotCount = FacadeBase + FacadeMeshes.Storeys.Length + 1 + PavingMeshes.Slabs.Length;
 
     private static readonly int FieldSlot = FacadeBase + FacadeMeshes.Storeys.Length;
+
+    private static readonly int PavingBase = FieldSlot + 1;
 
     private const int FacadeBase = 2 + 3 * MeshLod.Levels;
 
@@ -34,6 +37,8 @@ internal sealed unsafe class MeshLibrary : IDisposable
         for (int i = 0; i < FacadeMeshes.Storeys.Length; i++)
             _meshes[Slot(Primitive.Facade, i)] = Upload(FacadeMeshes.Build(FacadeMeshes.Storeys[i]));
         _meshes[FieldSlot] = Upload(FieldMesh.Build());
+        for (int i = 0; i < PavingMeshes.Slabs.Length; i++)
+            _meshes[PavingBase + i] = Upload(PavingMeshes.Build(PavingMeshes.Slabs[i]));
     }
 
     /// <summary>The slot of a unit mesh at a level of detail; flat-sided meshes have only level 0, and a capsule part is a cylinder.</summary>
@@ -45,11 +50,12 @@ internal sealed unsafe class MeshLibrary : IDisposable
         Primitive.Cone => 2 + 2 * MeshLod.Levels + Math.Clamp(lod, 0, MeshLod.Levels - 1),
         Primitive.Facade => FacadeBase + Math.Clamp(lod, 0, FacadeMeshes.Storeys.Length - 1),
         Primitive.Field => FieldSlot,
+        Primitive.Paving => PavingBase + Math.Clamp(lod, 0, PavingMeshes.Slabs.Length - 1),
         _ => 2 + MeshLod.Levels + Math.Clamp(lod, 0, MeshLod.Levels - 1),
     };
 
     /// <summary>The primitive a slot draws.</summary>
-    public static Primitive PrimitiveOf(int slot) => slot == FieldSlot ? Primitive.Field : slot switch
+    public static Primitive PrimitiveOf(int slot) => slot >= PavingBase ? Primitive.Paving : slot == FieldSlot ? Primitive.Field : slot switch
     {
         0 => Primitive.Cube,
         1 => Primitive.Plane,
@@ -83,7 +89,7 @@ internal sealed unsafe class MeshLibrary : IDisposable
     public Mesh this[int slot] => _meshes[slot];
 
     /// <summary>The full-detail mesh of a primitive; a facade alone (see-through, rare) is a plain box.</summary>
-    public Mesh this[Primitive p] => _meshes[Slot(p is Primitive.Facade or Primitive.Field ? Primitive.Cube : p, 0)];
+    public Mesh this[Primitive p] => _meshes[Slot(p is Primitive.Facade or Primitive.Field or Primitive.Paving ? Primitive.Cube : p, 0)];
 
     /// <summary>The matrix raylib's DrawMesh wants for a part placed by <see cref="MeshPlacement"/>.</summary>
     public static Matrix4x4 DrawMatrix(in MeshPart part) => Matrix4x4.Transpose(part.World);

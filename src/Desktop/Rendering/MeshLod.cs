@@ -32,7 +32,7 @@ internal static class MeshLod
     /// <summary>The level for a part (unit mesh under a row-vector world matrix) seen from a distance.</summary>
     public static int Level(Primitive mesh, in Matrix4x4 world, float distance, float pixelsPerMetre)
     {
-        if (mesh is Primitive.Cube or Primitive.Plane or Primitive.Field) return 0;
+        if (mesh is Primitive.Cube or Primitive.Plane or Primitive.Field or Primitive.Paving) return 0;
         // The round section lies in the local X-Z plane; its radius is half the longer of those axes.
         float ax = new Vector3(world.M11, world.M12, world.M13).LengthSquared();
         float az = new Vector3(world.M31, world.M32, world.M33).LengthSquared();

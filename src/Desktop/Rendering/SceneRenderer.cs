@@ -47,7 +47,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // Buildings and boxes first, as they make most of the occluders (buildings before the boxes, whose batch ends
     // with the ground layers), the wide fields of ground last; within a batch DrawOrder puts solids nearest
     // first and the ground layers last, so hidden pixels are thrown away by the depth test before they are shaded.
-    private static readonly int[] BatchOrder = SlotsInOrder(Primitive.Facade, Primitive.Cube, Primitive.Cylinder, Primitive.Sphere, Primitive.Cone, Primitive.Plane, Primitive.Field);
+    // Paint planes lie over the asphalt boxes, so they go before them; pavements lie over the town's field of
+    // ground, so they go before it.
+    private static readonly int[] BatchOrder = SlotsInOrder(Primitive.Facade, Primitive.Plane, Primitive.Cube, Primitive.Cylinder, Primitive.Sphere, Primitive.Cone, Primitive.Paving, Primitive.Field);
     private readonly MeshPart[] _parts = new MeshPart[3];
     private readonly float[] _lightPos = new float[ShaderSources.MaxLights * 4];
     private readonly float[] _lightColor = new float[ShaderSources.MaxLights * 4];
@@ -195,7 +197,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             int n = MeshPlacement.Parts(m.Shape, m.Size, m.Rotation, m.Offset, l2w, _parts);
             // A 1024 map's texels are too coarse for the full round meshes to make any difference.
             for (int i = 0; i < n; i++)
-                _shadowBatches[MeshLibrary.Slot(_parts[i].Mesh is Primitive.Facade or Primitive.Field ? Primitive.Cube : _parts[i].Mesh, ShadowLod)].Add(MeshLibrary.DrawMatrix(_parts[i]), Vantrel.Engine.Core.Color.Black, Vantrel.Engine.Core.Color.Black, 0f);
+                _shadowBatches[MeshLibrary.Slot(_parts[i].Mesh is Primitive.Facade or Primitive.Field or Primitive.Paving ? Primitive.Cube : _parts[i].Mesh, ShadowLod)].Add(MeshLibrary.DrawMatrix(_parts[i]), Vantrel.Engine.Core.Color.Black, Vantrel.Engine.Core.Color.Black, 0f);
         }
         foreach (int slot in BatchOrder)
         {
@@ -315,9 +317,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             for (int i = 0; i < n; i++)
             {
                 ref readonly var part = ref _parts[i];
-                int slot = part.Mesh == Primitive.Facade
-                    ? FacadeSlot(part.World, dist)
-                    : MeshLibrary.Slot(part.Mesh, MeshLod.Level(part.Mesh, part.World, dist, pixelsPerMetre));
+                int slot = part.Mesh switch
+                {
+                    Primitive.Facade => FacadeSlot(part.World, dist),
+                    Primitive.Paving => PavingSlot(part.World, dist - radius),
+                    _ => MeshLibrary.Slot(part.Mesh, MeshLod.Level(part.Mesh, part.World, dist, pixelsPerMetre)),
+                };
                 _batches[slot].Add(MeshLibrary.DrawMatrix(part), m.Material.Color, m.Material.Emission, DrawOrder.Key(part.World, dist - radius));
             }
         }
@@ -338,6 +343,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private int FacadeSlot(in Matrix4x4 world, float distance) => distance > FacadeDetailDistance(_height)
         ? MeshLibrary.Slot(Primitive.Cube, 0)
         : MeshLibrary.Slot(Primitive.Facade, FacadeMeshes.VariantFor(new Vector3(world.M21, world.M22, world.M23).Length()));
+
+    /// <summary>
+    /// A paving strip whose nearest point is near enough shows its joints, the mesh picked by its length; a far
+    /// one is plain, its kerb stones still drawn. The distance shrinks with the picture as the facades' does.
+    /// </summary>
+    internal static int PavingSlot(in Matrix4x4 world, float nearest, int viewHeight) => nearest > PavingMeshes.DetailDistance * Math.Clamp(viewHeight / 720f, 0.25f, 1f)
+        ? MeshLibrary.Slot(Primitive.Paving, 0)
+        : MeshLibrary.Slot(Primitive.Paving, PavingSlabs.VariantFor(new Vector3(world.M11, world.M12, world.M13).Length()));
+
+    private int PavingSlot(in Matrix4x4 world, float nearest) => PavingSlot(world, nearest, _height);
 
     private void DrawOpaque()
     {
@@ -392,7 +407,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var slots = new List<int>();
         foreach (var p in order)
         {
-            int levels = p is Primitive.Cube or Primitive.Plane or Primitive.Field ? 1 : p == Primitive.Facade ? FacadeMeshes.Storeys.Length : MeshLod.Levels;
+            int levels = p switch
+            {
+                Primitive.Cube or Primitive.Plane or Primitive.Field => 1,
+                Primitive.Facade => FacadeMeshes.Storeys.Length,
+                Primitive.Paving => PavingMeshes.Slabs.Length,
+                _ => MeshLod.Levels,
+            };
             for (int lod = 0; lod < levels; lod++) slots.Add(MeshLibrary.Slot(p, lod));
         }
         return slots.ToArray();

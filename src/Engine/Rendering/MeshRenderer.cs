@@ -34,5 +34,7 @@ public sealed class MeshRenderer : Component
 /// The unit meshes. <see cref="Facade"/> is a box whose sides show storeys of windows over a street-level
 /// front; the renderer picks how many storeys from its height, and far off it is drawn as a plain box.
 /// <see cref="Field"/> is a box of ground whose top shows large lighter and darker patches.
+/// <see cref="Paving"/> is a box of pavement laid along its X axis: a row of kerb stones along its -Z edge and
+/// the rest paved, with joints between slabs (<see cref="PavingSlabs"/>); far off it shows no joints.
 /// </summary>
-public enum Primitive { Cube, Sphere, Cylinder, Cone, Plane, Capsule, Facade, Field }
+public enum Primitive { Cube, Sphere, Cylinder, Cone, Plane, Capsule, Facade, Field, Paving }

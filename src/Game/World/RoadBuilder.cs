@@ -26,7 +26,6 @@ internal static class RoadBuilder
         var graph = map.Roads;
         var asphalt = mats.Get("asphalt", new Color(0.2f, 0.2f, 0.22f));
         var kerb = mats.Get("kerb", new Color(0.72f, 0.72f, 0.7f));
-        var sidewalk = mats.Get("sidewalk", new Color(0.62f, 0.6f, 0.56f));
         var white = mats.Get("paint", new Color(0.92f, 0.92f, 0.88f));
         var yellow = mats.Get("paintYellow", new Color(0.95f, 0.75f, 0.1f));
         var pole = mats.Get("lampPole", new Color(0.3f, 0.32f, 0.34f));
@@ -56,10 +55,8 @@ internal static class RoadBuilder
                 Strip(runtime, "EdgeLine", parent, mid, along, across, side * (half - 0.45f), inner, 0.2f, MarkTop, white);
                 if (town)
                 {
-                    // A row of pale kerb stones along the road edge, then the paving.
-                    Strip(runtime, "KerbStone", parent, mid, along, across, side * (half + KerbStoneWidth / 2f), inner, KerbStoneWidth, Layers.Kerb, kerbStone, 0.16f);
-                    Strip(runtime, "Sidewalk", parent, mid, along, across, side * (half + KerbStoneWidth + (SidewalkWidth - KerbStoneWidth) / 2f), inner,
-                        SidewalkWidth - KerbStoneWidth, Layers.Kerb, sidewalk, 0.16f);
+                    // A row of pale kerb stones along the road edge, then the jointed paving: one mesh.
+                    Paving(runtime, parent, mid + across * (side * (half + SidewalkWidth / 2f)), along, across * side, inner, kerbStone);
                 }
                 else
                     Strip(runtime, "Kerb", parent, mid, along, across, side * (half + 0.2f), inner, 0.4f, Layers.Kerb, kerb, 0.16f);
@@ -88,7 +85,27 @@ internal static class RoadBuilder
         }
     }
 
-    private const float KerbStoneWidth = 0.3f;
+    /// <summary>How thick the pavement is; its top is <see cref="Layers.Kerb"/>.</summary>
+    public const float PavingThickness = 0.16f;
+
+    /// <summary>
+    /// A town pavement's strip at a centre, <paramref name="length"/> along <paramref name="along"/> and
+    /// <see cref="SidewalkWidth"/> out toward <paramref name="outward"/>, its kerb stones on the road side. The
+    /// mesh is laid along its own X with the kerb at -Z, turned onto the road; the strip reads the same end to end,
+    /// so the turn picked is the one that keeps the kerb on the road side.
+    /// </summary>
+    public static SceneObject Paving(Runtime runtime, Transform? parent, Vector2 centre, Vector2 along, Vector2 outward, float length, Material kerbStone)
+    {
+        var x = new Vector3(along.X, 0f, along.Y);
+        // Local +Z is X turned a quarter about up (x cross up, right-handed): it must point away from the road.
+        var z = Vector3.Cross(x, Vector3.UnitY);
+        if (Vector2.Dot(new Vector2(z.X, z.Z), outward) < 0f) x = -x;
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-x.Z, x.X));
+        var obj = runtime.CreateObject("Sidewalk", parent);
+        obj.Transform.Position = new Vector3(centre.X, Layers.Kerb - PavingThickness / 2f, centre.Y);
+        WorldShapes.Mesh(obj, Primitive.Paving, new Vector3(length, PavingThickness, SidewalkWidth), Vector3.Zero, kerbStone, turn, shadows: false);
+        return obj;
+    }
 
     /// <summary>How far before the junction square a lane's arrow ends.</summary>
     public const float ArrowBack = 6f;

@@ -57,9 +57,15 @@ public class MeshLodTests
     public void Every_primitive_and_level_has_its_own_slot_that_names_it_back()
     {
         var seen = new HashSet<int>();
-        foreach (var p in new[] { Primitive.Cube, Primitive.Plane, Primitive.Sphere, Primitive.Cylinder, Primitive.Cone, Primitive.Facade, Primitive.Field })
+        foreach (var p in new[] { Primitive.Cube, Primitive.Plane, Primitive.Sphere, Primitive.Cylinder, Primitive.Cone, Primitive.Facade, Primitive.Field, Primitive.Paving })
         {
-            int levels = p is Primitive.Cube or Primitive.Plane or Primitive.Field ? 1 : p == Primitive.Facade ? FacadeMeshes.Storeys.Length : MeshLod.Levels;
+            int levels = p switch
+            {
+                Primitive.Cube or Primitive.Plane or Primitive.Field => 1,
+                Primitive.Facade => FacadeMeshes.Storeys.Length,
+                Primitive.Paving => PavingMeshes.Slabs.Length,
+                _ => MeshLod.Levels,
+            };
             for (int lod = 0; lod < levels; lod++)
             {
                 int slot = MeshLibrary.Slot(p, lod);

@@ -28,6 +28,7 @@ public class UnitMeshClosureTests
         }
         foreach (int storeys in FacadeMeshes.Storeys) all["Facade" + storeys] = FacadeMeshes.Build(storeys);
         all["Field"] = FieldMesh.Build();
+        foreach (int slabs in PavingMeshes.Slabs) all["Paving" + slabs] = PavingMeshes.Build(slabs);
         return all;
     }
 

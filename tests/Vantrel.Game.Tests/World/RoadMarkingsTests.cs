@@ -71,4 +71,29 @@ public class RoadMarkingsTests
             Assert.InRange(c.Y + m.Size.Y / 2f, Layers.Asphalt + 0.005f, Layers.Paint - 0.005f);
         }
     }
+
+    [Fact]
+    public void Town_pavements_lie_along_their_road_with_the_kerb_stones_on_the_road_side()
+    {
+        var runtime = Roads(DrivingSide.LeftHand);
+        var graph = Map.Roads;
+        var walks = runtime.AllObjects.Where(o => o.Name == "Sidewalk").ToList();
+        Assert.NotEmpty(walks);
+        foreach (var w in walks)
+        {
+            var m = Assert.Single(w.GetComponents<MeshRenderer>());
+            Assert.Equal(Primitive.Paving, m.Shape);
+            var c = new Vector2(w.Transform.Position.X, w.Transform.Position.Z);
+            Assert.Equal(Layers.Kerb, w.Transform.Position.Y + m.Size.Y / 2f, 1e-4f);
+            // The mesh's own X runs along the road, and its -Z edge (the kerb stones) faces the road.
+            var x = Vector3.Transform(Vector3.UnitX, m.Rotation);
+            var kerb = Vector3.Transform(-Vector3.UnitZ, m.Rotation);
+            var road = graph.Roads.Single(r => graph.PavedArea(r).Grow(RoadBuilder.SidewalkWidth).Contains(c) && !graph.PavedArea(r).Contains(c)
+                && MathF.Abs(Vector2.Dot(graph.Segment(r).Along, new Vector2(x.X, x.Z))) > 0.99f);
+            var (a, _, along, _, _) = graph.Segment(road);
+            var toRoad = -(c - a - along * Vector2.Dot(c - a, along));
+            Assert.True(Vector2.Dot(Vector2.Normalize(toRoad), new Vector2(kerb.X, kerb.Z)) > 0.99f, $"pavement at {c} has its kerb away from the road");
+            Assert.Equal(RoadBuilder.SidewalkWidth / 2f + graph.RoadWidth / 2f, toRoad.Length(), 0.01f);
+        }
+    }
 }
