@@ -23,7 +23,7 @@ internal static class FacadeMeshes
     public const float StoreyHeight = FacadeStoreys.Height;
 
     /// <summary>Beyond this distance a building is a plain box: its windows would be a few pixels.</summary>
-    public const float DetailDistance = 130f;
+    public const float DetailDistance = FacadeStoreys.DetailDistance;
 
     private const float Out = 0.0035f, BandOut = 0.002f;
 

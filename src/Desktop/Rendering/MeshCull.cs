@@ -16,6 +16,13 @@ internal static class MeshCull
         return !(distance - radius > farPlane || MeshLod.TooSmall(radius, distance, pixelsPerMetre) || !frustum.Intersects(centre, radius));
     }
 
+    /// <summary>
+    /// True while a mesh's nearest point is within its detail distance, scaled down in a picture of fewer than
+    /// 720 lines as the buildings' detail is.
+    /// </summary>
+    public static bool WithinDetail(float detailDistance, float nearest, int viewHeight) =>
+        nearest <= detailDistance * Math.Clamp(viewHeight / 720f, 0.25f, 1f);
+
     /// <summary>True when the mesh casts a shadow (solid enough, switched on) and its bounding sphere is not outside the light's frustum.</summary>
     public static bool InShadow(MeshRenderer m, in Frustum frustum, out Matrix4x4 localToWorld)
     {

@@ -307,6 +307,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var m in _viewMeshes)
         {
             if (!MeshCull.InView(m, frustum, view.Position, farPlane, pixelsPerMetre, out var l2w, out float dist, out float radius)) continue;
+            if (!MeshCull.WithinDetail(m.DetailDistance, dist - radius, _height)) continue;
             drawn++;
             if (m.Material.Color.A < 0.999f)
             {
@@ -348,7 +349,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// A paving strip whose nearest point is near enough shows its joints, the mesh picked by its length; a far
     /// one is plain, its kerb stones still drawn. The distance shrinks with the picture as the facades' does.
     /// </summary>
-    internal static int PavingSlot(in Matrix4x4 world, float nearest, int viewHeight) => nearest > PavingMeshes.DetailDistance * Math.Clamp(viewHeight / 720f, 0.25f, 1f)
+    internal static int PavingSlot(in Matrix4x4 world, float nearest, int viewHeight) => !MeshCull.WithinDetail(PavingMeshes.DetailDistance, nearest, viewHeight)
         ? MeshLibrary.Slot(Primitive.Paving, 0)
         : MeshLibrary.Slot(Primitive.Paving, PavingSlabs.VariantFor(new Vector3(world.M11, world.M12, world.M13).Length()));
 

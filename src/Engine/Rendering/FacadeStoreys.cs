@@ -26,6 +26,9 @@ public static class FacadeStoreys
     /// <summary>The storeys a building of this height is drawn with.</summary>
     public static int For(float height) => Counts[VariantFor(height)];
 
+    /// <summary>Beyond this distance (at a 720-line view) a building is a plain box: its windows would be a few pixels.</summary>
+    public const float DetailDistance = 130f;
+
     /// <summary>Window bays along each side of a facade with this many storeys.</summary>
     public static int Bays(int storeys) => storeys > 8 ? 4 : 6;
 }

@@ -23,6 +23,12 @@ public sealed class MeshRenderer : Component
 
     public bool CastShadows { get; set; } = true;
 
+    /// <summary>
+    /// Beyond this distance from the eye to its nearest point (metres, at a 720-line view; nearer in a smaller
+    /// picture) the mesh is not drawn: a small piece of a prop that would be a few pixels there.
+    /// </summary>
+    public float DetailDistance { get; set; } = float.PositiveInfinity;
+
     /// <summary>Local rotation of the mesh itself (a cylinder lies along Y before it).</summary>
     public Quaternion Rotation { get => _rotation; set { if (value != _rotation) { _rotation = value; Reshaped(); } } }
 

@@ -63,14 +63,16 @@ internal static class BuildingDressing
     {
         const float slab = 0.15f, parapet = 0.95f;
         var at = foot + normal * (BalconyDepth / 2f) + Vector3.UnitY * (floor - slab + (slab + parapet) / 2f);
-        Solids.Block(obj, Primitive.Cube, Size(normal, along, BalconyDepth, width, slab + parapet), at, palette.Slab!, shadows: false);
+        // Far off the facade is a plain box, and its balconies and signs go with its windows.
+        Solids.Block(obj, Primitive.Cube, Size(normal, along, BalconyDepth, width, slab + parapet), at, palette.Slab!, shadows: false).DetailDistance = FacadeStoreys.DetailDistance;
     }
 
     // A shop's sign board standing out of the wall above the fascia, near a corner.
     private static void Blade(SceneObject obj, Vector3 foot, Vector3 normal, Vector3 along, float storey, Material sign)
     {
         const float board = 1.2f;
-        Solids.Block(obj, Primitive.Cube, Size(normal, along, BladeDepth, 0.12f, board), foot + normal * (BladeDepth / 2f) + Vector3.UnitY * (storey + 0.5f + board / 2f), sign, shadows: false);
+        Solids.Block(obj, Primitive.Cube, Size(normal, along, BladeDepth, 0.12f, board), foot + normal * (BladeDepth / 2f) + Vector3.UnitY * (storey + 0.5f + board / 2f), sign, shadows: false)
+            .DetailDistance = FacadeStoreys.DetailDistance;
     }
 
     // A board on two posts across the roof, facing along one of the building's axes.
@@ -80,8 +82,9 @@ internal static class BuildingDressing
         var across = facingX ? Vector3.UnitZ : Vector3.UnitX;
         const float post = 2.2f, board = 2.4f;
         foreach (float end in new[] { -1f, 1f })
-            WorldShapes.Mesh(obj, Primitive.Cube, new Vector3(0.2f, post, 0.2f), across * (end * span * 0.4f) + Vector3.UnitY * (height + post / 2f), palette.Rail!);
+            WorldShapes.Mesh(obj, Primitive.Cube, new Vector3(0.2f, post, 0.2f), across * (end * span * 0.4f) + Vector3.UnitY * (height + post / 2f), palette.Rail!)
+                .DetailDistance = FacadeStoreys.DetailDistance;
         var size = facingX ? new Vector3(0.2f, board, span) : new Vector3(span, board, 0.2f);
-        WorldShapes.Mesh(obj, Primitive.Cube, size, Vector3.UnitY * (height + post + board / 2f - 0.3f), sign);
+        WorldShapes.Mesh(obj, Primitive.Cube, size, Vector3.UnitY * (height + post + board / 2f - 0.3f), sign).DetailDistance = FacadeStoreys.DetailDistance;
     }
 }

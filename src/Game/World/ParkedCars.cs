@@ -16,6 +16,9 @@ internal static class ParkedCars
     /// <summary>How far from the road's edge a car's near side stands.</summary>
     public const float FromEdge = 0.45f;
 
+    /// <summary>Beyond this distance a car's small pieces (roof panel, tail lamps) are not drawn: a pixel or two there.</summary>
+    public const float PieceDistance = 40f;
+
     private static readonly Color[] Paints =
     [
         new(0.85f, 0.85f, 0.83f), new(0.1f, 0.1f, 0.12f), new(0.6f, 0.62f, 0.65f), new(0.65f, 0.1f, 0.1f),
@@ -82,18 +85,19 @@ internal static class ParkedCars
     {
         turn ??= static v => v;
         void Solid(Vector3 size, Vector3 offset, Material m) => Solids.Block(obj, Primitive.Cube, Vector3.Abs(turn(size)), turn(offset), m, shadows: false);
-        void Piece(Primitive shape, Vector3 size, Vector3 offset, Material m, Quaternion? rotation = null) =>
+        MeshRenderer Piece(Primitive shape, Vector3 size, Vector3 offset, Material m, Quaternion? rotation = null) =>
             WorldShapes.Mesh(obj, shape, Vector3.Abs(turn(size)), turn(offset), m, rotation, shadows: false);
         const float bodyBottom = 0.25f, bodyTop = 0.87f, cabinTop = 1.37f, wheel = 0.6f;
         Solid(new Vector3(Length, bodyTop - bodyBottom, Width), new Vector3(0, (bodyTop + bodyBottom) / 2f, 0), paint);
         Solid(new Vector3(2.3f, cabinTop - bodyTop, Width - 0.14f), new Vector3(-0.15f, (bodyTop + cabinTop) / 2f, 0), mats.Get("carGlass", new Color(0.12f, 0.16f, 0.2f)));
-        Piece(Primitive.Cube, new Vector3(2.1f, 0.07f, Width - 0.1f), new Vector3(-0.15f, cabinTop + 0.035f, 0), paint);
+        Piece(Primitive.Cube, new Vector3(2.1f, 0.07f, Width - 0.1f), new Vector3(-0.15f, cabinTop + 0.035f, 0), paint).DetailDistance = PieceDistance;
         var tyre = mats.Get("carTyre", new Color(0.07f, 0.07f, 0.08f));
         // One tyre cylinder per axle, right across the car: from either side it is a wheel, at half the vertices.
         var across = turn(Vector3.UnitZ);
         var rotation = MathF.Abs(across.X) > 0.5f ? Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f) : Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
         foreach (float x in new[] { -1.35f, 1.35f })
             Piece(Primitive.Cylinder, new Vector3(wheel, Width + 0.04f, wheel), new Vector3(x, wheel / 2f, 0), tyre, rotation);
-        Piece(Primitive.Cube, new Vector3(0.04f, 0.12f, Width - 0.3f), new Vector3(-Length / 2f - 0.01f, 0.7f, 0), mats.Get("carTail", new Color(0.7f, 0.06f, 0.05f)));
+        Piece(Primitive.Cube, new Vector3(0.04f, 0.12f, Width - 0.3f), new Vector3(-Length / 2f - 0.01f, 0.7f, 0), mats.Get("carTail", new Color(0.7f, 0.06f, 0.05f)))
+            .DetailDistance = PieceDistance;
     }
 }

@@ -110,6 +110,8 @@ internal static class StreetProps
     public static void Bin(SceneObject obj, WorldMaterials mats)
     {
         Solids.Block(obj, Primitive.Cylinder, new Vector3(0.5f, 0.85f, 0.5f), new Vector3(0, 0.425f, 0), mats.Get("bin", new Color(0.16f, 0.36f, 0.22f)), shadows: false);
-        Solids.Block(obj, Primitive.Cylinder, new Vector3(0.56f, 0.06f, 0.56f), new Vector3(0, 0.88f, 0), mats.Get("binlid", new Color(0.12f, 0.13f, 0.14f)), shadows: false);
+        // The lid is a rim a few pixels thick from afar: not drawn there, as a parked car's small pieces.
+        Solids.Block(obj, Primitive.Cylinder, new Vector3(0.56f, 0.06f, 0.56f), new Vector3(0, 0.88f, 0), mats.Get("binlid", new Color(0.12f, 0.13f, 0.14f)), shadows: false)
+            .DetailDistance = ParkedCars.PieceDistance;
     }
 }

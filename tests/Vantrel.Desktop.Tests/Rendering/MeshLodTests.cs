@@ -77,4 +77,16 @@ public class MeshLodTests
         Assert.Equal(MeshLibrary.SlotCount, seen.Count);
         Assert.Equal(MeshLibrary.Slot(Primitive.Cylinder, 2), MeshLibrary.Slot(Primitive.Capsule, 2));
     }
+
+    [Theory]
+    [InlineData(40f, 39f, 720, true)]
+    [InlineData(40f, 41f, 720, false)]
+    [InlineData(40f, 41f, 1080, false)]
+    [InlineData(40f, 30f, 360, false)]
+    [InlineData(40f, 19f, 360, true)]
+    [InlineData(float.PositiveInfinity, 5000f, 720, true)]
+    public void A_small_piece_is_drawn_only_within_its_detail_distance_shorter_in_a_smaller_picture(float detail, float nearest, int viewHeight, bool drawn)
+    {
+        Assert.Equal(drawn, MeshCull.WithinDetail(detail, nearest, viewHeight));
+    }
 }

@@ -135,7 +135,8 @@ public class TemplateShapesTests
         var boxes = car.GetComponents<BoxCollider>().ToList();
         Assert.Equal(2, boxes.Count);
         foreach (var b in boxes)
-            Assert.Contains(car.GetComponents<MeshRenderer>(), m => m.Offset == b.Center && m.Size == b.Size);
+            // Drawn at any distance: only the small pieces without a box of their own drop out far off.
+            Assert.Contains(car.GetComponents<MeshRenderer>(), m => m.Offset == b.Center && m.Size == b.Size && float.IsPositiveInfinity(m.DetailDistance));
         // The tail lamps trail: the car faces along the road.
         var tail = car.GetComponents<MeshRenderer>().Single(m => m.Material.Name == "carTail");
         Assert.True(Vector2.Dot(new Vector2(tail.Offset.X, tail.Offset.Z), along) < -2f);
