@@ -14,8 +14,8 @@ internal static class PavingMeshes
     /// <summary>The slab counts there are meshes for; the first is the plain strip.</summary>
     public static readonly int[] Slabs = PavingSlabs.Counts;
 
-    /// <summary>Beyond this distance to its nearest point a strip is drawn plain: its joints would be under a pixel.</summary>
-    public const float DetailDistance = 30f;
+    /// <summary>Beyond this distance to its nearest point a strip is drawn plain: its joints would be under a pixel and shimmer.</summary>
+    public const float DetailDistance = 20f;
 
     /// <summary>A joint's width as a share of its slab, and the long joint's as a share of the strip's width.</summary>
     public const float JointShare = 0.02f, LongJointShare = 0.03f / 3.2f;

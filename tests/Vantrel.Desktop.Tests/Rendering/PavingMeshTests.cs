@@ -72,8 +72,8 @@ public class PavingMeshTests
 
     [Theory]
     [InlineData(10f, 100f, false)]
-    [InlineData(29f, 100f, false)]
-    [InlineData(31f, 100f, true)]
+    [InlineData(19f, 100f, false)]
+    [InlineData(21f, 100f, true)]
     [InlineData(10f, 12f, false)]
     public void Only_a_strip_near_the_eye_shows_its_joints(float nearest, float length, bool plain)
     {
