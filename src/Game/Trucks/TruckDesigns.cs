@@ -141,8 +141,10 @@ internal static class TruckDesigns
         {
             for (int i = 0; i < 6; i++)
             {
-                k.Box("StakePocket", V(0.06f, 0.22f, 0.18f), side * 1.29f, 0.55f, 1.6f - i * 1.8f, k.Steel);
-                k.SolidBox("Stake", V(0.08f, 1.1f, 0.1f), side * 1.3f, 0.75f + 0.55f, 1.6f - i * 1.8f, paint);
+                // The stakes stand inside the deck's edge: one poking out catches a lamp post the side brushes
+                // and holds the truck there, and a container's width leaves them 4 cm.
+                k.Box("StakePocket", V(0.06f, 0.22f, 0.18f), side * 1.24f, 0.55f, 1.6f - i * 1.8f, k.Steel);
+                k.SolidBox("Stake", V(0.04f, 1.1f, 0.1f), side * 1.245f, 0.75f + 0.55f, 1.6f - i * 1.8f, paint);
             }
             k.Box("LandingLeg", V(0.15f, 0.8f, 0.15f), side * 0.9f, 0.05f, 0.5f, k.Steel);
         }

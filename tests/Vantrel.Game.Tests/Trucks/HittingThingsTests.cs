@@ -110,6 +110,43 @@ public class HittingThingsTests
         Assert.True(rear.Z > nearFace - 0.1f || beside, $"{what}: the rear stands at z {rear.Z:F1}, past the face at {nearFace:F1}");
     }
 
+    public static TheoryData<ThisLevelTruck> EveryTruck()
+    {
+        var data = new TheoryData<ThisLevelTruck>();
+        foreach (var t in Enum.GetValues<ThisLevelTruck>()) data.Add(t);
+        return data;
+    }
+
+    // A lamp post 2 cm clear of the truck's side, level with its middle: brushing past a post must not hold the
+    // truck. A stake poking out of the side once caught such a post and held the truck until it was backed off.
+    [Theory]
+    [MemberData(nameof(EveryTruck))]
+    public void A_post_beside_the_truck_lets_it_drive_past(ThisLevelTruck truck)
+    {
+        var yard = new TruckYard(truck, TruckTemplates.CargoNames(truck).First());
+        var body = yard.Truck.GetComponent<RigidBody>()!;
+        float half = yard.Design.Spec.Width / 2f;
+        foreach (var c in yard.Truck.GetComponentsInChildren<BoxCollider>())
+        {
+            if (c.AttachedRigidBody != body) continue;
+            var at = yard.Truck.Transform.InverseTransformPoint(c.Object.Transform.TransformPoint(c.Center));
+            Assert.True(MathF.Abs(at.X) + c.Size.X / 2f <= half + 0.01f,
+                $"{truck}: {c.Object.Name} reaches {MathF.Abs(at.X) + c.Size.X / 2f:F3} m out, past the side at {half:F3} m");
+        }
+        var forward = yard.Truck.Transform.Forward;
+        var right = Vector3.Normalize(Vector3.Cross(forward, Vector3.UnitY));
+        var post = yard.Runtime.CreateObject("StreetLamp");
+        var p = yard.Position + right * (half + 0.11f + 0.02f);
+        post.Transform.Position = new Vector3(p.X, 0f, p.Z);
+        Solids.Block(post, Primitive.Cylinder, new Vector3(0.22f, 8f, 0.22f), new Vector3(0, 4f, 0), new WorldMaterials().Get("lampPole", Color.White));
+
+        var start = yard.Position;
+        yard.Feed.Throttle = 1f;
+        yard.Step(5 * 50);
+        float gone = Vector3.Dot(yard.Position - start, forward);
+        Assert.True(gone > 20f, $"{truck}: went {gone:F1} m in 5 s of full throttle past a post beside it, at {yard.Vehicle.SpeedKmh:F1} km/h");
+    }
+
     /// <summary>The world boxes of an object's meshes at truck body height (crowns and roofs above it left out).</summary>
     private static List<(Vector3 Min, Vector3 Max)> DrawnBoxes(SceneObject obj)
     {
