@@ -106,10 +106,11 @@ internal static class PlayPanels
 
     private static SceneObject GameOver(Transform canvas, PlayUI ui)
     {
-        var panel = Screen(canvas, "GameOverPanel", out var card, new Vector2(900, 600), "LEVEL FAILED");
-        UiKit.Text(card, "Message", "The load did not make it.", 40f, new Vector2(0, 150), new Vector2(800, 60), new Color(0.95f, 0.75f, 0.7f));
+        // Taller than the complete card by the cause's line, so the cause clears the restart button.
+        var panel = Screen(canvas, "GameOverPanel", out var card, new Vector2(900, 680), "LEVEL FAILED");
+        UiKit.Text(card, "Message", "The load did not make it.", 40f, new Vector2(0, 188), new Vector2(800, 60), new Color(0.95f, 0.75f, 0.7f));
         // Beside the fixed message, what failed the level.
-        ui.FailureCauseText = UiKit.Text(card, "Cause", "", 30f, new Vector2(0, 104), new Vector2(840, 40), new Color(1f, 0.9f, 0.55f));
+        ui.FailureCauseText = UiKit.Text(card, "Cause", "", 30f, new Vector2(0, 132), new Vector2(840, 40), new Color(1f, 0.9f, 0.55f));
         var restart = Button(card, "RestartBtn", "RESTART", new Vector2(0, 40), Wide, ui.OnRestart, Primary);
         Button(card, "SkipBtn", "SKIP LEVEL (AD)", new Vector2(-160, -90), Small, ui.WatchAdToSkipThisLevel, Secondary);
         var home = Button(card, "HomeBtn", "HOME", new Vector2(160, -90), Small, ui.OnHome, Quiet);

@@ -7,7 +7,7 @@ namespace Vantrel.Services.Tests.Layout;
 /// <summary>
 /// Checks what is on screen against the window at several sizes, from the UI model alone: every
 /// pressable button (and every back button, pressable or not) inside the window and at least
-/// <see cref="MinButtonPixels"/> on each side, no two visible texts overlapping, and nothing of another
+/// <see cref="MinButtonPixels"/> on each side, no two visible texts overlapping, no text half under a button, and nothing of another
 /// canvas smaller than the window (a banner) lying over a visible text or a reachable button. Text ink is
 /// estimated from character counts and the font size, wrapped at the box and centred as drawn.
 /// </summary>
@@ -112,6 +112,18 @@ internal static class LayoutAudit
         var visible = new List<Drawn>();
         foreach (var t in texts)
             if (!Covered(covers, t.Box, t.Order, int.MaxValue)) visible.Add(t);
+        // A button drawn over part of a text on the same card cuts its letters off: a line set too close to a button.
+        foreach (var t in texts)
+            foreach (var c in covers)
+            {
+                if (c.Order <= t.Order || c.Graphic.Object.GetComponent<UiButton>() is not { IsActiveAndEnabled: true }) continue;
+                var card = c.Graphic.Object.Transform.Parent;
+                var holder = t.Graphic.Object.Transform.Parent;
+                if (card is null || (holder != card && holder?.Parent != card) || holder == c.Graphic.Object.Transform || !t.Box.Overlaps(c.Box)) continue;
+                var cut = Intersection(t.Box, c.Box);
+                if (cut.Width < 2f || cut.Height < 2f || Covered([c], t.Box, t.Order, int.MaxValue)) continue;
+                faults.Add($"{At(size)}: text {Path(t.Graphic.Object)} \"{Short(t.Graphic)}\" runs under button {Path(c.Graphic.Object)}");
+            }
         CheckStrangers(ui, size, draw, covers, visible, faults);
         for (int i = 0; i < visible.Count; i++)
             for (int j = i + 1; j < visible.Count; j++)

@@ -1,5 +1,6 @@
 using Vantrel.Game.Menu;
 using Vantrel.Game.Play;
+using Vantrel.Game.World;
 using Vantrel.Game.Scenes;
 using Vantrel.Services.Ads;
 using Vantrel.Services.Consent;
@@ -129,7 +130,8 @@ public sealed class ScreenSweepTests
         Must(tour, play.PausePanel!.ActiveInHierarchy, "settings opened from pause did not close back to it");
         tour.ClickWhenThere("ResumeBtn");
 
-        // A lost level with its skip offer, then a completed one with its ad.
+        // A lost level with its skip offer and the longest cause, then a completed one with its ad.
+        play.SetFailure(FailureCause.EdgeOfMap);
         play.StartRoutine(play.OnGameOverCo(0f));
         tour.Run(1);
         tour.CloseAds();
