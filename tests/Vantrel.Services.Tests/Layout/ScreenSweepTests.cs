@@ -1,7 +1,7 @@
 using Vantrel.Game.Menu;
 using Vantrel.Game.Play;
-using Vantrel.Game.World;
 using Vantrel.Game.Scenes;
+using Vantrel.Game.World;
 using Vantrel.Services.Ads;
 using Vantrel.Services.Consent;
 
