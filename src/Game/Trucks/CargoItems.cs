@@ -30,24 +30,31 @@ internal static class CargoItems
     /// </summary>
     public const float LightPieceFriction = 0.45f;
 
+    /// <summary>
+    /// Friction of the crown piece of a light load, riding on the truck's head rack: it holds through pulling away and
+    /// every turn, and creeps forward only while a full brake lasts (about 1 g against its 0.85), so the 1.1 s stop from
+    /// 40 km/h leaves it on the rack and the 2 s stop from 70 km/h carries it over the front.
+    /// </summary>
+    public const float CrownFriction = 0.85f;
+
     // Every cargo item and its builder, in the order the names are listed.
     private static readonly (string Name, Action<TruckKit, Transform, CargoBay> Build)[] Table =
     [
         ("Excavator", static (k, t, _) => Excavator(k, t)),
         ("Bulldozer", static (k, t, _) => Bulldozer(k, t)),
         ("RoadRoller", static (k, t, _) => RoadRoller(k, t)),
-        ("Sacks", static (k, t, _) => Sacks(k, t)),
-        ("FruitCrates", static (k, t, _) => FruitCrates(k, t)),
-        ("Watermelons", static (k, t, _) => Watermelons(k, t)),
-        ("HayBales", static (k, t, _) => HayBales(k, t)),
+        ("Sacks", static (k, t, bay) => Sacks(k, t, bay)),
+        ("FruitCrates", static (k, t, bay) => FruitCrates(k, t, bay)),
+        ("Watermelons", static (k, t, bay) => Watermelons(k, t, bay)),
+        ("HayBales", static (k, t, bay) => HayBales(k, t, bay)),
         ("Container", static (k, t, bay) => Container(k, t, bay)),
         ("SteelPipes", static (k, t, bay) => SteelPipes(k, t, bay)),
         ("Bricks", static (k, t, _) => Bricks(k, t)),
         ("Logs", static (k, t, bay) => Logs(k, t, bay, diameter: 0.6f, rows: [3, 2, 1], mass: 400f)),
         ("GiantLogs", static (k, t, bay) => Logs(k, t, bay, diameter: 0.95f, rows: [2, 1], mass: 1500f)),
         ("TimberPlanks", static (k, t, bay) => TimberPlanks(k, t, bay)),
-        ("WoodenCrates", static (k, t, _) => WoodenCrates(k, t)),
-        ("OilBarrels", static (k, t, _) => OilBarrels(k, t)),
+        ("WoodenCrates", static (k, t, bay) => WoodenCrates(k, t, bay)),
+        ("OilBarrels", static (k, t, bay) => OilBarrels(k, t, bay)),
         ("Generator", static (k, t, _) => Generator(k, t)),
         ("PetrolTank", static (k, t, bay) => Tank(k, t, bay, 2.2f, new Color(0.8f, 0.81f, 0.84f), new Color(0.8f, 0.1f, 0.1f))),
         ("MilkTank", static (k, t, bay) => Tank(k, t, bay, 2.0f, new Color(0.96f, 0.96f, 0.96f), new Color(0.15f, 0.35f, 0.85f))),
@@ -99,6 +106,10 @@ internal static class CargoItems
     }
 
     private static Vector3 V(float x, float y, float z) => new(x, y, z);
+
+    /// <summary>A piece of the load's own kind on the head rack, against its back rim; its mesh is the caller's.</summary>
+    private static SceneObject Crown(TruckKit k, Transform item, CargoBay bay, string name, Vector3 box, float mass) =>
+        Piece(k, item, name, box, 0, TruckKit.HeadRackTop, TruckKit.HeadRackBack(bay) + box.Z / 2f + Gap, mass, CrownFriction);
 
     // ---- heavy machinery ----
 
@@ -166,7 +177,7 @@ internal static class CargoItems
 
     // ---- farm and market goods ----
 
-    private static void Sacks(TruckKit k, Transform item)
+    private static void Sacks(TruckKit k, Transform item, CargoBay bay)
     {
         var sack = k.Paint("Sack", new Color(0.85f, 0.8f, 0.65f));
         var size = V(0.95f, 0.4f, 0.6f);
@@ -178,9 +189,10 @@ internal static class CargoItems
                     BoxPiece(k, item, $"Sack{n++}", size, x, tier * (size.Y + Gap), f, 50f, sack, LightPieceFriction);
         foreach (float f in new[] { -0.93f, -0.31f, 0.31f, 0.93f })
             BoxPiece(k, item, $"Sack{n++}", size, 0, 3 * (size.Y + Gap), f, 50f, sack, LightPieceFriction);
+        k.Box("Mesh", size, 0, 0, 0, sack, Crown(k, item, bay, $"Sack{n++}", size, 50f).Transform);
     }
 
-    private static void FruitCrates(TruckKit k, Transform item)
+    private static void FruitCrates(TruckKit k, Transform item, CargoBay bay)
     {
         var wood = k.Paint("CrateWood", new Color(0.7f, 0.5f, 0.28f));
         var fruit = k.Paint("Oranges", new Color(1f, 0.55f, 0.05f));
@@ -199,9 +211,13 @@ internal static class CargoItems
                     Crate(x, tier, f);
             Crate(0, 2, f);
         }
+        // The crown crate lies lengthwise, so a hard stop slides it rather than tipping it.
+        var crown = Crown(k, item, bay, $"Crate{n++}", V(0.6f, 0.6f, 0.9f), 40f);
+        k.Box("Mesh", V(0.6f, 0.6f, 0.9f), 0, 0, 0, wood, crown.Transform);
+        k.Box("Fruit", V(0.5f, 0.08f, 0.8f), 0, size.Y / 2f + 0.02f, 0, fruit, crown.Transform);
     }
 
-    private static void Watermelons(TruckKit k, Transform item)
+    private static void Watermelons(TruckKit k, Transform item, CargoBay bay)
     {
         var melon = k.Paint("Melon", new Color(0.15f, 0.5f, 0.15f));
         const float d = 0.45f;
@@ -218,9 +234,11 @@ internal static class CargoItems
                     k.Sphere("Mesh", V(0.5f, 0.46f, 0.55f), 0, 0, 0, melon, piece.Transform);
                 }
         }
+        // The crown melon's box follows its long, low shape, so a hard stop slides it rather than tipping it.
+        k.Sphere("Mesh", V(0.5f, 0.46f, 0.55f), 0, 0, 0, melon, Crown(k, item, bay, $"Melon{n++}", V(0.5f, 0.42f, 0.55f), 10f).Transform);
     }
 
-    private static void HayBales(TruckKit k, Transform item)
+    private static void HayBales(TruckKit k, Transform item, CargoBay bay)
     {
         var straw = k.Paint("Straw", new Color(0.9f, 0.8f, 0.35f));
         var twine = k.Paint("Twine", new Color(0.6f, 0.45f, 0.2f));
@@ -239,6 +257,11 @@ internal static class CargoItems
             foreach (float band in new[] { -0.35f, 0.35f })
                 k.Box("Twine", V(1.02f, 0.82f, 0.05f), 0, 0, band, twine, bale.Transform);
         }
+        // The crown bale lies across the rack.
+        var crown = Crown(k, item, bay, $"Bale{n++}", V(1.3f, 0.8f, 1.0f), 150f);
+        k.Box("Mesh", V(1.3f, 0.8f, 1.0f), 0, 0, 0, straw, crown.Transform);
+        foreach (float band in new[] { -0.35f, 0.35f })
+            k.Box("Twine", V(0.05f, 0.82f, 1.02f), band, 0, 0, twine, crown.Transform);
     }
 
     // ---- port and building goods ----
@@ -334,7 +357,7 @@ internal static class CargoItems
 
     // ---- general freight ----
 
-    private static void WoodenCrates(TruckKit k, Transform item)
+    private static void WoodenCrates(TruckKit k, Transform item, CargoBay bay)
     {
         var wood = k.Paint("CrateWood", new Color(0.7f, 0.5f, 0.28f));
         var edge = k.Paint("CrateEdge", new Color(0.45f, 0.3f, 0.15f));
@@ -352,9 +375,14 @@ internal static class CargoItems
                 Crate(x, 0, f);
             Crate(0, 1.0f + Gap, f);
         }
+        // The crown is a flat crate, so a hard stop slides it rather than tipping it.
+        var crown = Crown(k, item, bay, $"Crate{n++}", V(1.0f, 0.6f, 1.0f), 80f);
+        k.Box("Mesh", V(1.0f, 0.6f, 1.0f), 0, 0, 0, wood, crown.Transform);
+        k.Box("Band", V(1.02f, 0.12f, 1.02f), 0, 0, 0, edge, crown.Transform);
+        k.Box("Slat", V(1.02f, 0.62f, 0.12f), 0, 0, 0, edge, crown.Transform);
     }
 
-    private static void OilBarrels(TruckKit k, Transform item)
+    private static void OilBarrels(TruckKit k, Transform item, CargoBay bay)
     {
         var blue = k.Paint("Barrel", new Color(0.1f, 0.25f, 0.6f));
         var band = k.Paint("BarrelBand", new Color(0.85f, 0.85f, 0.85f));
@@ -372,6 +400,10 @@ internal static class CargoItems
         foreach (float f in new[] { -1.05f, -0.35f, 0.35f, 1.05f })
             foreach (float x in new[] { -0.35f, 0.35f })
                 Barrel(x, 0.9f + Gap, f);
+        // The crown barrel lies along the truck, so a hard stop slides it rather than tipping it.
+        var crown = Crown(k, item, bay, $"Barrel{n++}", V(0.58f, 0.58f, 0.9f), 180f);
+        k.Cylinder("Mesh", 0.6f, 0.9f, Axis.Z, 0, 0, 0, blue, crown.Transform);
+        k.Cylinder("Band", 0.62f, 0.06f, Axis.Z, 0, 0, 0.2f, band, crown.Transform);
     }
 
     private static void Generator(TruckKit k, Transform item)

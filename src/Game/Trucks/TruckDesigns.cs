@@ -86,7 +86,7 @@ internal static class TruckDesigns
         k.Frame(blue);
         k.Wheels(0.35f);
         k.Fenders(k.Steel);
-        k.Cab(front: k.Nose, length: 1.8f, height: 2.0f, bonnet: 0.9f, paint, yellow);
+        k.Cab(front: k.Nose, length: 1.8f, height: 2.0f, bonnet: 0.9f, paint, yellow, solidRoof: true);
         k.Box("CrownBoard", V(2.3f, 0.55f, 0.14f), 0, 2.02f, 2.85f, yellow);
         k.Box("CrownStripe", V(2.1f, 0.16f, 0.04f), 0, 2.0f, 2.94f, green);
         foreach (float x in new[] { -0.9f, 0f, 0.9f })
@@ -105,6 +105,7 @@ internal static class TruckDesigns
         // The front board stands above the cab roof, as the load is piled above the sides; a rail across the
         // back keeps the top tier in when pulling away, and the low sides let a reckless corner throw it.
         k.SolidBox("BedFront", V(2.45f, 1.9f, 0.1f), 0, floor + 0.95f, 1.0f, wood);
+        k.HeadRack(floor, front: 1.05f, width: 2.45f, boardTop: 1.9f, postFoot: 1.2f, wood, yellow);
         k.SolidBox("Tailgate", V(2.45f, 1.1f, 0.1f), 0, floor + 0.55f, -3.7f, wood);
         foreach (float side in new[] { -1f, 1f })
             k.Box("TailPost", V(0.08f, 0.8f, 0.08f), side * 1.18f, floor + 1.5f, -3.7f, yellow);
@@ -193,7 +194,7 @@ internal static class TruckDesigns
         k.Frame(dark);
         k.Wheels(0.5f);
         k.Fenders(paint);
-        k.Cab(front: k.Nose, length: 2.2f, height: 2.3f, bonnet: 0f, paint, dark);
+        k.Cab(front: k.Nose, length: 2.2f, height: 2.3f, bonnet: 0f, paint, dark, solidRoof: true);
         k.Cylinder("RoofHatch", 0.6f, 0.15f, Axis.Y, 0.4f, 1.98f, 3.4f, dark);
         k.Box("Winch", V(1.0f, 0.35f, 0.3f), 0, -0.3f, 4.75f, dark);
         k.Cylinder("SpareWheel", 1.2f, 0.4f, Axis.Z, 0, 1.3f, 2.2f, k.Tyre);
@@ -204,6 +205,7 @@ internal static class TruckDesigns
         foreach (float side in new[] { -1f, 1f })
             k.SolidBox("DropSide", V(0.1f, 0.9f, 6.5f), side * 1.23f, floor + 0.45f, -1.35f, paint);
         k.SolidBox("BedFront", V(2.55f, 1.9f, 0.1f), 0, floor + 0.95f, 1.85f, paint);
+        k.HeadRack(floor, front: 1.9f, width: 2.55f, boardTop: 1.9f, postFoot: 0.9f, paint, dark);
         k.SolidBox("Tailgate", V(2.55f, 0.9f, 0.1f), 0, floor + 0.45f, -4.55f, paint);
         // A rail across the rear bow keeps a tier stacked above the tailgate from sliding out at the back;
         // the drop sides stay low, so only the corners a driver overdoes throw it.

@@ -125,6 +125,43 @@ internal sealed class TruckKit
         return box;
     }
 
+    /// <summary>Height of a head rack's deck above the bed floor, clear of the top tier of every light load.</summary>
+    public const float HeadRackTop = 2.25f;
+
+    /// <summary>
+    /// How far a head rack reaches back over the load from the front board. A piece against its back rim creeps up to
+    /// about 1.6 m in the 1.1 s stop from 40 km/h and stays on it; in the 2 s stop from 70 km/h it goes over the front.
+    /// </summary>
+    public const float HeadRackDepth = 2.55f;
+
+    /// <summary>The front board's outer face stands this far ahead of the cargo bay's front end.</summary>
+    public const float BoardAhead = 0.15f;
+
+    private const float RackRim = 0.08f;
+
+    /// <summary>The inner face of a head rack's back rim, along the length from the bay's centre.</summary>
+    public static float HeadRackBack(CargoBay bay) => bay.Length / 2f + BoardAhead - HeadRackDepth + RackRim;
+
+    /// <summary>
+    /// A rack standing on the front board and reaching back over the front of the load, rimmed at the back and the
+    /// sides and open to the front: what rides on it is held there by its grip alone when the truck brakes. Posts
+    /// stand on the board's top at the front and at <paramref name="postFoot"/> above the floor at the back.
+    /// </summary>
+    public void HeadRack(float floor, float front, float width, float boardTop, float postFoot, Material deck, Material rim)
+    {
+        float top = floor + HeadRackTop, depth = HeadRackDepth, f = front - depth / 2f;
+        SolidBox("RackDeck", new Vector3(width, 0.08f, depth), 0, top - 0.04f, f, deck);
+        SolidBox("RackBack", new Vector3(width, 0.15f, RackRim), 0, top + 0.075f, front - depth + RackRim / 2f, rim);
+        foreach (float side in new[] { -1f, 1f })
+        {
+            float x = side * (width - RackRim) / 2f;
+            SolidBox("RackSide", new Vector3(RackRim, 0.15f, depth - RackRim), x, top + 0.075f, f - RackRim / 2f + RackRim, rim);
+            float frontPost = top - 0.08f - (floor + boardTop), backPost = top - 0.08f - (floor + postFoot);
+            Box("RackPost", new Vector3(0.08f, frontPost, 0.08f), x, floor + boardTop + frontPost / 2f, front - 0.05f, rim);
+            Box("RackPost", new Vector3(0.08f, backPost, 0.08f), x, floor + postFoot + backPost / 2f, front - depth + RackRim / 2f, rim);
+        }
+    }
+
     /// <summary>A cylinder of the given diameter and length lying along an axis.</summary>
     public SceneObject Cylinder(string name, float diameter, float length, Axis axis, float x, float y, float f, Material material, Transform? parent = null) =>
         Part(name, parent ?? Root, Primitive.Cylinder, new Vector3(diameter, length, diameter), At(x, y, f), material, AxisRotation(axis));
@@ -226,9 +263,10 @@ internal sealed class TruckKit
     /// <summary>
     /// A cab whose front face stands at <paramref name="front"/>: a solid body up to the window line, a roof
     /// on pillars over a see-through cabin (the driver's eye looks out through the windscreen), grille and
-    /// lamp housings; a bonnet of the given length ahead of it when above zero.
+    /// lamp housings; a bonnet of the given length ahead of it when above zero. A solid roof catches what a
+    /// load heaped above it throws forward.
     /// </summary>
-    public void Cab(float front, float length, float height, float bonnet, Material paint, Material trim)
+    public void Cab(float front, float length, float height, float bonnet, Material paint, Material trim, bool solidRoof = false)
     {
         float width = Spec.Width * 0.96f;
         float bottom = Belly + 0.15f;
@@ -240,7 +278,8 @@ internal sealed class TruckKit
         float wy = bottom + sill + window / 2f;
         float pillarB = cabFront - length * 0.55f;
         Box("Cab", new Vector3(width, sill, length), 0, bottom + sill / 2f, cf, paint);
-        Box("Roof", new Vector3(width, roof, length), 0, bottom + height - roof / 2f, cf, paint);
+        if (solidRoof) SolidBox("Roof", new Vector3(width, roof, length), 0, bottom + height - roof / 2f, cf, paint);
+        else Box("Roof", new Vector3(width, roof, length), 0, bottom + height - roof / 2f, cf, paint);
         BackWindow(width, window, wy, cabFront - length + 0.05f, paint);
         Box("Dashboard", new Vector3(width - 0.2f, 0.1f, 0.45f), 0, bottom + sill + 0.05f, cabFront - 0.3f, Steel);
         Box("Windscreen", new Vector3(width - 0.2f, window, 0.04f), 0, wy, cabFront - 0.03f, Glass);

@@ -11,7 +11,7 @@ namespace Vantrel.Game.Tests.Trucks;
 /// On "Hard" a load of light pieces does not survive reckless driving: a full brake from 70 km/h or full
 /// lock at 55 km/h throws at least one piece off, while the ordinary driving of <see cref="CargoOnTheBedTests"/> keeps them all.
 /// Each such load carries a top tier above the side boards that holds 0.45 g on the tier below: an ordinary turn
-/// pulls about 0.25 g, full lock at 55 km/h about 0.55 g.
+/// pulls about 0.25 g, full lock at 55 km/h about 0.55 g. A crown piece rides on the truck's head rack.
 /// </summary>
 public class RecklessDrivingTests
 {
@@ -44,9 +44,9 @@ public class RecklessDrivingTests
         Assert.True(yard.PiecesOffTheBed().Count > 0, $"{truck}/{cargo}: every piece stayed on through full lock at 55 km/h");
     }
 
-    // A full brake decelerates at about 10 m/s² from 40 and from 70 km/h alike (1.1 s against 1.9 s), so the top
-    // tier slides forward in both and the front board stops it in both; only the length of the slide differs.
-    [Theory(Skip = "nothing yet tells the long slide of a 70 km/h stop from the short one of a 40 km/h stop")]
+    // A full brake decelerates at about 10 m/s² from 40 and from 70 km/h alike, for 1.1 s against 2 s. The crown on
+    // the head rack creeps forward only while the brake lasts: from 40 it stays on the rack, from 70 it goes over.
+    [Theory]
     [MemberData(nameof(Table))]
     public void A_full_brake_from_70_kmh_loses_a_piece_of_a_light_load(ThisLevelTruck truck, string cargo)
     {
