@@ -108,14 +108,14 @@ internal static class PlayPanels
     {
         // Taller than the complete card by the cause's line, so the cause clears the restart button.
         var panel = Screen(canvas, "GameOverPanel", out var card, new Vector2(900, 680), "LEVEL FAILED");
-        UiKit.Text(card, "Message", "The load did not make it.", 40f, new Vector2(0, 188), new Vector2(800, 60), new Color(0.95f, 0.75f, 0.7f));
+        UiKit.Text(card, "Message", "The load did not make it.", 40f, new Vector2(0, 168), new Vector2(800, 60), new Color(0.95f, 0.75f, 0.7f));
         // Beside the fixed message, what failed the level.
-        ui.FailureCauseText = UiKit.Text(card, "Cause", "", 30f, new Vector2(0, 132), new Vector2(840, 40), new Color(1f, 0.9f, 0.55f));
-        var restart = Button(card, "RestartBtn", "RESTART", new Vector2(0, 40), Wide, ui.OnRestart, Primary);
-        Button(card, "SkipBtn", "SKIP LEVEL (AD)", new Vector2(-160, -90), Small, ui.WatchAdToSkipThisLevel, Secondary);
-        var home = Button(card, "HomeBtn", "HOME", new Vector2(160, -90), Small, ui.OnHome, Quiet);
+        ui.FailureCauseText = UiKit.Text(card, "Cause", "", 30f, new Vector2(0, 116), new Vector2(840, 40), new Color(1f, 0.9f, 0.55f));
+        var restart = Button(card, "RestartBtn", "RESTART", new Vector2(0, 10), Wide, ui.OnRestart, Primary);
+        Button(card, "SkipBtn", "SKIP LEVEL (AD)", new Vector2(-160, -120), Small, ui.WatchAdToSkipThisLevel, Secondary);
+        var home = Button(card, "HomeBtn", "HOME", new Vector2(160, -120), Small, ui.OnHome, Quiet);
         home.IsBack = true;
-        StoreRow(card, ui, -210);
+        StoreRow(card, ui, -240);
         Focus(panel, restart);
         return panel;
     }
