@@ -92,7 +92,9 @@ internal sealed unsafe class MeshLibrary : IDisposable
     public Mesh this[Primitive p] => _meshes[Slot(p is Primitive.Facade or Primitive.Field or Primitive.Paving ? Primitive.Cube : p, 0)];
 
     /// <summary>The matrix raylib's DrawMesh wants for a part placed by <see cref="MeshPlacement"/>.</summary>
-    public static Matrix4x4 DrawMatrix(in MeshPart part) => Matrix4x4.Transpose(part.World);
+    public static Matrix4x4 DrawMatrix(in MeshPart part) => DrawMatrix(part.World);
+
+    public static Matrix4x4 DrawMatrix(in Matrix4x4 world) => Matrix4x4.Transpose(world);
 
     public void Dispose()
     {

@@ -33,7 +33,8 @@ internal static class PrimitiveMeshes
     {
         var b = new Builder();
         int side = b.P.Count / 3;
-        for (int j = 0; j <= segments; j++)
+        // No seam of doubled vertices: nothing round is textured, so the last side closes on the first pair.
+        for (int j = 0; j < segments; j++)
         {
             float a = MathF.Tau * j / segments, c = MathF.Cos(a), s = MathF.Sin(a);
             b.Vertex(0.5f * c, -0.5f, 0.5f * s, c, 0, s, (float)j / segments, 1);
@@ -41,7 +42,7 @@ internal static class PrimitiveMeshes
         }
         for (int j = 0; j < segments; j++)
         {
-            int b0 = side + 2 * j, t0 = b0 + 1, b1 = b0 + 2, t1 = b0 + 3;
+            int b0 = side + 2 * j, t0 = b0 + 1, b1 = side + 2 * ((j + 1) % segments), t1 = b1 + 1;
             b.Tri(b0, t0, b1);
             b.Tri(b1, t0, t1);
         }
@@ -71,20 +72,23 @@ internal static class PrimitiveMeshes
     public static MeshData Sphere(int rings, int segments)
     {
         var b = new Builder();
-        for (int i = 0; i <= rings; i++)
+        // One vertex at each pole and none doubled along a seam: nothing round is textured.
+        int top = b.Vertex(0, 0.5f, 0, 0, 1, 0, 0.5f, 0);
+        for (int i = 1; i < rings; i++)
         {
             float phi = MathF.PI * i / rings, sp = MathF.Sin(phi), cp = MathF.Cos(phi);
-            for (int j = 0; j <= segments; j++)
+            for (int j = 0; j < segments; j++)
             {
                 float a = MathF.Tau * j / segments, x = sp * MathF.Cos(a), z = sp * MathF.Sin(a);
                 b.Vertex(0.5f * x, 0.5f * cp, 0.5f * z, x, cp, z, (float)j / segments, (float)i / rings);
             }
         }
-        int row = segments + 1;
+        int bottom = b.Vertex(0, -0.5f, 0, 0, -1, 0, 0.5f, 1);
+        int At(int i, int j) => i == 0 ? top : i == rings ? bottom : 1 + (i - 1) * segments + j % segments;
         for (int i = 0; i < rings; i++)
             for (int j = 0; j < segments; j++)
             {
-                int t0 = i * row + j, t1 = t0 + 1, b0 = t0 + row, b1 = b0 + 1;
+                int t0 = At(i, j), t1 = At(i, j + 1), b0 = At(i + 1, j), b1 = At(i + 1, j + 1);
                 // Next to a pole one of the two triangles has both corners on it: keep the other, or the cap is open.
                 if (i < rings - 1) b.Tri(b0, t0, b1);
                 if (i > 0) b.Tri(b1, t0, t1);
@@ -95,17 +99,17 @@ internal static class PrimitiveMeshes
     private static void Cap(Builder b, int segments, float y, bool up)
     {
         float ny = up ? 1 : -1;
-        int centre = b.Vertex(0, y, 0, 0, ny, 0, 0.5f, 0.5f);
         int first = b.P.Count / 3;
-        for (int j = 0; j <= segments; j++)
+        for (int j = 0; j < segments; j++)
         {
             float a = MathF.Tau * j / segments, c = MathF.Cos(a), s = MathF.Sin(a);
             b.Vertex(0.5f * c, y, 0.5f * s, 0, ny, 0, 0.5f + 0.5f * c, 0.5f + 0.5f * s);
         }
-        for (int j = 0; j < segments; j++)
+        // A fan from the rim's first vertex: no centre vertex, two triangles fewer.
+        for (int j = 1; j < segments - 1; j++)
         {
-            if (up) b.Tri(centre, first + j + 1, first + j);
-            else b.Tri(centre, first + j, first + j + 1);
+            if (up) b.Tri(first, first + j + 1, first + j);
+            else b.Tri(first, first + j, first + j + 1);
         }
     }
 }

@@ -51,6 +51,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // ground, so they go before it.
     private static readonly int[] BatchOrder = SlotsInOrder(Primitive.Facade, Primitive.Plane, Primitive.Cube, Primitive.Cylinder, Primitive.Sphere, Primitive.Cone, Primitive.Paving, Primitive.Field);
     private readonly MeshPart[] _parts = new MeshPart[3];
+    private readonly (Matrix4x4 World, int Slot)[] _pavingPieces = new (Matrix4x4, int)[3];
     private readonly float[] _lightPos = new float[ShaderSources.MaxLights * 4];
     private readonly float[] _lightColor = new float[ShaderSources.MaxLights * 4];
     private readonly float[] _lightDir = new float[ShaderSources.MaxLights * 4];
@@ -318,12 +319,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
             for (int i = 0; i < n; i++)
             {
                 ref readonly var part = ref _parts[i];
-                int slot = part.Mesh switch
+                if (part.Mesh == Primitive.Paving)
                 {
-                    Primitive.Facade => FacadeSlot(part.World, dist),
-                    Primitive.Paving => PavingSlot(part.World, dist - radius),
-                    _ => MeshLibrary.Slot(part.Mesh, MeshLod.Level(part.Mesh, part.World, dist, pixelsPerMetre)),
-                };
+                    int pieces = PavingPieces(part.World, view.Position, _height, _pavingPieces);
+                    for (int k = 0; k < pieces; k++)
+                    {
+                        ref readonly var piece = ref _pavingPieces[k];
+                        _batches[piece.Slot].Add(MeshLibrary.DrawMatrix(piece.World), m.Material.Color, m.Material.Emission, DrawOrder.Key(piece.World, dist - radius));
+                    }
+                    continue;
+                }
+                int slot = part.Mesh == Primitive.Facade
+                    ? FacadeSlot(part.World, dist)
+                    : MeshLibrary.Slot(part.Mesh, MeshLod.Level(part.Mesh, part.World, dist, pixelsPerMetre));
                 _batches[slot].Add(MeshLibrary.DrawMatrix(part), m.Material.Color, m.Material.Emission, DrawOrder.Key(part.World, dist - radius));
             }
         }
@@ -353,7 +361,55 @@ internal sealed unsafe class SceneRenderer : IDisposable
         ? MeshLibrary.Slot(Primitive.Paving, 0)
         : MeshLibrary.Slot(Primitive.Paving, PavingSlabs.VariantFor(new Vector3(world.M11, world.M12, world.M13).Length()));
 
-    private int PavingSlot(in Matrix4x4 world, float nearest) => PavingSlot(world, nearest, _height);
+    /// <summary>
+    /// A paving strip (unit box under a row-vector world matrix, laid along X) as the pieces it is drawn in: its
+    /// joints only on the whole slabs near enough to the eye, by the version of as many slabs, and plain before and
+    /// after them. A long strip beside the eye would otherwise carry its joints its whole length, far off where they
+    /// are under a pixel wide and shimmer. The pieces meet at slab edges; returns how many there are (1 to 3).
+    /// </summary>
+    internal static int PavingPieces(in Matrix4x4 world, Vector3 eye, int viewHeight, Span<(Matrix4x4 World, int Slot)> pieces)
+    {
+        var ax = new Vector3(world.M11, world.M12, world.M13);
+        var ay = new Vector3(world.M21, world.M22, world.M23);
+        var az = new Vector3(world.M31, world.M32, world.M33);
+        float length = ax.Length();
+        var d = eye - world.Translation;
+        // The eye in the strip's unit box, then how far it is from the strip's cross-section and along it.
+        float lx = Vector3.Dot(d, ax) / (length * length);
+        float ly = Vector3.Dot(d, ay) / MathF.Max(ay.LengthSquared(), 1e-6f), lz = Vector3.Dot(d, az) / MathF.Max(az.LengthSquared(), 1e-6f);
+        float across = new Vector2((ly - Math.Clamp(ly, -0.5f, 0.5f)) * ay.Length(), (lz - Math.Clamp(lz, -0.5f, 0.5f)) * az.Length()).Length();
+        float nearest = new Vector2(across, (MathF.Abs(lx) - MathF.Min(MathF.Abs(lx), 0.5f)) * length).Length();
+        float reachDistance = PavingMeshes.DetailDistance * Math.Clamp(viewHeight / 720f, 0.25f, 1f);
+        int whole = PavingSlot(world, nearest, viewHeight);
+        if (whole == MeshLibrary.Slot(Primitive.Paving, 0))
+        {
+            pieces[0] = (world, whole);
+            return 1;
+        }
+        int slabs = PavingMeshes.Slabs[PavingSlabs.VariantFor(length)];
+        float reach = MathF.Sqrt(MathF.Max(reachDistance * reachDistance - across * across, 0f)) / length;
+        int first = Math.Clamp((int)MathF.Floor((lx - reach + 0.5f) * slabs), 0, slabs - 1);
+        int last = Math.Clamp((int)MathF.Ceiling((lx + reach + 0.5f) * slabs), first + 1, slabs);
+        int version = 1;
+        while (version < PavingMeshes.Slabs.Length && PavingMeshes.Slabs[version] < last - first) version++;
+        if (version == PavingMeshes.Slabs.Length || PavingMeshes.Slabs[version] >= slabs)
+        {
+            pieces[0] = (world, whole);
+            return 1;
+        }
+        int count = PavingMeshes.Slabs[version];
+        first = Math.Clamp(first - (count - (last - first)) / 2, 0, slabs - count);
+        last = first + count;
+        int n = 0;
+        if (first > 0) pieces[n++] = (Span(world, 0, first, slabs), MeshLibrary.Slot(Primitive.Paving, 0));
+        pieces[n++] = (Span(world, first, last, slabs), MeshLibrary.Slot(Primitive.Paving, version));
+        if (last < slabs) pieces[n++] = (Span(world, last, slabs, slabs), MeshLibrary.Slot(Primitive.Paving, 0));
+        return n;
+    }
+
+    // The part of a strip from one slab edge to another, as a unit box of its own.
+    private static Matrix4x4 Span(in Matrix4x4 world, int from, int to, int slabs) =>
+        Matrix4x4.CreateScale((to - from) / (float)slabs, 1f, 1f) * Matrix4x4.CreateTranslation((from + to) / (2f * slabs) - 0.5f, 0f, 0f) * world;
 
     private void DrawOpaque()
     {

@@ -83,4 +83,54 @@ public class PavingMeshTests
         Assert.Equal(plain, slot == MeshLibrary.Slot(Primitive.Paving, 0));
         if (!plain) Assert.Equal(MeshLibrary.Slot(Primitive.Paving, PavingSlabs.VariantFor(length)), slot);
     }
+
+    // A strip 3.2 m wide and 0.16 m thick along X, turned and moved so the pieces are read in its own frame; the
+    // eye 1.6 m up, <paramref name="along"/> from its middle and <paramref name="aside"/> from its centre line.
+    [Theory]
+    [InlineData(100f, 0f, 5f, 3)]
+    [InlineData(100f, 45f, 5f, 2)]
+    [InlineData(100f, 62f, 3f, 2)]
+    [InlineData(266f, -20f, 8f, 3)]
+    [InlineData(100f, 0f, 25f, 1)]
+    [InlineData(12f, 0f, 5f, 1)]
+    public void A_strip_shows_its_joints_only_on_the_slabs_near_the_eye(float length, float along, float aside, int pieces)
+    {
+        var frame = Matrix4x4.CreateRotationY(0.5f) * Matrix4x4.CreateTranslation(10f, 0.08f, -4f);
+        var world = Matrix4x4.CreateScale(length, 0.16f, 3.2f) * frame;
+        var eye = Vector3.Transform(new Vector3(along, 1.6f, aside), frame);
+        var drawn = new (Matrix4x4 World, int Slot)[3];
+        int n = SceneRenderer.PavingPieces(world, eye, 720, drawn);
+        Assert.Equal(pieces, n);
+        Matrix4x4.Invert(world, out var toStrip);
+        int slabs = PavingMeshes.Slabs[PavingSlabs.VariantFor(length)];
+        int plain = MeshLibrary.Slot(Primitive.Paving, 0);
+        var jointed = new bool[slabs];
+        int next = 0;
+        foreach (var (piece, slot) in drawn.Take(n).OrderBy(p => (p.World * toStrip).M41))
+        {
+            var local = piece * toStrip;
+            // Each piece is a run of whole slabs, following on from the one before, drawn by a version of as many slabs.
+            int from = (int)MathF.Round((local.M41 - local.M11 / 2f + 0.5f) * slabs), to = (int)MathF.Round((local.M41 + local.M11 / 2f + 0.5f) * slabs);
+            Assert.Equal(next, from);
+            Assert.Equal((to - from) / (float)slabs, local.M11, 1e-4f);
+            Assert.Equal(1f, local.M22, 1e-4f);
+            Assert.Equal(1f, local.M33, 1e-4f);
+            Assert.Equal(Primitive.Paving, MeshLibrary.PrimitiveOf(slot));
+            if (slot != plain) Assert.Equal(to - from, PavingMeshes.Slabs[slot - plain]);
+            for (int k = from; k < to; k++) jointed[k] = slot != plain;
+            next = to;
+        }
+        Assert.Equal(slabs, next);
+        float slab = length / slabs;
+        for (int k = 0; k < slabs; k++)
+        {
+            float x0 = -length / 2f + k * slab;
+            float dx = MathF.Max(0f, MathF.Max(x0 - along, along - (x0 + slab)));
+            float nearest = new Vector2(dx, MathF.Max(0f, MathF.Abs(aside) - 1.6f)).Length();
+            nearest = new Vector2(nearest, 1.6f - 0.08f).Length();
+            // Every slab within the joints' distance shows them; none far beyond it does.
+            if (nearest <= PavingMeshes.DetailDistance - 0.05f) Assert.True(jointed[k], $"slab {k} at {nearest:F1} m is plain");
+            if (nearest > 30f) Assert.False(jointed[k], $"slab {k} at {nearest:F1} m shows joints");
+        }
+    }
 }
