@@ -69,7 +69,7 @@ internal sealed class Drivetrain
         DriveForce = (Gear > 0 ? 1f : -1f) * wheelTorque / radius;
 
         EngineBrakeForce = engineOn && drive < 0.05f
-            ? spec.EngineBrakeFactor * spec.EngineTorque * ratio * spec.FinalDrive / radius
+            ? spec.EngineBrakeFactor * spec.EngineTorque * (BrakeDemand > 0.05f ? 1f : DragShare(spec, EngineRpm)) * ratio * spec.FinalDrive / radius
             : 0f;
     }
 
@@ -81,6 +81,15 @@ internal sealed class Drivetrain
 
     private static float RatioOf(VehicleSpec spec, int gear) =>
         gear < 0 ? spec.ReverseRatio : spec.GearRatios.Length == 0 ? 1f : spec.GearRatios[Math.Clamp(gear - 1, 0, spec.GearRatios.Length - 1)];
+
+    // Coasting, the engine's own drag grows with its revs; at idle the governor fuels it and it drags nothing, so a
+    // truck let go at town speeds rolls on in a low gear instead of stopping as if braked. The exhaust brake comes
+    // on with the brake pedal and holds back at any revs.
+    private static float DragShare(VehicleSpec spec, float rpm)
+    {
+        float span = MathF.Max(1f, spec.MaxRpm - spec.IdleRpm);
+        return Math.Clamp((rpm - spec.IdleRpm) / span, 0f, 1f);
+    }
 
     // Three quarters of peak torque at idle, peak at PeakTorqueRpm, falling to 80 % at the limiter.
     private static float TorqueCurve(VehicleSpec spec, float rpm)

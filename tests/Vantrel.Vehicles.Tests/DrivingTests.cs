@@ -52,7 +52,8 @@ public class DrivingTests
         var track = new TestTrack(TestTrucks.ByName(name));
         Assert.True(track.AccelerateTo(40f));
         track.Vehicle.ReleaseInput();
-        track.Step(40 * 50);
+        // Off the throttle a heavy truck rolls for most of a minute from 40 km/h; an engine near idle drags little.
+        track.Step(90 * 50);
         var before = track.Position;
         track.Step(100);
         Assert.True(track.Body.Velocity.Length() < 0.05f, $"{name} still moving at {track.Body.Velocity.Length():F3} m/s");

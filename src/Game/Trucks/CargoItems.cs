@@ -222,18 +222,24 @@ internal static class CargoItems
         var melon = k.Paint("Melon", new Color(0.15f, 0.5f, 0.15f));
         const float d = 0.45f;
         int n = 0;
-        // A heap of four tiers: each narrower than the one under it, the top above the side boards.
-        for (int tier = 0; tier < 4; tier++)
+        void Melon(float x, int tier, float f)
         {
-            int across = 4 - tier;
-            for (int i = 0; i < across; i++)
-                foreach (float f in new[] { -0.72f, -0.24f, 0.24f, 0.72f })
-                {
-                    float x = (i - (across - 1) / 2f) * (d + 0.05f);
-                    var piece = Piece(k, item, $"Melon{n++}", V(d, d, d), x, tier * (d + Gap), f, 10f, LightPieceFriction);
-                    k.Sphere("Mesh", V(0.5f, 0.46f, 0.55f), 0, 0, 0, melon, piece.Transform);
-                }
+            var piece = Piece(k, item, $"Melon{n++}", V(d, d, d), x, tier * (d + Gap), f, 20f, LightPieceFriction);
+            k.Sphere("Mesh", V(0.5f, 0.46f, 0.55f), 0, 0, 0, melon, piece.Transform);
         }
+        // Four tiers against the tailgate, which with the tail rail holds them as the truck pulls away (harder than the
+        // melons' grip on each other), packed close across so no column of melons has room to lean over. The side boards
+        // hold the lower three; the fourth, two across, has most of the third's width to slide over before the side, so
+        // only full lock carries it off.
+        float back = -bay.Length / 2f + d / 2f + Gap;
+        var rows = new[] { back, back + 0.48f, back + 0.96f };
+        for (int tier = 0; tier < 3; tier++)
+            foreach (float f in rows)
+                foreach (float x in new[] { -0.705f, -0.235f, 0.235f, 0.705f })
+                    Melon(x, tier, f);
+        foreach (float f in rows)
+            foreach (float x in new[] { -0.235f, 0.235f })
+                Melon(x, 3, f);
         // The crown melon's box follows its long, low shape, so a hard stop slides it rather than tipping it.
         k.Sphere("Mesh", V(0.5f, 0.46f, 0.55f), 0, 0, 0, melon, Crown(k, item, bay, $"Melon{n++}", V(0.5f, 0.42f, 0.55f), 10f).Transform);
     }
@@ -386,24 +392,44 @@ internal static class CargoItems
     {
         var blue = k.Paint("Barrel", new Color(0.1f, 0.25f, 0.6f));
         var band = k.Paint("BarrelBand", new Color(0.85f, 0.85f, 0.85f));
+        var wood = k.Paint("Pallet", new Color(0.7f, 0.55f, 0.35f));
+        const float d = 0.58f, length = 0.9f, deck = 0.12f;
         int n = 0;
-        void Barrel(float x, float bottom, float f)
+        // Four standing barrels strapped to a pallet make one piece wider than it is tall, so it slides rather than
+        // tips: a single barrel 0.9 m tall rocks over in a gentle turn. The pallets fill the bed from the front board to
+        // the tailgate, two across.
+        var pallet = V(1.14f, deck + length, 1.14f);
+        int rows = (int)MathF.Floor(bay.Length / (pallet.Z + 0.06f));
+        for (int row = 0; row < rows; row++)
+            foreach (float x in new[] { -0.58f, 0.58f })
+            {
+                float f = (row - (rows - 1) / 2f) * (pallet.Z + 0.06f);
+                var piece = Piece(k, item, $"Pallet{n++}", pallet, x, 0, f, 160f, LightPieceFriction);
+                k.Box("Deck", V(pallet.X, deck, pallet.Z), 0, -length / 2f, 0, wood, piece.Transform);
+                foreach (float bx in new[] { -0.28f, 0.28f })
+                    foreach (float bf in new[] { -0.28f, 0.28f })
+                    {
+                        k.Cylinder("Mesh", 0.56f, length, Axis.Y, bx, deck / 2f, bf, blue, piece.Transform);
+                        k.Cylinder("Band", 0.58f, 0.06f, Axis.Y, bx, deck / 2f + 0.2f, bf, band, piece.Transform);
+                    }
+            }
+        // Loose barrels lie along the truck on the pallets, above the drop sides and between the front board and the
+        // tail rail: as wide as they are tall, they slide rather than tip, hold through an ordinary turn and go over
+        // the side only in full lock.
+        float top = deck + length + Gap;
+        int along = (int)MathF.Floor(bay.Length / (length + 0.05f));
+        for (int row = 0; row < along; row++)
+            foreach (float x in new[] { -0.31f, 0.31f })
+                Barrel($"Barrel{n++}", x, top, (row - (along - 1) / 2f) * (length + 0.05f), 110f);
+        // The crown barrel lies along the truck too, on the head rack.
+        Barrel($"Barrel{n++}", 0, 0, 0, 180f, crown: true);
+
+        void Barrel(string name, float x, float bottom, float f, float mass, bool crown = false)
         {
-            var barrel = Piece(k, item, $"Barrel{n++}", V(0.58f, 0.9f, 0.58f), x, bottom, f, 180f, LightPieceFriction);
-            k.Cylinder("Mesh", 0.6f, 0.9f, Axis.Y, 0, 0, 0, blue, barrel.Transform);
-            k.Cylinder("Band", 0.62f, 0.06f, Axis.Y, 0, 0.2f, 0, band, barrel.Transform);
+            var barrel = crown ? Crown(k, item, bay, name, V(d, d, length), mass) : Piece(k, item, name, V(d, d, length), x, bottom, f, mass, LightPieceFriction);
+            k.Cylinder("Mesh", 0.6f, length, Axis.Z, 0, 0, 0, blue, barrel.Transform);
+            k.Cylinder("Band", 0.62f, 0.06f, Axis.Z, 0, 0, 0.2f, band, barrel.Transform);
         }
-        foreach (float f in new[] { -1.05f, -0.35f, 0.35f, 1.05f })
-            foreach (float x in new[] { -0.35f, 0.35f })
-                Barrel(x, 0, f);
-        // A second tier stood on the first rides above the drop sides.
-        foreach (float f in new[] { -1.05f, -0.35f, 0.35f, 1.05f })
-            foreach (float x in new[] { -0.35f, 0.35f })
-                Barrel(x, 0.9f + Gap, f);
-        // The crown barrel lies along the truck, so a hard stop slides it rather than tipping it.
-        var crown = Crown(k, item, bay, $"Barrel{n++}", V(0.58f, 0.58f, 0.9f), 180f);
-        k.Cylinder("Mesh", 0.6f, 0.9f, Axis.Z, 0, 0, 0, blue, crown.Transform);
-        k.Cylinder("Band", 0.62f, 0.06f, Axis.Z, 0, 0, 0.2f, band, crown.Transform);
     }
 
     private static void Generator(TruckKit k, Transform item)

@@ -130,9 +130,9 @@ internal sealed class TruckKit
 
     /// <summary>
     /// How far a head rack reaches back over the load from the front board. A piece against its back rim creeps up to
-    /// about 1.6 m in the 1.1 s stop from 40 km/h and stays on it; in the 2 s stop from 70 km/h it goes over the front.
+    /// about 1.9 m in the 1.2 s stop from 43 km/h and stays on it; in the 2 s stop from 70 km/h it goes over the front.
     /// </summary>
-    public const float HeadRackDepth = 2.55f;
+    public const float HeadRackDepth = 2.7f;
 
     /// <summary>The front board's outer face stands this far ahead of the cargo bay's front end.</summary>
     public const float BoardAhead = 0.15f;
