@@ -174,6 +174,8 @@ public sealed class CarBrain : Component
     }
 
     private SceneObject? _keptClearOf;
+    private Footprint? _own;
+    private bool _ownLooked;
     private SceneObject? _trailerFootprintOf;
     private Footprint? _trailerFootprint;
 
@@ -204,8 +206,11 @@ public sealed class CarBrain : Component
             // A car that has begun its turn still stops for a claim it can stop for: going on, it would come
             // to stand in the vehicle's sweep, each then waiting for the other.
             bool committed = false;
-            // A body already beside this one is left to drive clear of: standing would hold it there.
-            bool besideNow = BodyCutsInto(body, 0f, side);
+            // A body already within the room kept beside this one is left to drive clear of: standing would
+            // hold it there. Only coming closer still, on to the body itself, stops the car then.
+            float margin = side - HalfWidth;
+            bool besideNow = BodyCutsInto(body, 0f, margin);
+            bool touchingNow = besideNow && BodyCutsInto(body, 0f, 0f);
             for (float d = 0f; d <= look; d += PeekStep)
             {
                 // The front keeps to the way through a turn, so the nose is looked for on it, not off a tangent.
@@ -219,7 +224,7 @@ public sealed class CarBrain : Component
                     committed = true;
                     claimed = false;
                 }
-                if (!onBody && !claimed && d > 0f && !besideNow) onBody = BodyCutsInto(body, d, side);
+                if (!onBody && !claimed && d > 0f && !touchingNow) onBody = BodyCutsInto(body, d, besideNow ? 0f : margin);
                 if (trailer is not null && !onBody && !claimed)
                 {
                     _follower.PeekAhead(d, out var p, out var dir);
@@ -245,18 +250,22 @@ public sealed class CarBrain : Component
         return limit;
     }
 
-    // Round a turn a long car's middle cuts inside the way its nose takes: true when, with the car's middle
-    // the distance further on, the middle of its body comes on to the vehicle.
-    private bool BodyCutsInto(Footprint body, float metres, float side)
+    // Round a turn a long car's body cuts inside the way its nose takes, its side sweeping across what
+    // stands inside the turn: true when the whole body, where it will lie the distance further on and grown
+    // by the margin, comes on to the vehicle.
+    private bool BodyCutsInto(Footprint body, float metres, float margin)
     {
-        float half = _motor!.AxleSpan * 0.5f;
-        if (half <= 0f) return false;
-        _follower!.PeekAhead(metres + half, out var front, out _);
-        Vector3 back;
-        if (metres >= half) _follower.PeekAhead(metres - half, out back, out _);
-        else back = _follower.PeekBehind(half - metres);
-        var middle = (front + back) * 0.5f;
-        return body.Contains(new Vector2(middle.X, middle.Z), HalfWidth, side);
+        if (!_motor!.BodyPoseAhead(metres, out var middle, out var along)) return false;
+        var heading = new Vector2(along.X, along.Z);
+        if (heading.LengthSquared() < 1e-8f) return false;
+        if (!_ownLooked)
+        {
+            // Looked up on first use: the template may add the footprint after the brain.
+            _ownLooked = true;
+            _own = GetComponent<Footprint>();
+        }
+        float halfLength = _own?.HalfLength ?? NoseOffset;
+        return body.Overlaps(new Vector2(middle.X, middle.Z), Vector2.Normalize(heading), halfLength, HalfWidth, margin);
     }
 
     private Footprint? TrailerFootprint()

@@ -55,28 +55,49 @@ public sealed class CarMotor : Component
         if (_body is { IsKinematic: false } body) body.IsKinematic = true;
         if (_follower is null || Speed <= 0f) return;
         if (!_follower.Advance(Speed * dt, out var position, out var direction)) return;
-        if (AxleSpan > 0f)
+        if (AxleSpan > 0f && BodyPoseAhead(0f, out var middle, out var along))
         {
-            float behind = AxleSpan * 0.5f;
-            _follower.PeekAhead(behind, out var front, out _);
-            var back = _follower.PeekBehind(behind);
-            var chord = front - back;
-            chord.Y = 0f;
-            // Round a bend the way between the points is longer than the straight line: reach further
-            // back until the body fits the line, or its ends would stand off the way.
-            for (int i = 0; i < 6 && chord.Length() < AxleSpan - 0.05f; i++)
-            {
-                behind += AxleSpan - chord.Length();
-                back = _follower.PeekBehind(behind);
-                chord = front - back;
-                chord.Y = 0f;
-            }
-            if (chord.LengthSquared() > 1e-6f)
-            {
-                position = (front + back) * 0.5f;
-                direction = Vector3.Normalize(chord);
-            }
+            position = middle;
+            direction = along;
         }
         Transform.SetPositionAndRotation(position, MathUtil.LookRotation(direction));
+    }
+
+    /// <summary>
+    /// Where the body will lie once the car has driven a distance further on its way: the middle of the chord
+    /// between its two held points (see <see cref="AxleSpan"/>) and the chord's direction. False with no span,
+    /// no way, or no chord to speak of.
+    /// </summary>
+    public bool BodyPoseAhead(float metres, out Vector3 position, out Vector3 direction)
+    {
+        position = Transform.Position;
+        direction = Transform.Forward;
+        if (AxleSpan <= 0f || _follower is null) return false;
+        float behind = AxleSpan * 0.5f;
+        _follower.PeekAhead(metres + behind, out var front, out _);
+        var back = Along(metres - behind);
+        var chord = front - back;
+        chord.Y = 0f;
+        // Round a bend the way between the points is longer than the straight line: reach further
+        // back until the body fits the line, or its ends would stand off the way.
+        for (int i = 0; i < 6 && chord.Length() < AxleSpan - 0.05f; i++)
+        {
+            behind += AxleSpan - chord.Length();
+            back = Along(metres - behind);
+            chord = front - back;
+            chord.Y = 0f;
+        }
+        if (chord.LengthSquared() <= 1e-6f) return false;
+        position = (front + back) * 0.5f;
+        direction = Vector3.Normalize(chord);
+        return true;
+    }
+
+    // The point of the way a distance on (ahead) or back (behind) from where the follower stands.
+    private Vector3 Along(float metres)
+    {
+        if (metres < 0f) return _follower!.PeekBehind(-metres);
+        _follower!.PeekAhead(metres, out var p, out _);
+        return p;
     }
 }

@@ -115,6 +115,32 @@ public sealed class Footprint : Component
     public bool Contains(Vector2 point, float marginAlong, float marginAcross) =>
         Inside(point - Centre, Heading, marginAlong, marginAcross);
 
+    /// <summary>
+    /// True when another rectangle (flat centre, unit heading, half length and width) grown by a margin on
+    /// every side overlaps this one.
+    /// </summary>
+    public bool Overlaps(Vector2 centre, Vector2 heading, float halfLength, float halfWidth, float margin)
+    {
+        var h = Heading;
+        var side = new Vector2(-h.Y, h.X);
+        var otherSide = new Vector2(-heading.Y, heading.X);
+        var d = centre - Centre;
+        halfLength += margin;
+        halfWidth += margin;
+        // Two rectangles are apart when some edge direction of either parts them.
+        return !Apart(d, h, h, side, heading, otherSide, halfLength, halfWidth)
+            && !Apart(d, side, h, side, heading, otherSide, halfLength, halfWidth)
+            && !Apart(d, heading, h, side, heading, otherSide, halfLength, halfWidth)
+            && !Apart(d, otherSide, h, side, heading, otherSide, halfLength, halfWidth);
+    }
+
+    private bool Apart(Vector2 d, Vector2 axis, Vector2 h, Vector2 side, Vector2 otherH, Vector2 otherSide, float otherHalfLength, float otherHalfWidth)
+    {
+        float mine = HalfLength * MathF.Abs(Vector2.Dot(h, axis)) + HalfWidth * MathF.Abs(Vector2.Dot(side, axis));
+        float theirs = otherHalfLength * MathF.Abs(Vector2.Dot(otherH, axis)) + otherHalfWidth * MathF.Abs(Vector2.Dot(otherSide, axis));
+        return MathF.Abs(Vector2.Dot(d, axis)) > mine + theirs;
+    }
+
     private bool Inside(Vector2 d, Vector2 h, float marginAlong, float marginAcross)
     {
         float along = d.X * h.X + d.Y * h.Y;

@@ -124,6 +124,40 @@ public class KeepClearTests
         Assert.Same(east.Lanes[0], car.GetComponent<LaneFollower>()!.Lane);
     }
 
+    [Fact]
+    public void A_long_vehicle_halts_before_its_side_would_sweep_over_the_vehicle_at_the_corner_of_a_sharp_turn()
+    {
+        var north = Straight(100f);
+        // A way out doubling back at about 130 degrees: the body's chord cuts far inside the turn.
+        var back = TestRoads.Path(_runtime, "Back", 2, new Vector3(10, 0, -110), new Vector3(110, 0, 0));
+        _ = new LaneNetwork([north, back], [], 20f);
+        // At the corner beside the way in: the nose's way and the body's middle keep their margin from it,
+        // the side of the body between middle and tail sweeps over its front.
+        var body = Body(new Vector3(3.5f, 0, -103.4f), 0f);
+        var car = TestRoads.Drive(north, 0, 60f);
+        var motor = car.GetComponent<CarMotor>()!;
+        motor.AxleSpan = 11.6f;
+        var brain = car.GetComponent<CarBrain>()!;
+        brain.NoseOffset = 6.1f;
+        var follower = car.GetComponent<LaneFollower>()!;
+        bool touched = false;
+        int still = 0;
+        for (int f = 0; f < 1500 && still < 50 && follower.Lane != back.Lanes[0]; f++)
+        {
+            _runtime.Frames(1);
+            var p = car.Transform.Position;
+            var h = car.Transform.Forward;
+            touched |= body.Overlaps(new Vector2(p.X, p.Z), Vector2.Normalize(new Vector2(h.X, h.Z)), brain.NoseOffset, brain.HalfWidth, 0f);
+            still = motor.Speed == 0f ? still + 1 : 0;
+        }
+
+        Assert.False(touched, $"swept over the vehicle at {car.Transform.Position}");
+        Assert.True(still >= 50, $"never stopped, at {car.Transform.Position}");
+        body.Object.Destroy();
+        _runtime.Frames(400);
+        Assert.Same(back.Lanes[0], follower.Lane);
+    }
+
     [Theory]
     [InlineData(40f, true)]
     [InlineData(6f, false)] // too close to stop at its speed: it clears the place instead
