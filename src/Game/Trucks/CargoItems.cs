@@ -392,7 +392,6 @@ internal static class CargoItems
     {
         var blue = k.Paint("Barrel", new Color(0.1f, 0.25f, 0.6f));
         var band = k.Paint("BarrelBand", new Color(0.85f, 0.85f, 0.85f));
-        var wood = k.Paint("Pallet", new Color(0.7f, 0.55f, 0.35f));
         const float d = 0.58f, length = 0.9f, deck = 0.12f;
         int n = 0;
         // Four standing barrels strapped to a pallet make one piece wider than it is tall, so it slides rather than
@@ -405,13 +404,12 @@ internal static class CargoItems
             {
                 float f = (row - (rows - 1) / 2f) * (pallet.Z + 0.06f);
                 var piece = Piece(k, item, $"Pallet{n++}", pallet, x, 0, f, 160f, LightPieceFriction);
-                k.Box("Deck", V(pallet.X, deck, pallet.Z), 0, -length / 2f, 0, wood, piece.Transform);
+                // Drawn as the four barrels alone, down to the bed, without the pallet's deck or the barrels' bands:
+                // below the drop sides and under the barrels lying on top they are out of sight, and fifty more
+                // pieces to draw cost the frame.
                 foreach (float bx in new[] { -0.28f, 0.28f })
                     foreach (float bf in new[] { -0.28f, 0.28f })
-                    {
-                        k.Cylinder("Mesh", 0.56f, length, Axis.Y, bx, deck / 2f, bf, blue, piece.Transform);
-                        k.Cylinder("Band", 0.58f, 0.06f, Axis.Y, bx, deck / 2f + 0.2f, bf, band, piece.Transform);
-                    }
+                        k.Cylinder("Mesh", 0.56f, pallet.Y, Axis.Y, bx, 0, bf, blue, piece.Transform);
             }
         // Loose barrels lie along the truck on the pallets, above the drop sides and between the front board and the
         // tail rail: as wide as they are tall, they slide rather than tip, hold through an ordinary turn and go over
