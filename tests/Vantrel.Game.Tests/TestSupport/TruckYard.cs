@@ -182,6 +182,13 @@ internal sealed class TruckYard
         return onFloor && inside;
     }
 
+    public static TheoryData<ThisLevelTruck> EveryTruck()
+    {
+        var data = new TheoryData<ThisLevelTruck>();
+        foreach (var t in Enum.GetValues<ThisLevelTruck>()) data.Add(t);
+        return data;
+    }
+
     public static TheoryData<ThisLevelTruck, string> EveryCargo()
     {
         var data = new TheoryData<ThisLevelTruck, string>();

@@ -10,15 +10,8 @@ namespace Vantrel.Game.Tests.Trucks;
 /// </summary>
 public class CoastingTests
 {
-    public static TheoryData<ThisLevelTruck> EveryTruck()
-    {
-        var data = new TheoryData<ThisLevelTruck>();
-        foreach (var t in Enum.GetValues<ThisLevelTruck>()) data.Add(t);
-        return data;
-    }
-
     [Theory]
-    [MemberData(nameof(EveryTruck))]
+    [MemberData(nameof(TruckYard.EveryTruck), MemberType = typeof(TruckYard))]
     public void Letting_go_of_the_throttle_at_25_kmh_rolls_on_and_then_stops(ThisLevelTruck truck)
     {
         var yard = new TruckYard(truck, TruckTemplates.CargoNames(truck)[0]);

@@ -110,17 +110,10 @@ public class HittingThingsTests
         Assert.True(rear.Z > nearFace - 0.1f || beside, $"{what}: the rear stands at z {rear.Z:F1}, past the face at {nearFace:F1}");
     }
 
-    public static TheoryData<ThisLevelTruck> EveryTruck()
-    {
-        var data = new TheoryData<ThisLevelTruck>();
-        foreach (var t in Enum.GetValues<ThisLevelTruck>()) data.Add(t);
-        return data;
-    }
-
     // A lamp post 2 cm clear of the truck's side, level with its middle: brushing past a post must not hold the
     // truck. A stake poking out of the side once caught such a post and held the truck until it was backed off.
     [Theory]
-    [MemberData(nameof(EveryTruck))]
+    [MemberData(nameof(TruckYard.EveryTruck), MemberType = typeof(TruckYard))]
     public void A_post_beside_the_truck_lets_it_drive_past(ThisLevelTruck truck)
     {
         var yard = new TruckYard(truck, TruckTemplates.CargoNames(truck).First());
