@@ -141,7 +141,8 @@ public sealed class DesktopHost : IDisposable
     /// One frame: input, engine, audio, drawing. The software rasteriser fills a frame's pixels on its own
     /// threads after the frame is handed over, so the frame is shown only at the next call, once that call's
     /// input, engine frame and scene gathering have run alongside the rasteriser; a 3D view drawn into a
-    /// target of its own goes to the rasteriser before that frame is shown, too. The picture a frame shows is
+    /// target of its own goes to the rasteriser before that frame is shown, too, and every 3D view before its
+    /// UI is built. The picture a frame shows is
     /// still the one its own engine frame left.
     /// </summary>
     public void Frame(double realDelta)
@@ -249,6 +250,11 @@ public sealed class DesktopHost : IDisposable
         {
             if (gathered) _view.Draw(_scene, _runtime, w, h);
             else Raylib.ClearBackground(RlColor.Black);
+            // The software rasteriser starts on a frame's pixels only once they are handed over: handing the 3D
+            // view over before the UI is built lets its threads fill it meanwhile, where they would otherwise wait
+            // for the UI too.
+            Rlgl.DrawRenderBatchActive();
+            GlFlush.Flush();
             sections?.Mark(FrameSection.SceneDraw);
             _ui.Draw(_runtime, w, h);
             sections?.Mark(FrameSection.Ui);
