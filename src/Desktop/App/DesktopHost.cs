@@ -67,7 +67,6 @@ public sealed class DesktopHost : IDisposable
     {
         _runtime = runtime;
         _options = options;
-        NativeHeap.KeepFreedMemory();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
