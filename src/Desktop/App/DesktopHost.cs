@@ -142,8 +142,7 @@ public sealed class DesktopHost : IDisposable
     /// threads after the frame is handed over, so the frame is shown only at the next call, once that call's
     /// input, engine frame and scene gathering have run alongside the rasteriser; a 3D view drawn into a
     /// target of its own goes to the rasteriser before that frame is shown, too, and every 3D view before its
-    /// UI is built. The picture a frame shows is
-    /// still the one its own engine frame left.
+    /// UI is built. The picture a frame shows is still the one its own engine frame left.
     /// </summary>
     public void Frame(double realDelta)
     {
@@ -253,8 +252,7 @@ public sealed class DesktopHost : IDisposable
             // The software rasteriser starts on a frame's pixels only once they are handed over: handing the 3D
             // view over before the UI is built lets its threads fill it meanwhile, where they would otherwise wait
             // for the UI too.
-            Rlgl.DrawRenderBatchActive();
-            GlFlush.Flush();
+            HandOver();
             sections?.Mark(FrameSection.SceneDraw);
             _ui.Draw(_runtime, w, h);
             sections?.Mark(FrameSection.Ui);
@@ -266,9 +264,15 @@ public sealed class DesktopHost : IDisposable
         }
         Screenshots.CaptureFrame();
         // Hands the frame to the rasteriser's threads now rather than when it is shown.
+        HandOver();
+        _pending = true;
+    }
+
+    // Sends what is drawn so far to the rasteriser without waiting for it.
+    private static void HandOver()
+    {
         Rlgl.DrawRenderBatchActive();
         GlFlush.Flush();
-        _pending = true;
     }
 
     // A bad frame is dropped, not fatal; the first few are reported.
